@@ -1,0 +1,1 @@
+namespace LumbraLibrary; internal static class Placeholder { }

@@ -1,0 +1,157 @@
+namespace Airstair.Platform;
+
+/// <summary>
+/// The engine: owns the objects of the running scene and runs the frame. <see cref="Tick"/> is
+/// the one place where the frame order lives.
+/// </summary>
+public sealed partial class Engine
+{
+    readonly ComponentRegistry components = new();
+    readonly List<SceneObject> roots = new();
+    readonly List<SceneObject> destroyQueue = new();
+    readonly List<Component> componentDestroyQueue = new();
+    readonly List<Component> batch = new();
+    int batchDepth;
+    float physicsAccumulator;
+
+    public Engine(IInputSource? input = null, string? dataFolder = null)
+    {
+        Current = this;
+        Input = new InputState(input ?? new ScriptedInput());
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Resources = new Resources(this);
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "airstair-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+    }
+
+    /// <summary>The engine whose objects are being made now; the game has one per process.</summary>
+    public static Engine Current { get; private set; } = null!;
+
+    public Clock Clock { get; } = new();
+    public InputState Input { get; }
+    public Screen Screen { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public Resources Resources { get; }
+    public MainThreadQueue MainThread { get; } = new();
+    public string DataFolder { get; }
+    public IPhysicsWorld? Physics { get; set; }
+    public IFrameRenderer? Renderer { get; set; }
+    public IReadOnlyList<SceneObject> Roots => roots;
+    public bool Paused { get; private set; }
+
+    /// <summary>Runs one frame of <paramref name="delta"/> seconds.</summary>
+    public void Tick(float delta)
+    {
+        Current = this;
+        // 1. Time.
+        Clock.Advance(delta);
+
+        // 2. Input, and a press delivered to the topmost user-interface element under it.
+        Input.Update();
+        if (Input.PointerDown || Input.PointerUp) UiPointer.Deliver(this);
+
+        // 3. Physics at the fixed step, in scaled time.
+        StepPhysics();
+
+        // Work finished on other threads joins here, before the game's hooks read it.
+        MainThread.Drain();
+
+        // 4. Start hooks of components made before this point, then the per-frame hooks.
+        components.MergePending();
+        var live = components.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (!c.Started && c.IsActiveAndEnabled)
+            {
+                c.Started = true;
+                Call(c, static x => x.OnStart());
+            }
+        }
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnUpdate());
+        }
+
+        // 5. Timed routines.
+        Routines.ResumeAll();
+
+        // 6. Late hooks.
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnLateUpdate());
+        }
+
+        // 7. Destruction requested during the frame.
+        FlushDestroyed();
+
+        // 8. Render.
+        Renderer?.Render(this);
+
+        // 9. A requested scene load.
+        Scenes.ApplyRequestedLoad();
+    }
+
+    void StepPhysics()
+    {
+        physicsAccumulator += Clock.DeltaTime;
+        float step = Clock.FixedDeltaTime;
+        // A hitch must not turn into a spiral of catch-up steps.
+        int budget = (int)MathF.Ceiling(Clock.MaxDelta / step) + 1;
+        var live = components.Live;
+        while (physicsAccumulator >= step - 1e-6f && budget-- > 0)
+        {
+            physicsAccumulator -= step;
+            for (int i = 0; i < live.Count; i++)
+            {
+                var c = live[i];
+                if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnFixedStep());
+            }
+            Physics?.Step(step);
+        }
+        if (budget <= 0) physicsAccumulator = 0f;
+    }
+
+    /// <summary>Calls a hook; a failing component logs and the frame goes on.</summary>
+    internal static void Call(Component c, Action<Component> hook)
+    {
+        try { hook(c); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Name}' failed: {e}"); }
+    }
+
+    public void SetPaused(bool paused)
+    {
+        Paused = paused;
+        Broadcast(c => c.OnPause(paused));
+    }
+
+    public void SetFocus(bool focused) => Broadcast(c => c.OnFocus(focused));
+
+    public void Quit() => Broadcast(static c => c.OnQuit());
+
+    void Broadcast(Action<Component> hook)
+    {
+        foreach (var c in components.Snapshot())
+            if (c.IsActiveAndEnabled) Call(c, hook);
+    }
+
+    /// <summary>All live components of a type, in creation order (a scan: not for the frame loop).</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var c in components.Snapshot())
+            if (c is T t && c.IsAlive) found.Add(t);
+        return found;
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var c in components.Snapshot())
+            if (c is T t && c.IsAlive && c.Object.ActiveInHierarchy) return t;
+        return null;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Airstair.Platform;
+
+/// <summary>A screen-space rectangle in pixels, origin at the top left, y down.</summary>
+public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
+{
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+}
+
+/// <summary>
+/// The transform of a user-interface element. Anchors are fractions of the parent rectangle with
+/// y up (0 at the bottom), as layout tools usually state them; the resolved rectangle is in window
+/// pixels with y down, as the drawing and the pointer use them.
+/// </summary>
+public sealed class RectTransform : Transform
+{
+    internal RectTransform(SceneObject owner) : base(owner) { }
+
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Stretches over the whole parent.</summary>
+    public void Fill()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// The rectangle in window pixels as drawn, for a window of the given size: the scales of this
+    /// element and its parents are applied about their pivots, so a popping panel hit-tests as drawn.
+    /// </summary>
+    public ScreenRect Resolve(float screenWidth, float screenHeight)
+    {
+        var (left, bottom, w, h, _) = ResolveUp(screenWidth, screenHeight);
+        return new ScreenRect(left, screenHeight - (bottom + h), w, h);
+    }
+
+    // Works in y-up pixels; returns the drawn rectangle and the scale handed down to children.
+    (float left, float bottom, float w, float h, Vector2 scale) ResolveUp(float screenWidth, float screenHeight)
+    {
+        float px = 0, py = 0, pw = screenWidth, ph = screenHeight;
+        var parentScale = Vector2.One;
+        if (Parent is RectTransform pr)
+            (px, py, pw, ph, parentScale) = pr.ResolveUp(screenWidth, screenHeight);
+        float minX = px + AnchorMin.X * pw, maxX = px + AnchorMax.X * pw;
+        float minY = py + AnchorMin.Y * ph, maxY = py + AnchorMax.Y * ph;
+        var own = new Vector2(LocalScale.X, LocalScale.Y);
+        float w = ((maxX - minX) + SizeDelta.X * parentScale.X) * own.X;
+        float h = ((maxY - minY) + SizeDelta.Y * parentScale.Y) * own.Y;
+        // The anchored position places the pivot relative to the anchors' reference point.
+        float refX = minX + (maxX - minX) * Pivot.X + AnchoredPosition.X * parentScale.X;
+        float refY = minY + (maxY - minY) * Pivot.Y + AnchoredPosition.Y * parentScale.Y;
+        return (refX - w * Pivot.X, refY - h * Pivot.Y, w, h, parentScale * own);
+    }
+
+    /// <summary>Size of the resolved rectangle.</summary>
+    public Vector2 Size(float screenWidth, float screenHeight)
+    {
+        var r = Resolve(screenWidth, screenHeight);
+        return new Vector2(r.Width, r.Height);
+    }
+
+    /// <summary>Screen-plane angle in degrees, counter-clockwise, from the local rotation about z.</summary>
+    public float ScreenAngle => LocalEulerAngles.Z;
+}

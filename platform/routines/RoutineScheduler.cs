@@ -1,0 +1,71 @@
+using System.Collections;
+
+namespace Airstair.Platform;
+
+/// <summary>Keeps the running routines in the order they were started and resumes them once a frame.</summary>
+public sealed class RoutineScheduler
+{
+    readonly List<Routine> routines = new();
+    readonly Engine engine;
+
+    internal RoutineScheduler(Engine engine) => this.engine = engine;
+
+    public int Count => routines.Count;
+
+    internal Routine Start(Component owner, IEnumerator steps)
+    {
+        var routine = new Routine(owner, steps);
+        if (!owner.IsAlive || !owner.Object.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine not started: '{owner.Name}' is inactive or destroyed.");
+            routine.Stop();
+            return routine;
+        }
+        routines.Add(routine);
+        Run(routine);
+        return routine;
+    }
+
+    /// <summary>Resumes every routine whose wait is over, in start order. Routines started meanwhile wait for the next frame.</summary>
+    internal void ResumeAll()
+    {
+        var clock = engine.Clock;
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (!r.IsRunning) continue;
+            if (!OwnerLive(r.Owner)) { r.Stop(); continue; }
+            if (r.ReadyToResume(clock)) Run(r);
+        }
+        routines.RemoveAll(static r => !r.IsRunning);
+    }
+
+    void Run(Routine r)
+    {
+        try
+        {
+            r.Step(engine.Clock.FrameCount);
+        }
+        catch (Exception e)
+        {
+            r.Stop();
+            Log.Error($"Routine of '{r.Owner.Name}' failed: {e}");
+        }
+    }
+
+    static bool OwnerLive(Component c) => c.IsAlive && c.Object.ActiveInHierarchy;
+
+    internal void StopOwnedBy(Component owner)
+    {
+        foreach (var r in routines)
+            if (r.Owner == owner) r.Stop();
+    }
+
+    /// <summary>Ends the routines whose owners are no longer live (after a deactivation).</summary>
+    internal void StopOrphans()
+    {
+        foreach (var r in routines)
+            if (!OwnerLive(r.Owner)) r.Stop();
+    }
+}

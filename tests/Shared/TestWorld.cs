@@ -1,0 +1,36 @@
+using Airstair.Platform;
+
+namespace Airstair.Tests;
+
+/// <summary>A fresh engine with scripted input and its own data folder, stepped with a fixed delta.</summary>
+public sealed class TestWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public TestWorld()
+    {
+        Log.ToConsole = false;
+        Input = new ScriptedInput();
+        Engine = new Engine(Input);
+    }
+
+    public Engine Engine { get; }
+    public ScriptedInput Input { get; }
+    public string DataFolder => Engine.DataFolder;
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
+    public void Step(int frames = 1, float delta = Frame)
+    {
+        for (int i = 0; i < frames; i++) Engine.Tick(delta);
+    }
+
+    /// <summary>Runs frames until about <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void Run(float seconds, float delta = Frame) => Step((int)MathF.Round(seconds / delta), delta);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Engine.DataFolder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Airstair.Platform;
+
+namespace Airstair.Game;
+
+/// <summary>Templates of a step and of a column piece.</summary>
+public static class StairTemplates
+{
+    public static Template Step(Engine engine, float xOffset, float thickness)
+    {
+        var warmA = new Material("StepA", Palette.StepA);
+        var warmB = new Material("StepB", Palette.StepB);
+        int made = 0;
+        return engine.Resources.Register("Stair", () =>
+        {
+            var step = new SceneObject("Stair");
+            var stair = step.AddComponent<Stair>();
+            var structure = new SceneObject("Structure", step.Transform);
+            // Reaches from the column's surface out past where the climber stands.
+            structure.Transform.LocalPosition = new Vector3(xOffset, 0, 0);
+            structure.Transform.LocalScale = new Vector3(2.0f, thickness, 0.5f);
+            var mesh = structure.AddComponent<MeshRenderer>();
+            mesh.Mesh = PrimitiveMesh.Cube;
+            // Alternate shades so the rhythm of the climb shows.
+            mesh.SharedMaterial = made++ % 2 == 0 ? warmA : warmB;
+            stair.structure = structure.Transform;
+            return step;
+        });
+    }
+
+    public static Template ColumnPiece(Engine engine, float radius, float height)
+    {
+        var stone = new Material("Column", Palette.Column);
+        return engine.Resources.Register("StairCenter", () =>
+        {
+            var piece = new SceneObject("StairCenter");
+            piece.AddComponent<StairCenter>();
+            var mesh = new SceneObject("Mesh", piece.Transform);
+            mesh.Transform.LocalScale = new Vector3(radius * 2, height, radius * 2);
+            var r = mesh.AddComponent<MeshRenderer>();
+            r.Mesh = PrimitiveMesh.Cylinder;
+            r.SharedMaterial = stone;
+            return piece;
+        });
+    }
+}

@@ -1,0 +1,161 @@
+using System.Collections;
+using Airstair.Platform;
+using Xunit;
+
+namespace Airstair.Tests;
+
+public class FrameOrderTests
+{
+    sealed class RoutineProbe : Component
+    {
+        protected override void OnStart() => StartRoutine(Loop());
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                Recorder.Journal.Add("P:routine");
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_frame_runs_fixed_steps_then_starts_then_updates_then_routines_then_late_hooks()
+    {
+        using var world = new TestWorld();
+        var journal = Recorder.NewJournal();
+        var a = Recorder.On("A");
+        Recorder.On("B");
+        new SceneObject("P").AddComponent<RoutineProbe>();
+        journal.Clear();
+
+        world.Step(1, 0.02f);
+        // P's routine starts in its start hook, so its first step runs there; it resumes from the next frame.
+        Assert.Equal(new[] { "A:start", "B:start", "P:routine", "A:update", "B:update", "A:late", "B:late" }, journal);
+
+        journal.Clear();
+        world.Step(1, 0.02f);
+        // Started components get the fixed step first; start hooks do not run twice.
+        Assert.Equal(new[] { "A:fixed", "B:fixed", "A:update", "B:update", "P:routine", "A:late", "B:late" }, journal);
+        Assert.True(a.IsAlive);
+    }
+
+    [Fact]
+    public void Creation_and_enable_run_inside_AddComponent_and_start_waits_for_the_next_frame()
+    {
+        using var world = new TestWorld();
+        var journal = Recorder.NewJournal();
+        var maker = Recorder.On("Maker");
+        bool made = false;
+        maker.onUpdate = _ =>
+        {
+            if (made) return;
+            made = true;
+            Recorder.On("Late");
+        };
+        world.Step(1, 0.005f);
+        // Made during the update phase: its creation hooks run at once, its frame hooks from the next frame.
+        Assert.Equal(new[] { "Maker:create", "Maker:enable", "Maker:start", "Maker:update", "Late:create", "Late:enable", "Maker:late" }, journal);
+        journal.Clear();
+        world.Step(1, 0.005f);
+        Assert.Equal(new[] { "Late:start", "Maker:update", "Late:update", "Maker:late", "Late:late" }, journal);
+    }
+
+    [Fact]
+    public void Physics_steps_follow_scaled_time_at_the_fixed_step()
+    {
+        using var world = new TestWorld();
+        var journal = Recorder.NewJournal();
+        Recorder.On("A");
+        world.Step(1, 0f); // start hooks, no time
+        journal.Clear();
+        world.Step(1, 0.05f);
+        Assert.Equal(2, journal.Count(e => e == "A:fixed")); // 0.05 s holds two 0.02 s steps, 0.01 s carried
+        journal.Clear();
+        world.Step(1, 0.005f);
+        Assert.Equal(1, journal.Count(e => e == "A:fixed"));
+        journal.Clear();
+        world.Engine.Clock.TimeScale = 0f;
+        world.Step(10, 0.05f);
+        Assert.DoesNotContain("A:fixed", journal);
+    }
+
+    [Fact]
+    public void Inactive_and_disabled_components_get_no_frame_hooks()
+    {
+        using var world = new TestWorld();
+        var journal = Recorder.NewJournal();
+        var parent = new SceneObject("Parent");
+        var child = new SceneObject("Child", parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        world.Step();
+        journal.Clear();
+
+        parent.SetActive(false);
+        Assert.Equal(new[] { "Child:disable" }, journal);
+        world.Step();
+        Assert.Equal(new[] { "Child:disable" }, journal);
+
+        parent.SetActive(true);
+        r.Enabled = false;
+        world.Step();
+        Assert.Equal(new[] { "Child:disable", "Child:enable", "Child:disable" }, journal);
+    }
+
+    [Fact]
+    public void Components_of_an_inactive_object_are_created_when_it_first_becomes_active()
+    {
+        using var world = new TestWorld();
+        var journal = Recorder.NewJournal();
+        var o = new SceneObject("Late");
+        o.SetActive(false);
+        o.AddComponent<Recorder>();
+        world.Step();
+        Assert.Empty(journal);
+        o.SetActive(true);
+        Assert.Equal(new[] { "Late:create", "Late:enable" }, journal);
+        world.Step();
+        Assert.Equal("Late:start", journal[2]);
+    }
+
+    [Fact]
+    public void Time_is_capped_and_scaled()
+    {
+        using var world = new TestWorld();
+        var clock = world.Engine.Clock;
+        world.Step(1, 2f);
+        Assert.Equal(Clock.MaxDelta, clock.UnscaledDeltaTime, 6);
+        clock.TimeScale = 0.5f;
+        world.Step(1, 0.1f);
+        Assert.Equal(0.05f, clock.DeltaTime, 6);
+        Assert.Equal(Clock.MaxDelta + 0.05f, clock.Time, 5);
+    }
+
+    [Fact]
+    public void A_failing_hook_is_logged_and_the_frame_goes_on()
+    {
+        using var world = new TestWorld();
+        using var log = Log.Capture();
+        var journal = Recorder.NewJournal();
+        var bad = Recorder.On("Bad");
+        bad.onUpdate = _ => throw new InvalidOperationException("boom");
+        Recorder.On("Good");
+        world.Step();
+        Assert.Contains("Good:update", journal);
+        Assert.Contains("Good:late", journal);
+        Assert.Contains(log.Errors, e => e.Contains("boom"));
+    }
+
+    [Fact]
+    public void Pause_and_quit_reach_every_live_component()
+    {
+        using var world = new TestWorld();
+        var journal = Recorder.NewJournal();
+        Recorder.On("A");
+        Recorder.On("B");
+        journal.Clear();
+        world.Engine.SetPaused(true);
+        world.Engine.Quit();
+        Assert.Equal(new[] { "A:pause", "B:pause", "A:quit", "B:quit" }, journal);
+    }
+}

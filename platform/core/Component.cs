@@ -6,7 +6,7 @@ namespace Airstair.Platform;
 /// Behaviour attached to a scene object. The engine calls the hooks; a component overrides only
 /// the ones it uses.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     bool enabled = true;
 

@@ -72,7 +72,7 @@ public class FrameOrderTests
         world.Step(1, 0.05f);
         Assert.Equal(2, journal.Count(e => e == "A:fixed")); // 0.05 s holds two 0.02 s steps, 0.01 s carried
         journal.Clear();
-        world.Step(1, 0.005f);
+        world.Step(1, 0.01f);
         Assert.Equal(1, journal.Count(e => e == "A:fixed"));
         journal.Clear();
         world.Engine.Clock.TimeScale = 0f;

@@ -1,0 +1,37 @@
+using Airstair.Platform;
+
+namespace LumbraLibrary;
+
+/// <summary>
+/// Scene-singleton base: the most recently created <typeparamref name="T"/> is the instance. It never
+/// searches the scene or creates one, so the scene must provide it before first use.
+/// </summary>
+public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
+{
+    static T? instance;
+
+    /// <summary>The instance, or none (with an error line) when it was never made or has been destroyed.</summary>
+    public static T? Instance
+    {
+        get
+        {
+            if (instance.IsAlive()) return instance;
+            Log.Error(typeof(T).FullName + " is NULL");
+            return null;
+        }
+    }
+
+    // Derived classes override Init; one that overrides OnCreate must call base.OnCreate().
+    protected override void OnCreate()
+    {
+        if (this is not T self)
+        {
+            Log.Error($"{GetType().FullName} n'est pas un {typeof(T).FullName}");
+            return;
+        }
+        instance = self;
+        Init();
+    }
+
+    protected virtual void Init() { }
+}

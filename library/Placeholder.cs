@@ -1,1 +1,0 @@
-namespace LumbraLibrary; internal static class Placeholder { }

@@ -1,0 +1,31 @@
+using Airstair.Platform;
+using LumbraLibrary.Core.EasingTools;
+
+namespace LumbraLibrary.Core;
+
+/// <summary>Shared state and frame arithmetic of the tweens.</summary>
+public class LumbraOperation
+{
+    /// <summary>Maps normalised time to eased progress.</summary>
+    public delegate float EaseMethod(float x);
+
+    public LumbraOperation() : this(null) { }
+
+    protected LumbraOperation(EaseMethod? _easingMethod) =>
+        easeMethod = _easingMethod ?? new EaseMethod(Easing.EaseLinear);
+
+    public EaseMethod easeMethod { get; set; }
+
+    /// <summary>Progress added by this frame for a phase of <paramref name="duration"/> seconds (scaled time).</summary>
+    protected static float Progress(float duration) => Engine.Current.Clock.DeltaTime / duration;
+
+    /// <summary>The eased factor at progress <paramref name="t"/>, at most 1 but not limited below.</summary>
+    protected float Factor(float t)
+    {
+        float e = easeMethod(t);
+        // Past the end some curves have no real value (EaseInCirc above 1), and a zero duration in
+        // frozen time gives 0/0: both mean the phase is over, so the end is applied.
+        if (!float.IsFinite(e) || !float.IsFinite(t)) return 1f;
+        return MathF.Min(e, 1f);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Airstair.Platform;
+using LumbraLibrary.Core.Actions;
+using static LumbraLibrary.Core.LumbraOperation;
+
+namespace LumbraLibrary.Core;
+
+// Two-phase scale pops. The "From0" start is the zero vector; the target is not set to it first.
+public static partial class LumbraTools
+{
+    public static Routine? Bounce(Transform target, Vector3 value1, float duration1, float duration2, float delay = 0f,
+        EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (!Usable(target)) return null;
+        return Run(new Bounce(target, value1, target.LocalScale, duration1, duration2, delay, _easeMethod, onComplete));
+    }
+
+    public static Routine? Bounce(Transform target, Vector3 value1, Vector3 value2, float duration1, float duration2,
+        float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (!Usable(target)) return null;
+        return Run(new Bounce(target, value1, value2, duration1, duration2, delay, _easeMethod, onComplete));
+    }
+
+    /// <summary>Pops in from nothing; an inactive object is activated first.</summary>
+    public static Routine? BounceFrom0(Transform target, Vector3 value1, float duration1, float duration2,
+        float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (!Usable(target)) return null;
+        return RunActivated(new Bounce(target, value1, target.LocalScale, duration1, duration2, delay, _easeMethod,
+            onComplete, isFrom0: true), target);
+    }
+
+    /// <summary>Pops in from nothing; an inactive object is activated first.</summary>
+    public static Routine? BounceFrom0(Transform target, Vector3 value1, Vector3 value2, float duration1,
+        float duration2, float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (!Usable(target)) return null;
+        return RunActivated(new Bounce(target, value1, value2, duration1, duration2, delay, _easeMethod, onComplete,
+            isFrom0: true), target);
+    }
+
+    public static Routine? BounceMultiply(Transform target, float multiplier1, float duration1, float duration2,
+        float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (!Usable(target)) return null;
+        var current = target.LocalScale;
+        return Run(new Bounce(target, current * multiplier1, current, duration1, duration2, delay, _easeMethod, onComplete));
+    }
+
+    public static Routine? BounceMultiply(Transform target, float multiplier1, float multiplier2, float duration1,
+        float duration2, float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (!Usable(target)) return null;
+        var current = target.LocalScale;
+        return Run(new Bounce(target, current * multiplier1, current * multiplier2, duration1, duration2, delay,
+            _easeMethod, onComplete));
+    }
+
+    /// <summary>Pops in from nothing; unlike <see cref="BounceFrom0(Transform, Vector3, float, float, float, EaseMethod?, Action?)"/> it leaves an inactive object inactive.</summary>
+    public static Routine? BounceMultiplyFrom0(Transform target, float multiplier1, float duration1, float duration2,
+        float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (!Usable(target)) return null;
+        var current = target.LocalScale;
+        return Run(new Bounce(target, current * multiplier1, current, duration1, duration2, delay, _easeMethod,
+            onComplete, isFrom0: true));
+    }
+
+    /// <summary>Pops in from nothing; it leaves an inactive object inactive.</summary>
+    public static Routine? BounceMultiplyFrom0(Transform target, float multiplier1, float multiplier2, float duration1,
+        float duration2, float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (!Usable(target)) return null;
+        var current = target.LocalScale;
+        return Run(new Bounce(target, current * multiplier1, current * multiplier2, duration1, duration2, delay,
+            _easeMethod, onComplete, isFrom0: true));
+    }
+
+    // Activated before the start, so with a delay the object shows its old scale until the delay ends.
+    static Routine RunActivated(Bounce tween, Transform target)
+    {
+        if (!target.Object.ActiveSelf) target.Object.SetActive(true);
+        return Run(tween);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Airstair.Platform;
+using LumbraLibrary.Core.Actions;
+using static LumbraLibrary.Core.LumbraOperation;
+
+namespace LumbraLibrary.Core;
+
+// UI rectangles: anchored position, screen-plane rotation and shake.
+public static partial class LumbraTools
+{
+    public static Routine? ShakingUI(Transform target, float intensity, int nbrOfShake, float totalDuration,
+        float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (!Usable(target)) return null;
+        return Run(new ShakingUI(target, intensity, nbrOfShake, totalDuration, delay, _easeMethod, onComplete));
+    }
+
+    public static Routine? PositionUI(Transform target, Vector2 endValue, float duration, float delay = 0f,
+        EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (UiRect(target) is not { } rect) return null;
+        return Run(new PositionUI(rect, endValue, duration, delay, _easeMethod, onComplete));
+    }
+
+    public static Routine? PositionUI(Transform target, Vector2 startValue, Vector2 endValue, float duration,
+        float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (UiRect(target) is not { } rect) return null;
+        var tween = new PositionUI(rect, endValue, duration, delay, _easeMethod, onComplete);
+        tween.startValue = startValue;
+        return Run(tween);
+    }
+
+    /// <summary>Moves by (<paramref name="endValue"/>.x, <paramref name="endValue"/>.y); z is dropped.</summary>
+    public static Routine? PositionAddUI(Transform target, Vector3 endValue, float duration, float delay = 0f,
+        EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (UiRect(target) is not { } rect) return null;
+        return Run(new PositionUI(rect, new Vector2(endValue.X, endValue.Y), duration, delay, _easeMethod, onComplete,
+            isAdd: true));
+    }
+
+    /// <param name="endValue">Degrees about z.</param>
+    public static Routine? EulerUI(Transform target, float endValue, float duration, float delay = 0f,
+        EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (UiRect(target) is not { } rect) return null;
+        return Run(new RotationUI(rect, endValue, duration, delay, _easeMethod, onComplete));
+    }
+
+    /// <param name="startValue">Degrees about z.</param>
+    /// <param name="endValue">Degrees about z.</param>
+    public static Routine? EulerUI(Transform target, float startValue, float endValue, float duration,
+        float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (UiRect(target) is not { } rect) return null;
+        var tween = new RotationUI(rect, endValue, duration, delay, _easeMethod, onComplete);
+        tween.startValue = Airstair.Platform.Euler.ToRotation(0f, 0f, startValue);
+        return Run(tween);
+    }
+
+    /// <param name="endValue">Degrees about z, added to the current rotation.</param>
+    public static Routine? EulerAddUI(Transform target, float endValue, float duration, float delay = 0f,
+        EaseMethod? _easeMethod = null, Action? onComplete = null)
+    {
+        if (UiRect(target) is not { } rect) return null;
+        return Run(new RotationUI(rect, endValue, duration, delay, _easeMethod, onComplete, isAdd: true));
+    }
+}

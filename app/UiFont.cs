@@ -24,7 +24,8 @@ public sealed class UiFont : IDisposable
         var path = Candidates.FirstOrDefault(File.Exists);
         if (path != null)
         {
-            var font = Raylib.LoadFontEx(path, LoadSize, Codepoints(), 0);
+            var codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);

@@ -44,7 +44,7 @@ public static class WindowRunner
 
     static void Loop(Engine engine, RaylibRenderer renderer, AppOptions options)
     {
-        bool minimised = false;
+        bool minimised = false, focused = Raylib.IsWindowFocused();
         for (long frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             bool closing = Raylib.WindowShouldClose();
@@ -54,6 +54,12 @@ public static class WindowRunner
             {
                 minimised = nowMinimised;
                 engine.SetPaused(minimised);
+            }
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                engine.SetFocus(focused);
             }
             engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());

@@ -1,1 +1,1 @@
-Console.WriteLine("Airstair");
+return Airstair.App.App.Run(args);

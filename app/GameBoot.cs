@@ -1,0 +1,18 @@
+using Airstair.Game;
+using Airstair.Platform;
+
+namespace Airstair.App;
+
+/// <summary>Makes the engine the way every run of the app starts: log in the data folder, the game scene loaded.</summary>
+public static class GameBoot
+{
+    public static Engine Start(IInputSource input, string dataDir)
+    {
+        var engine = new Engine(input, dataDir);
+        Log.OpenFile(Path.Combine(dataDir, "airstair.log"));
+        Log.Info($"Airstair starting; data folder {dataDir}");
+        GameSetup.Register(engine);
+        engine.Scenes.LoadNow(GameSetup.GameScene);
+        return engine;
+    }
+}

@@ -1,0 +1,32 @@
+using Airstair.Platform;
+
+namespace Airstair.App;
+
+/// <summary>Runs the game's frames without a window at a fixed frame time, as fast as they compute.</summary>
+public static class HeadlessRunner
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(AppOptions options, string dataDir)
+    {
+        var input = new HeldPointer(options.Hold);
+        var engine = GameBoot.Start(input, dataDir);
+        input.Screen = engine.Screen;
+
+        bool stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            for (long frame = 0; !stop && (options.Frames is not { } n || frame < n); frame++)
+                engine.Tick(FrameTime);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+        engine.Quit();
+        Log.Info($"Airstair stopped after {engine.Clock.FrameCount} frames");
+        return App.ExitOk;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Airstair.App;
+
+/// <summary>The loaded scene shader and its uniforms.</summary>
+public sealed class LitShader : IDisposable
+{
+    readonly int lightDirection, lightColor, ambient, emission, unlit;
+    float lastEmission = float.NaN, lastUnlit = float.NaN;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Fragment);
+        lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        emission = Raylib.GetShaderLocation(Shader, "emission");
+        unlit = Raylib.GetShaderLocation(Shader, "unlit");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 ambientColor)
+    {
+        Raylib.SetShaderValue(Shader, lightDirection, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambient, ambientColor, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetSurface(float emissionAmount, bool isUnlit)
+    {
+        float u = isUnlit ? 1f : 0f;
+        // Uniform uploads rebind the program; most draws repeat the last values.
+        if (emissionAmount != lastEmission)
+        {
+            Raylib.SetShaderValue(Shader, emission, emissionAmount, ShaderUniformDataType.Float);
+            lastEmission = emissionAmount;
+        }
+        if (u != lastUnlit)
+        {
+            Raylib.SetShaderValue(Shader, unlit, u, ShaderUniformDataType.Float);
+            lastUnlit = u;
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

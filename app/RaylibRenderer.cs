@@ -1,0 +1,59 @@
+using Airstair.Platform;
+using Raylib_cs;
+using Camera = Airstair.Platform.Camera;
+
+namespace Airstair.App;
+
+/// <summary>
+/// Draws one frame from the engine's state, called by the engine at its render point: sky, the 3D
+/// scene, labels, then the interface. Nothing else in the game touches the window.
+/// </summary>
+public sealed class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    readonly LitShader shader;
+    readonly PrimitiveMeshes meshes;
+    readonly UiFont font;
+    readonly SceneDrawer scene;
+    readonly LabelDrawer labels;
+    readonly UiDrawer ui;
+
+    public RaylibRenderer()
+    {
+        shader = new LitShader();
+        meshes = new PrimitiveMeshes(shader);
+        font = new UiFont();
+        scene = new SceneDrawer(meshes, shader);
+        labels = new LabelDrawer(font);
+        ui = new UiDrawer(font);
+    }
+
+    /// <summary>Set for the frame whose picture should be saved; cleared once written.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public void Render(Engine engine)
+    {
+        int w = engine.Screen.Width, h = engine.Screen.Height;
+        Raylib.BeginDrawing();
+        var camera = Camera.Main;
+        SkyDrawer.Draw(camera, w, h);
+        if (camera != null)
+        {
+            scene.Draw(engine, camera);
+            labels.Draw(engine, camera, h);
+        }
+        ui.Draw(engine, w, h);
+        if (ScreenshotPath is { } path)
+        {
+            Screenshot.Capture(path);
+            ScreenshotPath = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        font.Dispose();
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,74 @@
+using Airstair.Platform;
+using Raylib_cs;
+
+namespace Airstair.App;
+
+/// <summary>Runs the game in a resizable window, one engine frame per displayed frame.</summary>
+public static class WindowRunner
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public static int Run(AppOptions options, string dataDir)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Airstair");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("No window could be opened (is a display available?); try --headless.");
+            return App.ExitFailed;
+        }
+        Raylib.SetWindowMinSize(240, 240);
+        Raylib.SetTargetFPS(60);
+        // Escape belongs to the game (closing popups); the window closes from its title bar.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var renderer = new RaylibRenderer();
+        try
+        {
+            var engine = GameBoot.Start(new RaylibInput(options.Hold), dataDir);
+            engine.Renderer = renderer;
+            Loop(engine, renderer, options);
+            engine.Quit();
+            engine.Renderer = null;
+            Log.Info($"Airstair stopped after {engine.Clock.FrameCount} frames");
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return App.ExitOk;
+    }
+
+    static void Loop(Engine engine, RaylibRenderer renderer, AppOptions options)
+    {
+        bool minimised = false, focused = Raylib.IsWindowFocused();
+        for (long frame = 0; options.Frames is not { } n || frame < n; frame++)
+        {
+            bool closing = Raylib.WindowShouldClose();
+            if (closing && (options.Screenshot == null || options.Frames != null)) return;
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                engine.SetPaused(minimised);
+            }
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                engine.SetFocus(focused);
+            }
+            engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+            engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+            bool last = closing || frame + 1 == options.Frames;
+            if (last && options.Screenshot != null) renderer.ScreenshotPath = options.Screenshot;
+            // A minimised game keeps drawing its frame but its time stands still; so does the
+            // extra frame drawn for the picture when the window is closed.
+            engine.Tick(minimised || closing ? 0f : Raylib.GetFrameTime());
+            if (closing) return;
+        }
+    }
+}

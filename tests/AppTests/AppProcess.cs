@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Airstair.Tests;
+
+/// <summary>Runs the built app as a child process and collects what it printed.</summary>
+public static class AppProcess
+{
+    public sealed record Result(int ExitCode, string Output);
+
+    /// <summary>The app's assembly as the build copied it beside the tests.</summary>
+    public static string AppAssembly => typeof(Airstair.App.App).Assembly.Location;
+
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string> environment, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo(DotnetHost(), [AppAssembly, .. args])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        foreach (var (k, v) in environment) start.Environment[k] = v;
+        var output = new StringBuilder();
+        using var p = Process.Start(start)!;
+        p.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        p.StandardInput.Close();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit(5000);
+            lock (output) throw new TimeoutException($"The app did not exit within {timeout.TotalSeconds} s. Output:\n{output}");
+        }
+        p.WaitForExit();
+        lock (output) return new Result(p.ExitCode, output.ToString());
+    }
+
+    // The host running these tests, so the app runs on the same runtime.
+    static string DotnetHost()
+    {
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
+        var self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}

@@ -1,0 +1,24 @@
+using Xunit;
+
+namespace Airstair.Tests;
+
+public class HeadlessRunTests
+{
+    [Fact]
+    public void A_held_headless_run_of_120_frames_exits_0_and_logs_in_the_data_folder()
+    {
+        using var temp = new TempFolder();
+
+        var (code, stdout, stderr) = AppOptionsTests.RunApp(
+            ["--headless", "--hold", "--frames", "120", "--data-dir", temp.Path, "--screenshot", temp["shot.png"]]);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        Assert.Equal("No screenshot can be taken without a window; --screenshot is ignored.", stdout.Trim());
+        Assert.False(File.Exists(temp["shot.png"]));
+        var log = File.ReadAllText(temp["airstair.log"]);
+        Assert.Contains("Airstair starting", log, StringComparison.Ordinal);
+        Assert.Contains("Airstair stopped after 120 frames", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[ERROR]", log, StringComparison.Ordinal);
+    }
+}

@@ -49,6 +49,7 @@ internal sealed class SettingsDatabase : IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // Closing must release the file at once: a store moved aside or reopened is really closed.
             Pooling = false,
+            // A file locked by someone else fails the flush (retried later) rather than stalling a frame for long.
             DefaultTimeout = 2,
         }.ToString());
         try

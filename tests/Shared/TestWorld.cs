@@ -29,6 +29,7 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
+        Engine.CloseSettings();
         try { Directory.Delete(Engine.DataFolder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -1,0 +1,81 @@
+using Airstair.Platform;
+using BenchmarkDotNet.Attributes;
+using Microsoft.Data.Sqlite;
+
+namespace Airstair.Bench;
+
+/// <summary>
+/// One stored value written and flushed, against the least a prepared upsert and commit costs on
+/// a file of the same kind (WAL, synchronous NORMAL).
+/// </summary>
+[MemoryDiagnoser]
+// In process: the generated out-of-process runner looks for a project file named after the
+// assembly (Airstair.Bench), which this project's file (Bench.csproj) is not.
+[InProcess]
+public class SettingsStoreBench
+{
+    string folder = "";
+    SettingsStore store = null!;
+    SqliteConnection bare = null!;
+    SqliteCommand upsert = null!;
+    SqliteParameter key = null!, kind = null!, value = null!;
+    int n;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ToConsole = false;
+        folder = Path.Combine(Path.GetTempPath(), "airstair-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        store = SettingsStore.Open(Path.Combine(folder, "store.db"));
+
+        bare = new SqliteConnection($"Data Source={Path.Combine(folder, "bare.db")};Pooling=False");
+        bare.Open();
+        foreach (var sql in new[]
+        {
+            "PRAGMA journal_mode = WAL",
+            "PRAGMA synchronous = NORMAL",
+            "CREATE TABLE settings (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID",
+        })
+        {
+            using var c = bare.CreateCommand();
+            c.CommandText = sql;
+            c.ExecuteNonQuery();
+        }
+        upsert = bare.CreateCommand();
+        upsert.CommandText = "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
+                             "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        key = upsert.Parameters.Add("$key", SqliteType.Text);
+        kind = upsert.Parameters.Add("$kind", SqliteType.Integer);
+        value = upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        upsert.Prepare();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        store.Close();
+        upsert.Dispose();
+        bare.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Benchmark]
+    public void StoreSetIntAndFlush()
+    {
+        store.SetInt("Money", ++n);
+        store.Flush();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BarePreparedUpsertAndCommit()
+    {
+        using var transaction = bare.BeginTransaction();
+        upsert.Transaction = transaction;
+        key.Value = "Money";
+        kind.Value = 1L;
+        value.Value = ++n;
+        upsert.ExecuteNonQuery();
+        transaction.Commit();
+    }
+}

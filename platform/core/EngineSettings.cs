@@ -1,0 +1,18 @@
+namespace Airstair.Platform;
+
+// The stored settings of the engine's data folder.
+public sealed partial class Engine
+{
+    SettingsStore? settings;
+
+    /// <summary>The stored settings, opened from the data folder at first use.</summary>
+    public SettingsStore Settings =>
+        settings ??= SettingsStore.Open(Path.Combine(DataFolder, SettingsStore.DefaultFileName));
+
+    /// <summary>Flushes and closes the stored settings (at exit); a later use opens them again.</summary>
+    public void CloseSettings()
+    {
+        settings?.Close();
+        settings = null;
+    }
+}

@@ -1,0 +1,168 @@
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Airstair.Platform;
+
+/// <summary>
+/// The SQL side of the settings store: one table of typed values, read once at open and written
+/// with commands prepared once and reused for every flush. Keys and values only ever travel as
+/// parameters.
+/// </summary>
+internal sealed class SettingsDatabase : IDisposable
+{
+    const string Schema =
+        "CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID";
+    const string UpsertSql =
+        "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
+        "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+
+    static readonly object[] kindValues = [0L, 1L, 2L, 3L];
+
+    readonly string path;
+    readonly SqliteConnection connection;
+    readonly SqliteCommand begin, commit, upsert, delete, deleteAll;
+    readonly SqliteParameter upsertKey, upsertKind, upsertValue, deleteKey;
+
+    SettingsDatabase(string path, SqliteConnection connection)
+    {
+        this.path = path;
+        this.connection = connection;
+        begin = Prepare("BEGIN IMMEDIATE");
+        commit = Prepare("COMMIT");
+        deleteAll = Prepare("DELETE FROM settings");
+        upsert = Command(UpsertSql);
+        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
+        upsertValue = upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        upsert.Prepare();
+        delete = Command("DELETE FROM settings WHERE key = $key");
+        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+        delete.Prepare();
+    }
+
+    /// <summary>Opens (or creates) the file and loads every readable row; throws when the file is no usable store.</summary>
+    public static SettingsDatabase Open(string path, Dictionary<string, StoredValue> into)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Closing must release the file at once: a store moved aside or reopened is really closed.
+            Pooling = false,
+            // A file locked by someone else fails the flush (retried later) rather than stalling a frame for long.
+            DefaultTimeout = 2,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            // Read before anything changes the file, so one found unreadable is moved aside untouched.
+            CheckIntegrity(connection);
+            Execute(connection, Schema);
+            Load(connection, into);
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            // With WAL, NORMAL makes a commit survive the process being killed and skips the fsync per commit; only a power cut can lose the last commits.
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            return new SettingsDatabase(path, connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Writes the changes and a preceding clear, if asked, in one transaction; false (and a log line) when it failed.</summary>
+    public bool Write(bool clearAll, Dictionary<string, StoredValue?> changes)
+    {
+        try
+        {
+            begin.ExecuteNonQuery();
+            if (clearAll) deleteAll.ExecuteNonQuery();
+            foreach (var (key, change) in changes)
+            {
+                if (change is { } v)
+                {
+                    upsertKey.Value = key;
+                    upsertKind.Value = kindValues[(int)v.Kind];
+                    upsertValue.Value = v.Kind == StoredKind.String ? v.Text : v.Bits;
+                    upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    deleteKey.Value = key;
+                    delete.ExecuteNonQuery();
+                }
+            }
+            commit.ExecuteNonQuery();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Could not write the stored settings to '{path}': {e.Message} The values stay in memory and are written at the next flush.");
+            if (raw.sqlite3_get_autocommit(connection.Handle) == 0) TryExecute("ROLLBACK");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in new[] { begin, commit, upsert, delete, deleteAll }) c.Dispose();
+        connection.Dispose();
+    }
+
+    static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA quick_check";
+        var result = check.ExecuteScalar() as string;
+        if (result != "ok") throw new SqliteException($"integrity check failed: {result}", raw.SQLITE_CORRUPT);
+    }
+
+    static void Load(SqliteConnection connection, Dictionary<string, StoredValue> into)
+    {
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT key, kind, value FROM settings";
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetValue(0) as string;
+            if (key != null && Decode(reader.GetValue(1), reader.GetValue(2)) is { } value) into[key] = value;
+            else Log.Warning($"Skipped an unreadable stored setting '{key}'; it reads as absent.");
+        }
+    }
+
+    static StoredValue? Decode(object kind, object value) => (kind, value) switch
+    {
+        (1L, long n) when n is >= int.MinValue and <= int.MaxValue => new StoredValue(StoredKind.Int, (int)n, null),
+        (2L, long n) when n is >= int.MinValue and <= int.MaxValue => new StoredValue(StoredKind.Float, (int)n, null),
+        (3L, string s) => StoredValue.OfString(s),
+        _ => null,
+    };
+
+    SqliteCommand Command(string sql)
+    {
+        var c = connection.CreateCommand();
+        c.CommandText = sql;
+        return c;
+    }
+
+    SqliteCommand Prepare(string sql)
+    {
+        var c = Command(sql);
+        c.Prepare();
+        return c;
+    }
+
+    void TryExecute(string sql)
+    {
+        try { Execute(connection, sql); }
+        catch (SqliteException) { }
+    }
+
+    static void Execute(SqliteConnection connection, string sql)
+    {
+        using var c = connection.CreateCommand();
+        c.CommandText = sql;
+        c.ExecuteNonQuery();
+    }
+}

@@ -7,7 +7,7 @@ namespace Airstair.Game;
 /// <summary>The climber: while climbing, builds a step, turns and glides onto it once per interval.</summary>
 public sealed class Player : Component
 {
-    /// <summary>The step interval with no speed bonus, until the progress store provides it.</summary>
+    /// <summary>The step interval with no speed bonus, used where no progress store exists.</summary>
     public const float BaseSpeedClimbing = 0.2f;
 
     public event Action? OnClimbStair;
@@ -16,6 +16,7 @@ public sealed class Player : Component
     public bool godMode;
 
     Animator? m_mainAnimator;
+    PlayerBreath? m_playerBreath;
     Routine? m_coClimbing;
     public bool isClimbing;
     float m_fSpeedClimbing;
@@ -25,13 +26,52 @@ public sealed class Player : Component
     protected override void OnCreate()
     {
         m_mainAnimator = Object.GetComponentInChildren<Animator>();
-        // Breath and skin components are fetched here once they exist.
-        m_fSpeedClimbing = BaseSpeedClimbing;
+        m_playerBreath = GetComponent<PlayerBreath>();
+        // The skin is fetched here once it lands.
+        m_fSpeedClimbing = ReadSpeedClimbing();
+    }
+
+    // The progress store is built before the climber, so its bonuses are loaded by now.
+    static float ReadSpeedClimbing() =>
+        ProgressManager.HasInstance ? ProgressManager.Instance!.GetSpeedClimbing() : BaseSpeedClimbing;
+
+    protected override void OnEnable()
+    {
+        if (ProgressManager.HasInstance) ProgressManager.Instance!.OnSpeedUpdate += OnSpeedPlayerUpdate;
+        if (m_playerBreath != null) m_playerBreath.OnOutOfBreath += OnPlayerOutOfBreath;
+    }
+
+    protected override void OnDisable()
+    {
+        if (ProgressManager.HasInstance) ProgressManager.Instance!.OnSpeedUpdate -= OnSpeedPlayerUpdate;
+        if (m_playerBreath != null) m_playerBreath.OnOutOfBreath -= OnPlayerOutOfBreath;
+    }
+
+    public void OnPlayerOutOfBreath()
+    {
+        // The burst into balls and the clothes coming off are called here once the skin lands.
+    }
+
+    public void OnSpeedPlayerUpdate() => m_fSpeedClimbing = ReadSpeedClimbing();
+
+    public void EnableGodMode()
+    {
+        godMode = true;
+        var progress = ProgressManager.Instance;
+        if (progress != null) for (int i = 0; i < 60; i++) progress.m_fBonusSpeed += 1;
+    }
+
+    public void DisableGodMode()
+    {
+        godMode = false;
+        var progress = ProgressManager.Instance;
+        if (progress != null) for (int i = 0; i < 60; i++) progress.m_fBonusSpeed -= 1;
     }
 
     public void StartClimbingStair()
     {
         m_mainAnimator?.SetBool("Running", true);
+        m_playerBreath?.StartPlayerBreathing();
         isClimbing = true;
         if (m_coClimbing == null || !m_coClimbing.IsRunning) m_coClimbing = StartRoutine(ClimbStair());
     }
@@ -39,6 +79,7 @@ public sealed class Player : Component
     public void StopClimbingStair()
     {
         m_mainAnimator?.SetBool("Running", false);
+        m_playerBreath?.StopPlayerBreathing();
         isClimbing = false;
         if (m_coClimbing != null)
         {

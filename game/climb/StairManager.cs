@@ -58,9 +58,9 @@ public sealed class StairManager : Component
         LumbraTools.BounceFrom0(centerObject.Transform, Vector3.One * 1.1f, 0.1f, 0.1f);
 
         nbrLevel += 1;
-        // Connected when the session flow lands: GameManager.stairMounted += 1.
+        if (GameManager.HasInstance) GameManager.Instance!.stairMounted += 1;
         DestroyExcessLevel();
-        // Connected when the haptics stand-in lands: the medium-impact pulse.
+        Haptics.Play(HapticPulse.Medium);
         OnAddNewStair?.Invoke(stair);
         return stepObject.Transform;
     }
@@ -84,6 +84,21 @@ public sealed class StairManager : Component
             + last.Right * stepXOffset
             + last.Up * (stepThickness * 0.5f);
     }
+
+    /// <summary>Debug collapse: every live step falls and tumbles.</summary>
+    public void DestroyStairs()
+    {
+        foreach (var stair in m_listStair)
+        {
+            var body = stair.Object.GetComponentInChildren<Rigidbody>();
+            if (body == null) continue;
+            body.IsKinematic = false;
+            body.Velocity = (stair.structure.Position - stair.Transform.Position) * random.NextSingle();
+            body.AddTorque(new Vector3(random.Next(-1, 1), random.Next(-1, 1), random.Next(-1, 1)) * 10000f);
+        }
+    }
+
+    readonly Random random = new();
 
     /// <summary>The newest step; none before the first one is built.</summary>
     public Stair? GetLastStair() => m_listStair.Count > 0 ? m_listStair[^1] : null;

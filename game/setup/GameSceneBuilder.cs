@@ -4,8 +4,8 @@ using Airstair.Platform;
 namespace Airstair.Game;
 
 /// <summary>
-/// Builds the game scene: camera, light, the stair builder and the climber, and the interface
-/// canvas. The values here are the scene's data.
+/// Builds the game scene. The build order is the creation order: the progress store comes first
+/// so the climber reads its step interval from loaded bonuses.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -14,34 +14,27 @@ public static class GameSceneBuilder
     public const float StepThickness = 0.15f;
     public const float StepXOffset = 1.55f;
     public const float ColumnRadius = 0.6f;
+    /// <summary>Steps to the level end: out of reach of a first run, within reach after a few upgrades.</summary>
+    public const int LevelEndStep = 160;
+    public const int GodModeSteps = 40;
+    /// <summary>Meters per step: the step height in world units.</summary>
+    public const float MetersUnit = StepUp;
+    /// <summary>Runs between start-boost offers.</summary>
+    public const int FrequencyBoost = 2;
 
     public static void Build(Engine engine)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.SkyTop = Palette.SkyTop;
-        camera.SkyBottom = Palette.SkyBottom;
-        cam.Transform.Position = new Vector3(0, 3.4f, -9.5f);
-        cam.Transform.EulerAngles = new Vector3(14, 0, 0);
+        var progress = new SceneObject("ProgressManager").AddComponent<ProgressManager>();
+        progress.metersUnit = MetersUnit;
+        progress.frequencyBoost = FrequencyBoost;
 
-        var sun = new SceneObject("Directional Light");
-        var light = sun.AddComponent<Light>();
-        light.Intensity = 0.85f;
-        light.Ambient = new Color(0.5f, 0.5f, 0.56f);
-        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
-
-        var ground = new SceneObject("Ground");
-        var groundMesh = ground.AddComponent<MeshRenderer>();
-        groundMesh.Mesh = PrimitiveMesh.Cylinder;
-        groundMesh.SharedMaterial = new Material("Ground", Color.FromHex("#CFE8C8"));
-        ground.Transform.LocalScale = new Vector3(7f, 0.2f, 7f);
-        ground.Transform.Position = new Vector3(0, StepThickness * 0.5f - 0.1f, 0);
+        var camera = SceneDressing.CameraAndLight();
+        SceneDressing.Ground();
 
         var stairs = new SceneObject("Stairs");
         var manager = stairs.AddComponent<StairManager>();
         manager.templateStair = StairTemplates.Step(engine, StepXOffset, StepThickness);
-        manager.templateStairCenter = StairTemplates.ColumnPiece(engine, ColumnRadius, StepUp);
+        manager.templateStairCenter = StairTemplates.ColumnPiece(engine, "StairCenter", ColumnRadius, StepUp, Palette.Column);
         manager.stepUpInit = StepUp;
         manager.stepUp = StepUp;
         manager.stepInitRotation = 0f;
@@ -51,27 +44,23 @@ public static class GameSceneBuilder
         manager.maxLevelOnScreen = 20;
         manager.materialPurple = new Material("Boost", Palette.Boost) { Emission = 0.35f };
 
-        var climber = ClimberFigure.Build("Player",
-            new Material("Skin", Palette.Skin), new Material("Shirt", Palette.Shirt));
-        var player = climber.AddComponent<Player>();
-        player.stairManager = manager;
-        manager.player = player;
-        // The foot of the stair: where the step before step 0 would be.
-        float yaw = manager.stepInitRotation - manager.stepRotation;
-        var footRotation = Euler.ToRotation(0, yaw, 0);
-        climber.Transform.Position = new Vector3(0, manager.stepUpInit - manager.stepUp + StepThickness * 0.5f, 0)
-            + Vector3.Transform(Vector3.UnitX, footRotation) * StepXOffset;
-        // Facing along the climb, which turns towards positive yaw.
-        climber.Transform.Rotation = Euler.ToRotation(0, yaw + 180f, 0);
+        var (player, breath, fire) = ClimberBuilder.Build(manager);
 
-        var cameraRig = new SceneObject("CameraManager");
-        var follow = cameraRig.AddComponent<CameraManager>();
+        var game = new SceneObject("GameManager").AddComponent<GameManager>();
+        game.stairManager = manager;
+        game.godModeNbStairs = GodModeSteps;
+        game.player = player;
+        game.playerBreath = breath;
+        game.fxFire = fire;
+        game.transformLevelEnd = SceneDressing.LevelEnd(manager.stepUpInit + manager.stepUp * (LevelEndStep - 1));
+
+        var follow = new SceneObject("CameraManager").AddComponent<CameraManager>();
         follow.MainCamera = camera;
         follow.stairManager = manager;
 
-        var input = new SceneObject("ClimbInput");
-        input.AddComponent<ClimbInputBinding>().player = player;
+        new SceneObject("DebugManager").AddComponent<DebugManager>().stairManager = manager;
 
-        ClimbHud.Build(manager, player);
+        var ui = HudBuilder.Build(engine, manager, player, breath);
+        ui.text3DMeter = RecordBuilder.Build(engine, manager);
     }
 }

@@ -24,16 +24,19 @@ public static class StairTemplates
             // Alternate shades so the rhythm of the climb shows.
             mesh.SharedMaterial = made++ % 2 == 0 ? warmA : warmB;
             stair.structure = structure.Transform;
+            // Kinematic until the debug collapse lets it fall.
+            structure.AddComponent<Rigidbody>().IsKinematic = true;
+            structure.AddComponent<BoxCollider>();
             return step;
         });
     }
 
-    public static Template ColumnPiece(Engine engine, float radius, float height)
+    public static Template ColumnPiece(Engine engine, string name, float radius, float height, Color color)
     {
-        var stone = new Material("Column", Palette.Column);
-        return engine.Resources.Register("StairCenter", () =>
+        var stone = new Material(name, color);
+        return engine.Resources.Register(name, () =>
         {
-            var piece = new SceneObject("StairCenter");
+            var piece = new SceneObject(name);
             piece.AddComponent<StairCenter>();
             var mesh = new SceneObject("Mesh", piece.Transform);
             mesh.Transform.LocalScale = new Vector3(radius * 2, height, radius * 2);

@@ -6,6 +6,11 @@ namespace Airstair.Game;
 /// <summary>Small builders for interface elements, so scene code reads as layout.</summary>
 public static class Ui
 {
+    public static readonly Color Panel = new(0.12f, 0.13f, 0.22f, 0.82f);
+    public static readonly Color Gold = Color.FromHex("#FFD34D");
+    public static readonly Color Green = Color.FromHex("#3CCB7F");
+    public static readonly Color Purple = Color.FromHex("#8E5CFF");
+
     public static SceneObject Image(Transform parent, string name, Color color, bool catchesPointer = false)
     {
         var o = SceneObject.CreateUI(name, parent);
@@ -15,13 +20,40 @@ public static class Ui
         return o;
     }
 
-    public static SceneObject Text(Transform parent, string name, string value, float fontSize)
+    public static SceneObject Text(Transform parent, string name, string value, float fontSize, TextAlign align = TextAlign.Center)
     {
         var o = SceneObject.CreateUI(name, parent);
         var text = o.AddComponent<Text>();
         text.Value = value;
         text.FontSize = fontSize;
+        text.Align = align;
         return o;
+    }
+
+    /// <summary>A filled text over the whole of its parent.</summary>
+    public static Text Label(Transform parent, string name, string value, float fontSize, TextAlign align = TextAlign.Center)
+    {
+        var o = Text(parent, name, value, fontSize, align);
+        o.Rect!.Fill();
+        return o.GetComponent<Text>()!;
+    }
+
+    public static SceneObject Button(Transform parent, string name, Color color, string label, float fontSize, Action onClick)
+    {
+        var o = Image(parent, name, color, catchesPointer: true);
+        var button = o.AddComponent<Button>();
+        button.Clicked += onClick;
+        if (label.Length > 0) Label(o.Transform, name + "Label", label, fontSize);
+        return o;
+    }
+
+    public static void Place(SceneObject o, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    {
+        var r = o.Rect!;
+        r.AnchorMin = r.AnchorMax = anchor;
+        r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        r.AnchoredPosition = offset;
+        r.SizeDelta = size;
     }
 
     /// <summary>Centred horizontally, <paramref name="fromTop"/> pixels below the top edge.</summary>
@@ -31,5 +63,12 @@ public static class Ui
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.AnchoredPosition = new Vector2(0, -fromTop);
         rect.SizeDelta = size;
+    }
+
+    public static SceneObject Group(Transform parent, string name)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        o.Rect!.Fill();
+        return o;
     }
 }

@@ -21,6 +21,9 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
         }
     }
 
+    /// <summary>Whether a live instance exists, without the error line (for optional companions).</summary>
+    public static bool HasInstance => instance.IsAlive();
+
     // Derived classes override Init; one that overrides OnCreate must call base.OnCreate().
     protected override void OnCreate()
     {

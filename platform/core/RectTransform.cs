@@ -20,7 +20,15 @@ public sealed class RectTransform : Transform
 
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
+    /// <summary>
+    /// The pivot's offset from the anchors' reference point, in pixels, y up. It is the local
+    /// position's x and y, so position tweens move interface elements too.
+    /// </summary>
+    public Vector2 AnchoredPosition
+    {
+        get => new(LocalPosition.X, LocalPosition.Y);
+        set => LocalPosition = new Vector3(value.X, value.Y, LocalPosition.Z);
+    }
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 

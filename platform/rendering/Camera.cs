@@ -10,6 +10,27 @@ public sealed class Camera : Component
     public Color SkyTop { get; set; } = Color.FromHex("#BFE3FF");
     public Color SkyBottom { get; set; } = Color.FromHex("#FFF4E0");
 
+    /// <summary>
+    /// Where a world point appears on a screen of the given size, in pixels from the bottom left
+    /// (y up), as the drawing projects it; z is the distance in front of the camera (negative
+    /// behind it).
+    /// </summary>
+    public System.Numerics.Vector3 WorldToScreenPoint(System.Numerics.Vector3 world, float width, float height)
+    {
+        var forward = Transform.Forward;
+        var up = Transform.Up;
+        // Left-handed, as the window draws it: screen right is up × forward, the transform's right.
+        var right = System.Numerics.Vector3.Normalize(System.Numerics.Vector3.Cross(up, forward));
+        var d = world - Transform.Position;
+        float z = System.Numerics.Vector3.Dot(d, forward);
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        float aspect = width / height;
+        float depth = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
+        float nx = System.Numerics.Vector3.Dot(d, right) / (depth * tan * aspect);
+        float ny = System.Numerics.Vector3.Dot(d, up) / (depth * tan);
+        return new System.Numerics.Vector3((nx + 1f) * 0.5f * width, (ny + 1f) * 0.5f * height, z);
+    }
+
     public static Camera? Main
     {
         get

@@ -24,13 +24,19 @@ public sealed class ParticleBurst : Component
     public float Size { get; set; } = 0.08f;
     public float Gravity { get; set; } = -6f;
     public Color[] Colors { get; set; } = [Color.White];
+    /// <summary>Particles per second emitted while the object is active; 0 for bursts only.</summary>
+    public float EmitRate { get; set; }
     public IReadOnlyList<Particle> Particles => particles;
     public bool IsPlaying => particles.Count > 0;
 
-    public void Play()
+    public void Play() => Emit(Count);
+
+    float emitCarry;
+
+    void Emit(int count)
     {
         var origin = Transform.Position;
-        for (int i = 0; i < Count; i++)
+        for (int i = 0; i < count; i++)
         {
             var dir = new Vector3(random.NextSingle() * 2 - 1, random.NextSingle() * 1.5f + 0.5f, random.NextSingle() * 2 - 1);
             particles.Add(new Particle
@@ -47,6 +53,13 @@ public sealed class ParticleBurst : Component
     protected internal override void OnUpdate()
     {
         float dt = Clock.DeltaTime;
+        if (EmitRate > 0f)
+        {
+            emitCarry += EmitRate * dt;
+            int n = (int)emitCarry;
+            emitCarry -= n;
+            if (n > 0) Emit(n);
+        }
         for (int i = particles.Count - 1; i >= 0; i--)
         {
             var p = particles[i];

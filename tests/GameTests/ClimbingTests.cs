@@ -9,15 +9,19 @@ public class ClimbingTests
 {
     const float Dt = 1f / 60f;
 
+    static GameSceneFixture Started()
+    {
+        var g = new GameSceneFixture();
+        g.Press();
+        return g;
+    }
+
     [Fact]
     public void A_press_climbs_one_step_in_the_press_frame_and_a_quick_release_stops_there()
     {
-        using var g = new GameSceneFixture();
-        g.World.Step(2);
-        g.World.Input.Press();
-        g.World.Step();
+        using var g = Started();
         Assert.Equal(1, g.Stairs.nbrLevel);
-        g.World.Input.Release();
+        g.Release();
         g.World.Step(60);
         Assert.Equal(1, g.Stairs.nbrLevel);
         Assert.False(g.Player.isClimbing);
@@ -26,10 +30,7 @@ public class ClimbingTests
     [Fact]
     public void Holding_climbs_one_more_step_each_full_interval()
     {
-        using var g = new GameSceneFixture();
-        g.World.Step();
-        g.World.Input.Press();
-        g.World.Step();
+        using var g = Started();
         Assert.Equal(1, g.Stairs.nbrLevel);
         // 0.2 s at 1/60 s is 12 frames: the second step comes on the 12th frame after the press frame.
         g.World.Step(11);
@@ -46,14 +47,20 @@ public class ClimbingTests
         using var g = new GameSceneFixture();
         var built = new List<Stair>();
         g.Stairs.OnAddNewStair += built.Add;
-        for (int i = 0; i < 25; i++) g.Player.StartClimbingStairInfinite();
+        var firstPieces = new List<StairCenter>();
+        for (int i = 0; i < 25; i++)
+        {
+            g.Player.StartClimbingStairInfinite();
+            if (i < 5) firstPieces.Add(g.Stairs.LiveStairCenters[^1]);
+        }
         g.World.Step();
         Assert.Equal(25, built.Count);
         Assert.Equal(20, g.Stairs.LiveStairs.Count);
         Assert.Equal(20, g.Stairs.LiveStairCenters.Count);
         Assert.All(built.Take(5), s => Assert.False(s.IsAlive));
+        Assert.All(firstPieces, s => Assert.False(s.IsAlive));
         Assert.All(built.Skip(5), s => Assert.True(s.IsAlive));
-        Assert.Equal(20, g.World.Engine.FindAll<StairCenter>().Count);
+        Assert.Equal(40, g.Stairs.Transform.ChildCount);
         Assert.Same(built[^1], g.Stairs.GetLastStair());
     }
 
@@ -63,9 +70,9 @@ public class ClimbingTests
         using var g = new GameSceneFixture();
         var m = g.Stairs;
         float startYaw = g.Player.Transform.EulerAngles.Y;
-        g.World.Input.Press();
-        g.World.Step(1 + 12 * 2); // three steps
-        g.World.Input.Release();
+        g.Press();
+        g.World.Step(12 * 2); // three steps
+        g.Release();
         g.World.Step(30);
         Assert.Equal(3, m.nbrLevel);
         var last = m.GetLastStair()!.Transform;
@@ -83,13 +90,11 @@ public class ClimbingTests
     {
         using var g = new GameSceneFixture();
         var from = g.Player.Transform.Position;
-        g.World.Input.Press();
-        g.World.Step();
+        g.Press();
         var to = g.Stairs.GetLastStairFinalPositionForPlayer();
-        var afterFirst = g.Player.Transform.Position;
         // The tween's first step runs inside the press frame: one frame of the 0.2 s glide.
-        Assert.Equal(Vector3.Lerp(from, to, Dt / Player.BaseSpeedClimbing), afterFirst);
-        g.World.Input.Release();
+        Assert.True(Vector3.Distance(Vector3.Lerp(from, to, Dt / g.Player.SpeedClimbing), g.Player.Transform.Position) < 1e-4f);
+        g.Release();
         g.World.Step(13);
         Assert.Equal(to, g.Player.Transform.Position);
     }
@@ -100,6 +105,7 @@ public class ClimbingTests
         using var g = new GameSceneFixture();
         g.Player.StartClimbingStairInfinite();
         var piece = g.Stairs.LiveStairCenters[^1].Transform;
+        Assert.True(piece.LocalScale.X < 0.2f);
         float peak = 0f;
         for (int i = 0; i < 14; i++)
         {
@@ -132,8 +138,23 @@ public class ClimbingTests
         var events = new List<string>();
         g.Stairs.OnAddNewStair += _ => events.Add("stair");
         g.Player.OnClimbStair += () => events.Add("climb");
-        g.World.Input.Press();
-        g.World.Step(13);
+        g.Press();
+        g.World.Step(12);
         Assert.Equal(new[] { "stair", "climb", "stair", "climb" }, events);
+    }
+
+    [Fact]
+    public void A_speed_change_during_a_climb_applies_from_the_next_step()
+    {
+        using var g = Started();
+        g.World.Step(11);
+        Assert.Equal(1, g.Stairs.nbrLevel);
+        // Halve the interval just before the second step: the wait already under way still runs 0.2 s.
+        g.Progress.SetBonusSpeedClimbingInGame(2);
+        Assert.Equal(0.1f, g.Player.SpeedClimbing, 5);
+        g.World.Step();
+        Assert.Equal(2, g.Stairs.nbrLevel);
+        g.World.Step(6);
+        Assert.Equal(3, g.Stairs.nbrLevel);
     }
 }

@@ -1,23 +1,57 @@
+using System.Numerics;
 using Airstair.Game;
 using Airstair.Platform;
 
 namespace Airstair.Tests;
 
-/// <summary>The game scene loaded in a fresh engine, with handles on its main parts.</summary>
+/// <summary>The game scene loaded in a fresh engine with its own store, with handles on its main parts.</summary>
 public sealed class GameSceneFixture : IDisposable
 {
-    public GameSceneFixture()
+    public static readonly Vector2 Middle = new(270, 480);
+
+    public GameSceneFixture(Action<SettingsStore>? seed = null)
     {
         World = new TestWorld();
+        seed?.Invoke(World.Engine.Settings);
         GameSetup.Register(World.Engine);
         World.Engine.Scenes.LoadNow(GameSetup.GameScene);
-        Player = World.Engine.FindFirst<Player>()!;
-        Stairs = World.Engine.FindFirst<StairManager>()!;
+        World.Step(1, 0f); // start hooks
     }
 
     public TestWorld World { get; }
-    public Player Player { get; }
-    public StairManager Stairs { get; }
+    public Engine Engine => World.Engine;
+    public SettingsStore Store => World.Engine.Settings;
+    public Player Player => Engine.FindFirst<Player>()!;
+    public StairManager Stairs => Engine.FindFirst<StairManager>()!;
+    public PlayerBreath Breath => Engine.FindFirst<PlayerBreath>()!;
+    public GameManager Game => GameManager.Instance!;
+    public ProgressManager Progress => ProgressManager.Instance!;
+    public UIManager Ui => UIManager.Instance!;
 
-    public void Dispose() => World.Dispose();
+    /// <summary>Presses in the middle of the screen (the tap zone) for one frame, and keeps holding.</summary>
+    public void Press()
+    {
+        World.Input.Press(Middle);
+        World.Step();
+    }
+
+    public void Release()
+    {
+        World.Input.Release();
+        World.Step();
+    }
+
+    /// <summary>Ends the run and loads the next one, as the result screen's button does.</summary>
+    public void NextRun()
+    {
+        Game.ReloadScene();
+        World.Step();
+        World.Step(1, 0f);
+    }
+
+    public void Dispose()
+    {
+        Engine.CloseSettings();
+        World.Dispose();
+    }
 }

@@ -1,0 +1,55 @@
+using Airstair.Platform;
+using LumbraLibrary;
+using LumbraLibrary.Core;
+
+namespace Airstair.Game;
+
+// The start-boost popup and the result screens.
+public sealed partial class UIManager
+{
+    public const float OfferSeconds = 5f;
+
+    /// <summary>Pops a screen element in: from nothing past its size and back, activating it.</summary>
+    static void PopIn(SceneObject o) =>
+        LumbraTools.BounceFrom0(o.Transform, o.Transform.LocalScale * 1.1f, 0.3f, 0.2f);
+
+    public void DisplayRetryButton() => PopIn(buttonRetry);
+
+    public void DisplayWin()
+    {
+        FinishInterface.SetActive(true);
+        PopIn(winText);
+        PopIn(continueButton);
+    }
+
+    public void DisplayLose()
+    {
+        FinishInterface.SetActive(true);
+        PopIn(smileyGood);
+        PopIn(textGood);
+        PopIn(continueAdsButton);
+    }
+
+    public void ReviveGame()
+    {
+        playerBreath.AddBreathAmount(10);
+        FinishInterface.SetActive(false);
+        smileyGood.SetActive(false);
+        textGood.SetActive(false);
+        continueAdsButton.SetActive(false);
+        buttonRetry.SetActive(false);
+        // The climber's skin is restored here once the skin lands.
+        GameManager.Instance?.ReviveGame();
+    }
+
+    public void DisplayBoost()
+    {
+        PopIn(startBoostBonus);
+        animationBoost?.Play();
+        var bar = fillBar;
+        LumbraTools.Interp(v => bar.FillAmount = v, 1f, 0f, OfferSeconds);
+        this.Invoke(() => startBoostBonus.SetActive(false), OfferSeconds);
+    }
+
+    public void ClosePopUpBoost() => startBoostBonus.SetActive(false);
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Numerics;
+using Airstair.Platform;
+using LumbraLibrary;
+using LumbraLibrary.Core;
+
+namespace Airstair.Game;
+
+/// <summary>
+/// The game scene's interface: money, meters, the progress bar, the upgrade buttons and their
+/// advert variants, the doubling buttons, money popups, the start-boost popup and the result screens.
+/// </summary>
+public sealed partial class UIManager : MonoSingleton<UIManager>
+{
+    public Text coinCpt = null!;
+    public TextLabel3D text3DMeter = null!;
+    public Image imageProgressBar = null!;
+    public SceneObject bottomLayout = null!;
+    public SceneObject buttonStamina = null!, buttonIncome = null!, buttonSpeed = null!;
+    public Text textPriceStamina = null!, textPriceIncome = null!, textPriceSpeed = null!;
+    public Text textLevelStamina = null!, textLevelSpeed = null!, textLevelIncome = null!;
+    public SceneObject upgradeStamina = null!, upgradeSpeed = null!, upgradeIncome = null!;
+    public SceneObject adsStamina = null!, adsSpeed = null!, adsIncome = null!;
+    public SceneObject zoneClick = null!, TapToPlay = null!, ZoneBlack = null!;
+    public Template templateDollarEarn = null!;
+    public SceneObject canvas = null!;
+    public SceneObject startBoostBonus = null!;
+    public StairManager stairManager = null!;
+    public SceneObject buttonRetry = null!;
+    public PulseAnimation? animationBoost;
+    public Image fillBar = null!;
+    public SceneObject x2Buttons = null!, x2Stamina = null!, x2Income = null!, x2Speed = null!;
+    public Text lvlPlusStamina = null!, lvlPlusIncome = null!, lvlPlusSpeed = null!;
+    public SceneObject continueButton = null!, winText = null!;
+    public SceneObject smileyGood = null!, textGood = null!, continueAdsButton = null!;
+    public PlayerBreath playerBreath = null!;
+    public Player player = null!;
+    public SceneObject FinishInterface = null!;
+
+    bool m_canUpdateProgressBar;
+    float m_distanceTotal;
+    Vector3 m_posTopLevel;
+
+    public bool CanUpdateProgressBar => m_canUpdateProgressBar;
+
+    protected override void OnStart()
+    {
+        var progress = ProgressManager.Instance;
+        if (progress != null) progress.OnAddMoney += OnAddMoney;
+        player.OnClimbStair += StartProgressBar;
+        stairManager.OnAddNewStair += OnAddStair;
+        if (progress != null && progress.GetNumberGamesX2() > 3)
+        {
+            progress.SetNumberGamesX2(0);
+            x2Buttons.SetActive(true);
+        }
+        WriteMoney();
+        var end = GameManager.Instance?.transformLevelEnd;
+        if (end != null)
+        {
+            m_posTopLevel = end.Position;
+            m_distanceTotal = Vector3.Distance(player.Transform.Position, m_posTopLevel);
+        }
+        CheckLevelBonus();
+    }
+
+    protected override void OnDisable()
+    {
+        if (ProgressManager.HasInstance) ProgressManager.Instance!.OnAddMoney -= OnAddMoney;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!m_canUpdateProgressBar || m_distanceTotal <= 0f) return;
+        float left = Vector3.Distance(player.Transform.Position, m_posTopLevel);
+        imageProgressBar.FillAmount = Math.Clamp(1f - left / m_distanceTotal, 0f, 1f);
+    }
+
+    public void UpdateMeterText(float meter)
+    {
+        float unit = ProgressManager.Instance?.metersUnit ?? 0f;
+        text3DMeter.Text = (unit * meter).ToString("F1", CultureInfo.CurrentCulture);
+    }
+
+    public void StartProgressBar() => m_canUpdateProgressBar = true;
+
+    public void OnAddMoney() => WriteMoney();
+
+    void WriteMoney()
+    {
+        var progress = ProgressManager.Instance;
+        if (progress != null) coinCpt.Value = progress.GetMoneyRounded().ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnAddStair(Stair stair)
+    {
+        var progress = ProgressManager.Instance;
+        if (progress != null) DisplayDollarEarn(progress.GetMoneyRate(), stair.structure.Position);
+    }
+
+    public void DisplayDollarEarn(float amount, Vector3 posWorld)
+    {
+        var camera = CameraManager.Instance?.MainCamera;
+        if (camera == null) return;
+        var screen = Engine.Screen;
+        var p = camera.WorldToScreenPoint(posWorld, screen.Width, screen.Height);
+        var p2 = new Vector3(p.X, p.Y, 0);
+        var popup = Engine.Resources.Instantiate(templateDollarEarn, canvas.Transform);
+        popup.Transform.Position = p2 + Vector3.UnitY * 100f;
+        popup.Transform.Rotation = Quaternion.Identity;
+        var text = popup.GetComponent<Text>()!;
+        text.Value = "$" + amount.ToString(CultureInfo.CurrentCulture).Replace(",", ".");
+        LumbraTools.Position(popup.Transform, p2 - Vector3.UnitY * 50f, 0.5f);
+        LumbraTools.Interp(a => text.Color = text.Color.WithAlpha(a), 1f, 0f, 0.7f,
+            onComplete: () => SceneObject.Destroy(popup));
+    }
+
+    public void SwitchStaminaPrice() => Switch(upgradeStamina, adsStamina, price: true);
+    public void SwitchStaminaAds() => Switch(upgradeStamina, adsStamina, price: false);
+    public void SwitchSpeedPrice() => Switch(upgradeSpeed, adsSpeed, price: true);
+    public void SwitchSpeedAds() => Switch(upgradeSpeed, adsSpeed, price: false);
+    public void SwitchIncomePrice() => Switch(upgradeIncome, adsIncome, price: true);
+    public void SwitchIncomeAds() => Switch(upgradeIncome, adsIncome, price: false);
+
+    static void Switch(SceneObject priceVariant, SceneObject adsVariant, bool price)
+    {
+        priceVariant.SetActive(price);
+        adsVariant.SetActive(!price);
+    }
+
+    public void CheckLevelBonus()
+    {
+        var progress = ProgressManager.Instance;
+        if (progress == null) return;
+        ShowPlus(lvlPlusStamina, progress.GetLevelBonusStamina());
+        ShowPlus(lvlPlusIncome, progress.GetLevelBonusIncome());
+        ShowPlus(lvlPlusSpeed, progress.GetLevelBonusSpeed());
+    }
+
+    public void DisplayStaminaBonusLevel() => ShowPlus(lvlPlusStamina, ProgressManager.Instance?.GetLevelBonusStamina() ?? 0);
+    public void DisplayIncomeBonusLevel() => ShowPlus(lvlPlusIncome, ProgressManager.Instance?.GetLevelBonusIncome() ?? 0);
+    public void DisplaySpeedBonusLevel() => ShowPlus(lvlPlusSpeed, ProgressManager.Instance?.GetLevelBonusSpeed() ?? 0);
+
+    static void ShowPlus(Text label, int points)
+    {
+        if (points <= 0) return;
+        label.Object.SetActive(true);
+        label.Value = "(+" + points + ")";
+    }
+}

@@ -1,0 +1,172 @@
+using System.Collections;
+using Airstair.Platform;
+using LumbraLibrary;
+
+namespace Airstair.Game;
+
+/// <summary>
+/// Runs one climbing run: waits for the first tap, turns the held finger into climbing, ends the
+/// run on running out of breath or at the level end, and reloads the scene for the next one.
+/// </summary>
+public sealed class GameManager : MonoSingleton<GameManager>
+{
+    /// <summary>The release guard: a new press counts only this long after the last release.</summary>
+    public const float ReleaseGuardSeconds = 0.5f;
+    /// <summary>God mode's beat.</summary>
+    public const float GodModeStepSeconds = 0.05f;
+
+    public StairManager stairManager = null!;
+    public int godModeNbStairs = 30;
+    public int stairMounted;
+    public Player player = null!;
+    public PlayerBreath playerBreath = null!;
+    public SceneObject? fxFire;
+    public Transform transformLevelEnd = null!;
+
+    bool m_gameFinish;
+    bool m_isClicking;
+    bool m_gameStarted;
+    Routine? m_doubleClickGuard;
+    bool m_godMode;
+    float m_elapsed;
+
+    public bool IsGameStarted => m_gameStarted;
+    public bool IsGameFinished => m_gameFinish;
+    public bool IsGodMode => m_godMode;
+
+    protected override void Init() => Clock.TargetFrameRate = 60;
+
+    protected override void OnStart()
+    {
+        player.OnClimbStair += OnPlayerClimbStair;
+        playerBreath.OnOutOfBreath += GameFail;
+        // The banner "default_banner" is asked for here, and the rating prompt at "level" 4, once the kit lands.
+    }
+
+    protected override void OnUpdate()
+    {
+        if (m_gameFinish)
+        {
+            player.StopClimbingStair();
+            return;
+        }
+        if (!m_gameStarted && !m_godMode) return;
+        if (m_gameStarted && !m_godMode)
+        {
+            if (Input.PointerDown && !m_isClicking)
+            {
+                m_isClicking = true;
+                player.StartClimbingStair();
+            }
+            else if (Input.PointerUp)
+            {
+                player.StopClimbingStair();
+                if (m_doubleClickGuard != null) StopRoutine(m_doubleClickGuard);
+                m_doubleClickGuard = StartRoutine(ReleaseGuard());
+            }
+            return;
+        }
+        RunGodMode();
+    }
+
+    IEnumerator ReleaseGuard()
+    {
+        yield return new WaitSeconds(ReleaseGuardSeconds);
+        m_isClicking = false;
+        m_doubleClickGuard = null;
+    }
+
+    void RunGodMode()
+    {
+        if (stairMounted > godModeNbStairs)
+        {
+            player.StopClimbingStair();
+            m_godMode = false;
+            player.GetComponentInChildren<Animator>()?.SetBool("Running", false);
+            stairManager.isSpeedBoost = false;
+            return;
+        }
+        m_elapsed += Clock.DeltaTime;
+        if (m_elapsed >= GodModeStepSeconds)
+        {
+            m_elapsed = 0f;
+            player.StartClimbingStairInfinite();
+        }
+    }
+
+    public void TriggerGodMode()
+    {
+        m_godMode = true;
+        player.GetComponentInChildren<Animator>()?.SetBool("Running", true);
+        UIManager.Instance?.ClosePopUpBoost();
+        stairManager.isSpeedBoost = true;
+        Haptics.Play(HapticPulse.Success);
+    }
+
+    void OnPlayerClimbStair()
+    {
+        ProgressManager.Instance?.AddMoney();
+        var ui = UIManager.Instance;
+        ui?.UpdateMeterText(stairManager.nbrLevel);
+        fxFire?.SetActive(false);
+        CameraManager.Instance?.SetFieldOfView();
+        if (ui != null)
+        {
+            ui.bottomLayout.SetActive(false);
+            ui.TapToPlay.SetActive(false);
+        }
+    }
+
+    public void StartGame()
+    {
+        m_gameStarted = true;
+        m_gameFinish = false;
+        playerBreath.InitPlayerBreathing();
+        // The skin starts following breath here once it lands.
+        player.StartClimbingStair();
+        UIManager.Instance?.zoneClick.SetActive(false);
+        // The level start is reported here once the analytics hub lands.
+    }
+
+    public void GameFail()
+    {
+        if (m_gameFinish) return;
+        m_gameFinish = true;
+        ProgressManager.Instance?.SaveRecord(stairManager.nbrLevel);
+        Log.Info("GAME FAIL");
+        Haptics.Play(HapticPulse.Failure);
+        var ui = UIManager.Instance;
+        ui?.DisplayRetryButton();
+        ui?.DisplayLose();
+        // The interstitial after a run at "level" > 1 and the failed-level report come with the kit.
+    }
+
+    public void GameWin()
+    {
+        if (m_gameFinish) return;
+        m_gameFinish = true;
+        UIManager.Instance?.DisplayWin();
+        Haptics.Play(HapticPulse.Success);
+        Log.Info("GAME WIN");
+        // Until the analytics hub raises "level" on a won run, the game does it itself.
+        var store = GameStore.Settings;
+        store.SetInt("level", store.GetInt("level", 1) + 1);
+        store.Flush();
+    }
+
+    public void ReviveGame()
+    {
+        m_gameStarted = true;
+        m_gameFinish = false;
+    }
+
+    public void ReloadScene()
+    {
+        var progress = ProgressManager.Instance;
+        progress?.AddNumberGames();
+        progress?.AddNumberGamesX2();
+        Engine.Scenes.Load(GameSetup.GameScene);
+    }
+
+    public void ShowSettings() => SettingsPopUp.ShowSettings();
+}

@@ -1,0 +1,20 @@
+using Airstair.Platform;
+
+namespace Airstair.Game;
+
+/// <summary>On the climber: touching the level end wins the run.</summary>
+public sealed class PlayerDetection : Component
+{
+    public ParticleBurst? fxConfettis1;
+    public ParticleBurst? fxConfettis2;
+    public Animator? Animator;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Object.Tag != "End") return;
+        GameManager.Instance?.GameWin();
+        fxConfettis1?.Play();
+        fxConfettis2?.Play();
+        Animator?.SetTrigger("End");
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Airstair.Platform;
+
+namespace Airstair.Game;
+
+/// <summary>Camera, light, ground and the level end.</summary>
+public static class SceneDressing
+{
+    public static Camera CameraAndLight()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.SkyTop = Palette.SkyTop;
+        camera.SkyBottom = Palette.SkyBottom;
+        cam.Transform.Position = new Vector3(0, 1.6f, -7.8f);
+        cam.Transform.EulerAngles = new Vector3(10, 0, 0);
+
+        var sun = new SceneObject("Directional Light");
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 0.85f;
+        light.Ambient = new Color(0.5f, 0.5f, 0.56f);
+        sun.Transform.EulerAngles = new Vector3(50, -30, 0);
+        return camera;
+    }
+
+    public static void Ground()
+    {
+        var ground = new SceneObject("Ground");
+        var mesh = ground.AddComponent<MeshRenderer>();
+        mesh.Mesh = PrimitiveMesh.Cylinder;
+        mesh.SharedMaterial = new Material("Ground", Color.FromHex("#CFE8C8"));
+        ground.Transform.LocalScale = new Vector3(7f, 0.2f, 7f);
+        ground.Transform.Position = new Vector3(0, GameSceneBuilder.StepThickness * 0.5f - 0.1f, 0);
+    }
+
+    /// <summary>A golden ring at the top with a trigger tagged "End" across the stair.</summary>
+    public static Transform LevelEnd(float stepY)
+    {
+        var end = new SceneObject("LevelEnd") { Tag = "End" };
+        end.Transform.Position = new Vector3(0, stepY + 0.6f, 0);
+        var ring = new SceneObject("Ring", end.Transform);
+        ring.Transform.LocalScale = new Vector3(4.6f, 0.05f, 4.6f);
+        var r = ring.AddComponent<MeshRenderer>();
+        r.Mesh = PrimitiveMesh.Cylinder;
+        r.SharedMaterial = new Material("Finish", Ui.Gold.WithAlpha(0.45f)) { Emission = 0.4f };
+        var trigger = end.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(6f, 0.6f, 6f);
+        trigger.IsTrigger = true;
+        return end.Transform;
+    }
+}

@@ -69,6 +69,27 @@ public class BounceAndShakeTests
         Assert.Equal(former, obj.Transform.LocalScale);
     }
 
+    // The two-target overloads settle at their second value; multipliers apply to the scale at the call.
+    [Theory]
+    [InlineData("Bounce", 3f)]
+    [InlineData("BounceFrom0", 3f)]
+    [InlineData("BounceMultiply", 1.5f)]
+    [InlineData("BounceMultiplyFrom0", 1.5f)]
+    public void SecondValueOverloads_SettleAtTheSecondValue(string function, float settled)
+    {
+        obj.Transform.LocalScale = new Vector3(2f);
+        var t = obj.Transform;
+        _ = function switch
+        {
+            "Bounce" => LumbraTools.Bounce(t, new Vector3(4f), new Vector3(3f), 0.1f, 0.1f),
+            "BounceFrom0" => LumbraTools.BounceFrom0(t, new Vector3(4f), new Vector3(3f), 0.1f, 0.1f),
+            "BounceMultiply" => LumbraTools.BounceMultiply(t, 2f, multiplier2: 0.75f, 0.1f, 0.1f),
+            _ => LumbraTools.BounceMultiplyFrom0(t, 2f, multiplier2: 0.75f, 0.1f, 0.1f),
+        };
+        world.Run(0.5f);
+        Assert.Equal(new Vector3(settled), obj.Transform.LocalScale);
+    }
+
     [Fact]
     public void BounceFrom0_WithADelay_ShowsTheOldScaleUntilTheDelayEnds()
     {

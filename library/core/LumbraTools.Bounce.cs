@@ -48,6 +48,7 @@ public static partial class LumbraTools
         return Run(new Bounce(target, current * multiplier1, current, duration1, duration2, delay, _easeMethod, onComplete));
     }
 
+    /// <remarks>Name <paramref name="multiplier2"/> in calls: four plain numbers also fit the one-multiplier overload with a delay.</remarks>
     public static Routine? BounceMultiply(Transform target, float multiplier1, float multiplier2, float duration1,
         float duration2, float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
     {
@@ -68,6 +69,7 @@ public static partial class LumbraTools
     }
 
     /// <summary>Pops in from nothing; it leaves an inactive object inactive.</summary>
+    /// <remarks>Name <paramref name="multiplier2"/> in calls: four plain numbers also fit the one-multiplier overload with a delay.</remarks>
     public static Routine? BounceMultiplyFrom0(Transform target, float multiplier1, float multiplier2, float duration1,
         float duration2, float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
     {

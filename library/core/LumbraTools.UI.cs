@@ -50,6 +50,7 @@ public static partial class LumbraTools
 
     /// <param name="startValue">Degrees about z.</param>
     /// <param name="endValue">Degrees about z.</param>
+    /// <remarks>Name <paramref name="startValue"/> in calls: three plain numbers also fit the other overload with a delay.</remarks>
     public static Routine? EulerUI(Transform target, float startValue, float endValue, float duration,
         float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
     {

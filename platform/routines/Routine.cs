@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Airstair.Platform;
 
@@ -15,7 +16,10 @@ public sealed class Routine
     // could end a frame late.
     const float WaitTolerance = 1e-5f;
 
-    readonly Stack<IEnumerator> stack = new();
+    // The iterator running now sits in a field and only the ones it is nested in go on a stack:
+    // most routines never nest, and thousands of tweens resume each frame.
+    IEnumerator? top;
+    Stack<IEnumerator>? outer;
     WaitKind wait;
     float remaining;
     Func<bool>? condition;
@@ -25,7 +29,7 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator steps)
     {
         Owner = owner;
-        stack.Push(steps);
+        top = steps;
     }
 
     public Component Owner { get; }
@@ -33,9 +37,12 @@ public sealed class Routine
 
     public void Stop() => IsRunning = false;
 
-    internal bool ReadyToResume(Clock clock)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool ReadyToResume(Clock clock) =>
+        clock.FrameCount > yieldedFrame && (wait == WaitKind.NextFrame || WaitOver(clock));
+
+    bool WaitOver(Clock clock)
     {
-        if (clock.FrameCount <= yieldedFrame) return false;
         switch (wait)
         {
             case WaitKind.Seconds:
@@ -53,18 +60,21 @@ public sealed class Routine
     /// <summary>Runs the routine until it yields a wait or ends.</summary>
     internal void Step(long frame)
     {
-        while (IsRunning && stack.Count > 0)
+        while (IsRunning && top != null)
         {
-            var top = stack.Peek();
             if (!top.MoveNext())
             {
-                stack.Pop();
+                top = outer != null && outer.Count > 0 ? outer.Pop() : null;
                 continue;
             }
             switch (top.Current)
             {
+                case null:
+                    Wait(WaitKind.NextFrame, frame);
+                    return;
                 case IEnumerator nested:
-                    stack.Push(nested);
+                    (outer ??= new Stack<IEnumerator>()).Push(top);
+                    top = nested;
                     continue;
                 case WaitSeconds s:
                     Wait(WaitKind.Seconds, frame);
@@ -84,6 +94,8 @@ public sealed class Routine
             }
         }
         IsRunning = false;
+        top = null;
+        outer = null;
     }
 
     void Wait(WaitKind kind, long frame)

@@ -31,14 +31,26 @@ public sealed class RoutineScheduler
     {
         var clock = engine.Clock;
         int count = routines.Count;
+        // Ended routines are dropped in the same pass, so each routine is touched once a frame; one
+        // stopped after its turn leaves at the next pass.
+        int kept = 0;
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
+            if (r.IsRunning)
+            {
+                if (!OwnerLive(r.Owner)) r.Stop();
+                else if (r.ReadyToResume(clock)) Run(r);
+            }
             if (!r.IsRunning) continue;
-            if (!OwnerLive(r.Owner)) { r.Stop(); continue; }
-            if (r.ReadyToResume(clock)) Run(r);
+            // Unmoved entries are not rewritten: each reference store costs a GC write barrier.
+            if (kept != i) routines[kept] = r;
+            kept++;
         }
-        routines.RemoveAll(static r => !r.IsRunning);
+        // Those started during the pass follow, in their order.
+        for (int i = count; i < routines.Count; i++)
+            if (routines[i].IsRunning) routines[kept++] = routines[i];
+        routines.RemoveRange(kept, routines.Count - kept);
     }
 
     void Run(Routine r)

@@ -82,6 +82,44 @@ public class RunnerTests
         Assert.Equal(Far, b.Transform.Position);
     }
 
+    // Whichever component a tween writes, losing it (or its object) breaks that tween only.
+    [Theory]
+    [InlineData("ColorImageUI", false)]
+    [InlineData("ColorImageUI", true)]
+    [InlineData("FillImageUI", false)]
+    [InlineData("ColorMaterial", true)]
+    [InlineData("Bounce", true)]
+    [InlineData("Shaking", true)]
+    [InlineData("EulerUI", true)]
+    public void LostTarget_BreaksItsTweenOnly(string function, bool wholeObject)
+    {
+        var ui = SceneObject.CreateUI("Victim");
+        var image = ui.AddComponent<Image>();
+        ui.AddComponent<MeshRenderer>();
+        bool victimDone = false, otherDone = false;
+        Action done = () => victimDone = true;
+        var t = ui.Transform;
+        var handle = function switch
+        {
+            "ColorImageUI" => LumbraTools.ColorImageUI(t, Color.Black, 1f, onComplete: done),
+            "FillImageUI" => LumbraTools.FillImageUI(t, 1f, onComplete: done),
+            "ColorMaterial" => LumbraTools.ColorMaterial(t, Color.Black, 1f, onComplete: done),
+            "Bounce" => LumbraTools.Bounce(t, new Vector3(2f), 0.5f, 0.5f, onComplete: done),
+            "Shaking" => LumbraTools.Shaking(t, Vector3.UnitZ, 10f, 3, 1f, onComplete: done),
+            _ => LumbraTools.EulerUI(t, 90f, 1f, onComplete: done),
+        };
+        Assert.NotNull(handle);
+        LumbraTools.Position(b.Transform, Far, 1.5f, onComplete: () => otherDone = true);
+        world.Step(10);
+        if (wholeObject) SceneObject.Destroy(ui);
+        else Component.Destroy(image);
+        world.Run(2f);
+
+        Assert.False(victimDone);
+        Assert.False(handle!.IsRunning);
+        Assert.True(otherDone);
+    }
+
     [Fact]
     public void SceneLoad_MakesANewRunnerAndOldTweensNeverComplete()
     {

@@ -34,12 +34,20 @@ public sealed class RoutineScheduler
         // Ended routines are dropped in the same pass, so each routine is touched once a frame; one
         // stopped after its turn leaves at the next pass.
         int kept = 0;
+        // Runs of routines share an owner (every tween runs on one runner): ask once per run.
+        Component? owner = null;
+        bool ownerLive = false;
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
             if (r.IsRunning)
             {
-                if (!OwnerLive(r.Owner)) r.Stop();
+                if (!ReferenceEquals(r.Owner, owner))
+                {
+                    owner = r.Owner;
+                    ownerLive = OwnerLive(owner);
+                }
+                if (!ownerLive) r.Stop();
                 else if (r.ReadyToResume(clock)) Run(r);
             }
             if (!r.IsRunning) continue;

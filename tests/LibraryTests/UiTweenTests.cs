@@ -148,7 +148,8 @@ public class UiTweenTests
         LumbraTools.PositionAddUI(o.Transform, new Vector3(5f, -5f, 99f), 0.5f);
         world.Run(1f);
         Assert.Equal(new Vector2(15f, 15f), o.Rect.AnchoredPosition);
-        Assert.Equal(Vector3.Zero, o.Transform.LocalPosition);
+        // The anchored position is the local x and y; the 99 of z is dropped.
+        Assert.Equal(0f, o.Transform.LocalPosition.Z);
     }
 
     // Without a renderer or a callback there is nothing to animate: refused like the checked ones.

@@ -12,6 +12,8 @@ public static class GameBoot
         Log.OpenFile(Path.Combine(dataDir, "airstair.log"));
         Log.Info($"Airstair starting; data folder {dataDir}");
         GameSetup.Register(engine);
+        // The stored haptics switch applies from the first frame; the kit's start-up takes this over.
+        SettingsPopUp.Initialize();
         engine.Scenes.LoadNow(GameSetup.GameScene);
         return engine;
     }

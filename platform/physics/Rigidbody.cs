@@ -200,10 +200,22 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Spin limit of a dynamic body, radians per second. Without one a large torque on a light body
+    /// spins it fast enough to fling whatever it touches out of the scene.
+    /// </summary>
+    public float MaxAngularVelocity { get; set; } = 7f;
+
     /// <summary>After a step: a dynamic body's pose goes to its transform.</summary>
     internal void PullPose()
     {
         var body = Body!;
+        if (!isKinematic)
+        {
+            var spin = (Vector3)body.AngularVelocity;
+            float max = MaxAngularVelocity;
+            if (spin.LengthSquared() > max * max) body.AngularVelocity = Vector3.Normalize(spin) * max;
+        }
         if (isKinematic || (body.Position == writtenPosition && body.Orientation == writtenOrientation)) return;
         Transform.Position = body.Position;
         Transform.Rotation = body.Orientation;

@@ -28,7 +28,7 @@ public class PhysicsInPlayTests
     public void The_debug_key_S_collapses_the_live_steps()
     {
         using var g = new GameSceneFixture();
-        for (int i = 0; i < 8; i++) g.Player.StartClimbingStairInfinite();
+        for (int i = 0; i < 30; i++) g.Player.StartClimbingStairInfinite();
         g.World.Step(20);
         var before = g.Stairs.LiveStairs.Select(s => s.structure.Position.Y).ToArray();
         g.World.Input.SetKey(Key.S, true);
@@ -38,6 +38,6 @@ public class PhysicsInPlayTests
         var bodies = g.Stairs.LiveStairs.Select(s => s.structure.Object.GetComponent<Rigidbody>()!).ToArray();
         Assert.All(bodies, b => Assert.False(b.IsKinematic));
         var after = g.Stairs.LiveStairs.Select(s => s.structure.Position.Y).ToArray();
-        Assert.True(after.Zip(before).Count(p => p.First < p.Second - 0.5f) >= 6, "the steps fall");
+        Assert.True(after.Zip(before).Count(p => p.First < p.Second - 0.5f) >= 18, "the steps fall: " + string.Join(" ", after.Zip(before).Select(p => $"{p.Second:F1}->{p.First:F1}")));
     }
 }

@@ -11,6 +11,7 @@ public sealed partial class Engine
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
     readonly List<Component> batch = new();
+    readonly UiPointer uiPointer = new();
     int batchDepth;
     float physicsAccumulator;
 
@@ -50,7 +51,7 @@ public sealed partial class Engine
 
         // 2. Input, and a press delivered to the topmost user-interface element under it.
         Input.Update();
-        if (Input.PointerDown || Input.PointerUp) UiPointer.Deliver(this);
+        if (Input.PointerDown || Input.PointerUp) uiPointer.Deliver(this);
 
         // 3. Physics at the fixed step, in scaled time.
         StepPhysics();

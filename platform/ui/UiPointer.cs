@@ -1,12 +1,12 @@
 namespace Airstair.Platform;
 
 /// <summary>Hands pointer presses to the topmost user-interface element under the pointer.</summary>
-internal static class UiPointer
+internal sealed class UiPointer
 {
-    static IPointerHandler? pressed;
-    static SceneObject? pressedObject;
+    IPointerHandler? pressed;
+    SceneObject? pressedObject;
 
-    public static void Deliver(Engine engine)
+    public void Deliver(Engine engine)
     {
         var input = engine.Input;
         if (input.PointerDown)

@@ -14,6 +14,7 @@ public sealed record AppOptions
           --screenshot FILE  write a PNG of the last frame
           --hold             hold the pointer at the middle of the window from the first frame
           --headless         run the same frames without a window, 1/60 s each, as fast as possible
+          --log-steps        log "step N money M" once a climbed step's money is stored
           --help             show this help
         """;
 
@@ -22,6 +23,7 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     public bool Hold { get; init; }
     public bool Headless { get; init; }
+    public bool LogSteps { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns null and one line saying what is wrong.</summary>
@@ -33,7 +35,7 @@ public sealed record AppOptions
         {
             var (name, inline) = Split(args[i]);
             // Flags take no value; "--hold=yes" is as wrong as a typo.
-            bool flag = name is "--hold" or "--headless" or "--help" or "-h";
+            bool flag = name is "--hold" or "--headless" or "--log-steps" or "--help" or "-h";
             if (flag && inline != null)
             {
                 error = $"Option {name} takes no value.";
@@ -53,6 +55,7 @@ public sealed record AppOptions
             {
                 case "--hold": options = options with { Hold = true }; break;
                 case "--headless": options = options with { Headless = true }; break;
+                case "--log-steps": options = options with { LogSteps = true }; break;
                 case "--help" or "-h": options = options with { Help = true }; break;
                 case "--data-dir": options = options with { DataDir = value }; break;
                 case "--screenshot": options = options with { Screenshot = value }; break;

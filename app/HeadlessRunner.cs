@@ -10,7 +10,7 @@ public static class HeadlessRunner
     public static int Run(AppOptions options, string dataDir)
     {
         var input = new HeldPointer(options.Hold);
-        var engine = GameBoot.Start(input, dataDir);
+        var engine = GameBoot.Start(input, dataDir, options);
         input.Screen = engine.Screen;
 
         bool stop = false;
@@ -25,8 +25,7 @@ public static class HeadlessRunner
         {
             Console.CancelKeyPress -= onCancel;
         }
-        engine.Quit();
-        Log.Info($"Airstair stopped after {engine.Clock.FrameCount} frames");
+        GameBoot.Stop(engine);
         return App.ExitOk;
     }
 }

@@ -25,17 +25,22 @@ public static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var renderer = new RaylibRenderer();
+        HapticSound? sound = null;
         try
         {
-            var engine = GameBoot.Start(new RaylibInput(options.Hold), dataDir);
+            var engine = GameBoot.Start(new RaylibInput(options.Hold), dataDir, options);
+            // Only a window run makes sounds; headless runs stay quiet. Opened after the log, which notes a missing device.
+            sound = HapticSound.Open();
+            Haptics.Output = sound;
             engine.Renderer = renderer;
             Loop(engine, renderer, options);
-            engine.Quit();
             engine.Renderer = null;
-            Log.Info($"Airstair stopped after {engine.Clock.FrameCount} frames");
+            GameBoot.Stop(engine);
         }
         finally
         {
+            Haptics.Output = null;
+            sound?.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }

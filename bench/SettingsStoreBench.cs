@@ -9,9 +9,6 @@ namespace Airstair.Bench;
 /// a file of the same kind (WAL, synchronous NORMAL).
 /// </summary>
 [MemoryDiagnoser]
-// In process: the generated out-of-process runner looks for a project file named after the
-// assembly (Airstair.Bench), which this project's file (Bench.csproj) is not.
-[InProcess]
 public class SettingsStoreBench
 {
     string folder = "";

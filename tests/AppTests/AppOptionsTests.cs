@@ -6,19 +6,20 @@ namespace Airstair.Tests;
 public class AppOptionsTests
 {
     [Theory]
-    [InlineData("", null, null, null, false, false, false)]
-    [InlineData("--data-dir d --frames 90 --screenshot s.png --hold", "d", 90, "s.png", true, false, false)]
-    [InlineData("--data-dir=d --frames=1 --headless", "d", 1, null, false, true, false)]
-    [InlineData("--frames 5 --frames 7", null, 7, null, false, false, false)]
-    [InlineData("--help", null, null, null, false, false, true)]
-    [InlineData("-h", null, null, null, false, false, true)]
-    public void Reads_every_option(string line, string? dataDir, int? frames, string? shot, bool hold, bool headless, bool help)
+    [InlineData("", null, null, null, false, false, false, false)]
+    [InlineData("--data-dir d --frames 90 --screenshot s.png --hold", "d", 90, "s.png", true, false, false, false)]
+    [InlineData("--data-dir=d --frames=1 --headless --log-steps", "d", 1, null, false, true, true, false)]
+    [InlineData("--frames 5 --frames 7", null, 7, null, false, false, false, false)]
+    [InlineData("--help", null, null, null, false, false, false, true)]
+    [InlineData("-h", null, null, null, false, false, false, true)]
+    public void Reads_every_option(string line, string? dataDir, int? frames, string? shot, bool hold, bool headless, bool logSteps, bool help)
     {
         var o = AppOptions.Parse(Split(line), out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.Equal((dataDir, frames, shot, hold, headless, help), (o.DataDir, o.Frames, o.Screenshot, o.Hold, o.Headless, o.Help));
+        Assert.Equal((dataDir, frames, shot, hold, headless, logSteps, help),
+            (o.DataDir, o.Frames, o.Screenshot, o.Hold, o.Headless, o.LogSteps, o.Help));
     }
 
     [Theory]
@@ -33,6 +34,7 @@ public class AppOptionsTests
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--screenshot=", "--screenshot needs a value")]
     [InlineData("--hold=yes", "--hold takes no value")]
+    [InlineData("--log-steps=1", "--log-steps takes no value")]
     public void A_mistake_exits_with_code_2_one_line_and_the_usage(string line, string expected)
     {
         var (code, stdout, stderr) = RunApp(Split(line));
@@ -52,7 +54,7 @@ public class AppOptionsTests
 
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        foreach (var option in new[] { "--data-dir DIR", "--frames N", "--screenshot FILE", "--hold", "--headless", "--help" })
+        foreach (var option in new[] { "--data-dir DIR", "--frames N", "--screenshot FILE", "--hold", "--headless", "--log-steps", "--help" })
             Assert.Contains(option, stdout, StringComparison.Ordinal);
     }
 

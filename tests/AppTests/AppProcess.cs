@@ -13,21 +13,12 @@ public static class AppProcess
 
     public static Result Run(IEnumerable<string> args, IDictionary<string, string> environment, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [AppAssembly, .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        foreach (var (k, v) in environment) start.Environment[k] = v;
         var output = new StringBuilder();
-        using var p = Process.Start(start)!;
+        using var p = Start(args, environment);
         p.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         p.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        p.StandardInput.Close();
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
@@ -36,6 +27,22 @@ public static class AppProcess
         }
         p.WaitForExit();
         lock (output) return new Result(p.ExitCode, output.ToString());
+    }
+
+    /// <summary>Starts the app with its output and errors redirected, for the caller to read; nothing on its input.</summary>
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string>? environment = null)
+    {
+        var start = new ProcessStartInfo(DotnetHost(), [AppAssembly, .. args])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) start.Environment[k] = v;
+        var p = Process.Start(start)!;
+        p.StandardInput.Close();
+        return p;
     }
 
     // The host running these tests, so the app runs on the same runtime.

@@ -1,3 +1,4 @@
+using Airstair.Platform;
 using Xunit;
 
 namespace Airstair.Tests;
@@ -20,5 +21,27 @@ public class HeadlessRunTests
         Assert.Contains("Airstair starting", log, StringComparison.Ordinal);
         Assert.Contains("Airstair stopped after 120 frames", log, StringComparison.Ordinal);
         Assert.DoesNotContain("[ERROR]", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_run_closes_the_stored_settings_at_exit_so_unflushed_values_are_kept_and_no_journal_is_left()
+    {
+        using var temp = new TempFolder();
+
+        var (code, _, _) = AppOptionsTests.RunApp(["--headless", "--hold", "--frames", "30", "--data-dir", temp.Path]);
+
+        Assert.Equal(0, code);
+        // The closed store has folded its journal back into the file.
+        Assert.False(File.Exists(temp["settings.db-wal"]));
+        var store = SettingsStore.Open(temp["settings.db"]);
+        try
+        {
+            // The run counter is set at the first tap and only flushed by the close.
+            Assert.Equal(1, store.GetInt("PF_GAMES_COUNT", 0));
+        }
+        finally
+        {
+            store.Close();
+        }
     }
 }

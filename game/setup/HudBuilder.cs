@@ -12,7 +12,6 @@ public static class HudBuilder
         canvasObject.Rect!.Fill();
         canvasObject.AddComponent<Canvas>();
         var ui = canvasObject.AddComponent<UIManager>();
-        ui.canvas = canvasObject;
         ui.stairManager = stairs;
         ui.player = climber.Player;
         ui.playerBreath = climber.Breath;
@@ -37,6 +36,9 @@ public static class HudBuilder
 
         BuildTop(root, ui, engine);
         BuildBottom(root, ui);
+        // The money popups go in a layer of the canvas under the offers and the result screens, so
+        // a quick climb's popups never cover an offer's button or the lose screen.
+        ui.canvas = Ui.Group(root, "Popups");
         // Under the result screens, so a fail or a win covers an offer still counting down.
         OfferPanelBuilder.Build(root, climber.Panel, clothes);
         ResultScreensBuilder.Build(root, ui);

@@ -11,6 +11,8 @@ public sealed class PlayerBreath : Component
 {
     public event Action? OnOutOfBreath;
 
+    public PlayerPanel? PlayerPanel;
+
     public float m_fBreathAmountTime;
     public float m_fBreathAmountRestoreLimit;
     public float m_fBreathAmountRestoreLimitLimit;
@@ -63,7 +65,7 @@ public sealed class PlayerBreath : Component
             else if (m_fBreathAmountTime < m_fBreathAmountRestoreLimit && !m_isProposeWater)
             {
                 m_isProposeWater = true;
-                // The water offer opens here once the offer panel lands.
+                PlayerPanel?.DisplayPanelWater();
             }
         }
         else if (m_fBreathAmountTime < m_fBreathAmountRestoreLimit && !m_bPlayerIsRestoreBreathing)

@@ -27,15 +27,18 @@ public sealed class ClimberFigure : Component
         rightLeg.LocalRotation = Euler.ToRotation(a, 0, 0);
     }
 
-    /// <summary>Makes the figure: a body, a head, and limbs hung from pivots so they swing from the joints.</summary>
-    public static SceneObject Build(string name, Material skin, Material clothes)
+    /// <summary>
+    /// Makes the figure, all in skin: a body, a head, and limbs hung from pivots so they swing from
+    /// the joints. Clothes go on top of it.
+    /// </summary>
+    public static SceneObject Build(string name, Material skin)
     {
         var root = new SceneObject(name) { Tag = "Player" };
         var animator = root.AddComponent<Animator>();
         var figure = root.AddComponent<ClimberFigure>();
         figure.animator = animator;
 
-        Part(root.Transform, "Body", PrimitiveMesh.Capsule, new Vector3(0, 0.62f, 0), new Vector3(0.34f, 0.42f, 0.24f), clothes);
+        Part(root.Transform, "Body", PrimitiveMesh.Capsule, new Vector3(0, 0.62f, 0), new Vector3(0.34f, 0.42f, 0.24f), skin);
         Part(root.Transform, "Head", PrimitiveMesh.Sphere, new Vector3(0, 1.0f, 0), new Vector3(0.28f, 0.28f, 0.28f), skin);
         figure.leftArm = Limb(root.Transform, "LeftArm", new Vector3(-0.23f, 0.78f, 0), 0.34f, 0.09f, skin);
         figure.rightArm = Limb(root.Transform, "RightArm", new Vector3(0.23f, 0.78f, 0), 0.34f, 0.09f, skin);

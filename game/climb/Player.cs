@@ -17,6 +17,7 @@ public sealed class Player : Component
 
     Animator? m_mainAnimator;
     PlayerBreath? m_playerBreath;
+    PlayerSkin? m_playerSkin;
     Routine? m_coClimbing;
     public bool isClimbing;
     float m_fSpeedClimbing;
@@ -27,7 +28,7 @@ public sealed class Player : Component
     {
         m_mainAnimator = Object.GetComponentInChildren<Animator>();
         m_playerBreath = GetComponent<PlayerBreath>();
-        // The skin is fetched here once it lands.
+        m_playerSkin = GetComponent<PlayerSkin>();
         m_fSpeedClimbing = ReadSpeedClimbing();
     }
 
@@ -49,7 +50,8 @@ public sealed class Player : Component
 
     public void OnPlayerOutOfBreath()
     {
-        // The burst into balls and the clothes coming off are called here once the skin lands.
+        m_playerSkin?.TransformPlayerToBall();
+        ClothManager.Instance?.DisableAllClothToWear();
     }
 
     public void OnSpeedPlayerUpdate() => m_fSpeedClimbing = ReadSpeedClimbing();

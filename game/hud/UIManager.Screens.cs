@@ -38,7 +38,7 @@ public sealed partial class UIManager
         textGood.SetActive(false);
         continueAdsButton.SetActive(false);
         buttonRetry.SetActive(false);
-        // The climber's skin is restored here once the skin lands.
+        playerSkin?.RevivePlayerSkin();
         GameManager.Instance?.ReviveGame();
     }
 

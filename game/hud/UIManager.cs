@@ -34,6 +34,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     public SceneObject continueButton = null!, winText = null!;
     public SceneObject smileyGood = null!, textGood = null!, continueAdsButton = null!;
     public PlayerBreath playerBreath = null!;
+    public PlayerSkin? playerSkin;
     public Player player = null!;
     public SceneObject FinishInterface = null!;
 

@@ -62,7 +62,11 @@ public sealed partial class ProgressManager : MonoSingleton<ProgressManager>
 
     void DisplayClothLoaded()
     {
-        // The clothes won are put on here once the clothes land.
+        var clothes = ClothManager.Instance;
+        if (clothes == null) return;
+        if (GetShirtBoosted() == 1) clothes.EnableClothToWear(ChestType.SHIRT);
+        if (GetShortBoosted() == 1) clothes.EnableClothToWear(ChestType.SHORT);
+        if (GetShoesBoosted() == 1) clothes.EnableClothToWear(ChestType.SHOES);
     }
 
     void InitTutorial()

@@ -7,10 +7,11 @@ namespace Airstair.Game;
 public sealed class DebugManager : MonoSingleton<DebugManager>
 {
     public StairManager stairManager = null!;
+    public PlayerSkin? playerSkin;
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.T)) Log.Info("The climber's burst into balls is not there yet.");
+        if (Input.GetKeyDown(Key.T)) playerSkin?.TransformPlayerToBall();
         if (Input.GetKeyDown(Key.S)) stairManager.DestroyStairs();
     }
 }

@@ -20,6 +20,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     public int stairMounted;
     public Player player = null!;
     public PlayerBreath playerBreath = null!;
+    public PlayerSkin? playerSkin;
     public SceneObject? fxFire;
     public Transform transformLevelEnd = null!;
 
@@ -122,7 +123,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         m_gameStarted = true;
         m_gameFinish = false;
         playerBreath.InitPlayerBreathing();
-        // The skin starts following breath here once it lands.
+        if (playerSkin != null) playerSkin.activeSkin = true;
         player.StartClimbingStair();
         UIManager.Instance?.zoneClick.SetActive(false);
         // The level start is reported here once the analytics hub lands.

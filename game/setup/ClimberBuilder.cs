@@ -3,13 +3,20 @@ using Airstair.Platform;
 
 namespace Airstair.Game;
 
-/// <summary>The climber at the foot of the stair, with its breath, level-end detector and effects.</summary>
+/// <summary>
+/// The climber at the foot of the stair, with its breath, skin, clothes, offer panel, level-end
+/// detector and effects.
+/// </summary>
 public static class ClimberBuilder
 {
-    public static (Player player, PlayerBreath breath, SceneObject fire) Build(StairManager manager)
+    public sealed record Parts(Player Player, PlayerBreath Breath, PlayerSkin Skin, PlayerPanel Panel, List<Cloth> Clothes, SceneObject Fire);
+
+    public static Parts Build(Engine engine, StairManager manager)
     {
-        var climber = ClimberFigure.Build("Player",
-            new Material("Skin", Palette.Skin), new Material("Shirt", Palette.Shirt));
+        // One material for every part that shows skin, so tinting it tints the whole figure.
+        var skinMaterial = new Material("Skin", Palette.Skin);
+        var climber = ClimberFigure.Build("Player", skinMaterial);
+        var skinParts = climber.GetComponentsInChildren<MeshRenderer>();
         var breath = climber.AddComponent<PlayerBreath>();
         var player = climber.AddComponent<Player>();
         player.stairManager = manager;
@@ -40,8 +47,31 @@ public static class ClimberBuilder
         sparks.Gravity = 2f;
         sparks.Size = 0.06f;
         sparks.Colors = [Color.FromHex("#FFB347"), Color.FromHex("#FF7043"), Color.FromHex("#FFE082")];
-        return (player, breath, fire);
+
+        var skin = climber.AddComponent<PlayerSkin>();
+        skin.skin = climber.Transform.Find("Body")!.Object.GetComponent<MeshRenderer>()!;
+        skin.skinParts = skinParts;
+        skin.colorSkinNormal = Palette.Skin;
+        skin.colorSkinBreathless = Palette.Breathless;
+        skin.templateBallSkin = BallTemplate(engine, skinMaterial);
+        skin.bodyCollider = body;
+        var panel = climber.AddComponent<PlayerPanel>();
+        breath.PlayerPanel = panel;
+        var clothes = ClothesBuilder.Dress(climber.GetComponent<ClimberFigure>()!);
+        return new Parts(player, breath, skin, panel, clothes, fire);
     }
+
+    // Pieces of the climber: they take its current tint and fall on whatever steps are left.
+    static Template BallTemplate(Engine engine, Material skin) => engine.Resources.Register("BallSkin", () =>
+    {
+        var ball = new SceneObject("BallSkin");
+        var mesh = ball.AddComponent<MeshRenderer>();
+        mesh.Mesh = PrimitiveMesh.Sphere;
+        mesh.SharedMaterial = skin;
+        ball.AddComponent<Rigidbody>();
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        return ball;
+    });
 
     static ParticleBurst Confetti(Transform parent, string name, Vector3 at)
     {

@@ -44,23 +44,31 @@ public static class GameSceneBuilder
         manager.maxLevelOnScreen = 20;
         manager.materialPurple = new Material("Boost", Palette.Boost) { Emission = 0.35f };
 
-        var (player, breath, fire) = ClimberBuilder.Build(manager);
+        var climber = ClimberBuilder.Build(engine, manager);
+        var (player, breath, skin) = (climber.Player, climber.Breath, climber.Skin);
+        var clothes = new SceneObject("ClothManager").AddComponent<ClothManager>();
+        clothes.ClothToWear = climber.Clothes;
 
         var game = new SceneObject("GameManager").AddComponent<GameManager>();
         game.stairManager = manager;
         game.godModeNbStairs = GodModeSteps;
         game.player = player;
         game.playerBreath = breath;
-        game.fxFire = fire;
+        game.playerSkin = skin;
+        game.fxFire = climber.Fire;
         game.transformLevelEnd = SceneDressing.LevelEnd(manager.stepUpInit + manager.stepUp * (LevelEndStep - 1));
 
         var follow = new SceneObject("CameraManager").AddComponent<CameraManager>();
         follow.MainCamera = camera;
         follow.stairManager = manager;
 
-        new SceneObject("DebugManager").AddComponent<DebugManager>().stairManager = manager;
+        var debug = new SceneObject("DebugManager").AddComponent<DebugManager>();
+        debug.stairManager = manager;
+        debug.playerSkin = skin;
 
-        var ui = HudBuilder.Build(engine, manager, player, breath);
+        PickupBuilder.Build(manager);
+
+        var ui = HudBuilder.Build(engine, manager, climber, clothes);
         ui.text3DMeter = RecordBuilder.Build(engine, manager);
     }
 }

@@ -6,16 +6,16 @@ namespace Airstair.Game;
 /// <summary>Lays out the game scene's interface and wires it into the <see cref="UIManager"/>.</summary>
 public static class HudBuilder
 {
-    public static UIManager Build(Engine engine, StairManager stairs, Player player, PlayerBreath breath)
+    public static UIManager Build(Engine engine, StairManager stairs, ClimberBuilder.Parts climber, ClothManager clothes)
     {
         var canvasObject = SceneObject.CreateUI("Canvas");
         canvasObject.Rect!.Fill();
         canvasObject.AddComponent<Canvas>();
         var ui = canvasObject.AddComponent<UIManager>();
-        ui.canvas = canvasObject;
         ui.stairManager = stairs;
-        ui.player = player;
-        ui.playerBreath = breath;
+        ui.player = climber.Player;
+        ui.playerBreath = climber.Breath;
+        ui.playerSkin = climber.Skin;
         var root = canvasObject.Transform;
 
         // Middle: the tap zone and its hint, under everything else.
@@ -36,6 +36,11 @@ public static class HudBuilder
 
         BuildTop(root, ui, engine);
         BuildBottom(root, ui);
+        // The money popups go in a layer of the canvas under the offers and the result screens, so
+        // a quick climb's popups never cover an offer's button or the lose screen.
+        ui.canvas = Ui.Group(root, "Popups");
+        // Under the result screens, so a fail or a win covers an offer still counting down.
+        OfferPanelBuilder.Build(root, climber.Panel, clothes);
         ResultScreensBuilder.Build(root, ui);
         ui.templateDollarEarn = PopupTemplates.DollarEarn(engine);
         return ui;

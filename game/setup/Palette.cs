@@ -16,6 +16,16 @@ public static class Palette
     public static readonly Color Shirt = Color.FromHex("#2F80ED");
     public static readonly Color Shorts = Color.FromHex("#27AE60");
     public static readonly Color Shoes = Color.FromHex("#333333");
+    public static readonly Color ChestWood = Color.FromHex("#9C5B2E");
+    public static readonly Color ChestTrim = Color.FromHex("#FFD34D");
+    public static readonly Color StaminaBoost = Color.FromHex("#3CCB7F");
+    public static readonly Color SpeedBoost = Color.FromHex("#FF8A3D");
+    public static readonly Color IncomeBoost = Color.FromHex("#FFD34D");
+    public static readonly Color Water = Color.FromHex("#3FA9F5");
+    public static readonly Color Spike = Color.FromHex("#D64545");
+    public static readonly Color SpikeCore = Color.FromHex("#4A4A58");
+    /// <summary>The card of the in-run offers: opaque, so it reads over the sky and the stair alike.</summary>
+    public static readonly Color OfferCard = Color.FromHex("#262A4F");
     public static readonly Color Record = Color.FromHex("#FFFFFF").WithAlpha(0.45f);
     public static readonly Color TextOutline = new(0.1f, 0.1f, 0.15f, 0.85f);
 }

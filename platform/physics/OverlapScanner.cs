@@ -14,6 +14,7 @@ internal sealed class OverlapScanner(PhysicsWorld world)
 {
     // Solid pairs closer than this count as touching, so a body resting on another does not flicker.
     const float ContactSkin = 0.01f;
+    const float DeepOverlapEpaThreshold = 0.01f;
     readonly List<IDynamicTreeProxy> hits = new();
 
     /// <summary>Whether a pair is ours to test rather than the solver's.</summary>
@@ -76,7 +77,10 @@ internal sealed class OverlapScanner(PhysicsWorld world)
         var hb = b.Host!;
         JQuaternion oa = ha.Orientation, ob = hb.Orientation;
         JVector pa = ha.Position, pb = hb.Position;
-        if (!NarrowPhase.Collision(sa, sb, oa, ob, pa, pb, out var pointA, out var pointB, out var normal, out float depth)) return;
+        // The distance test gives up on deep overlaps whose centres nearly coincide (a body standing
+        // in the middle of a trigger); the penetration test still finds those.
+        if (!NarrowPhase.Collision(sa, sb, oa, ob, pa, pb, out var pointA, out var pointB, out var normal, out float depth)
+            && !NarrowPhase.MprEpa(sa, sb, oa, ob, pa, pb, out pointA, out pointB, out normal, out depth, DeepOverlapEpaThreshold)) return;
         bool trigger = a.IsTrigger || b.IsTrigger;
         if (trigger ? depth <= 0f : depth <= -ContactSkin) return;
         // The normal points from a towards b.

@@ -153,6 +153,31 @@ public class PhysicsTests
         Assert.Equal(new[] { "trigger-enter:Gate", "trigger-exit:Gate", "contact-enter:Untagged" }, ballHeard.Heard);
     }
 
+    [Theory]
+    // height of the trigger sphere's centre above the capsule's: nearly the same point is the hard case
+    [InlineData(0f)]
+    [InlineData(0.03f)]
+    [InlineData(0.3f)]
+    public void A_body_moved_into_the_middle_of_a_trigger_is_reported(float offset)
+    {
+        using var world = new TestWorld();
+        var pickup = new SceneObject("Pickup") { Tag = "Boost" };
+        pickup.Transform.Position = new Vector3(2f, 3f, 1f);
+        var sphere = pickup.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 0.3f;
+        sphere.Center = new Vector3(0, offset, 0);
+        var climber = Climber(new Vector3(0f, -10f, 0f));
+        var heard = climber.AddComponent<ContactProbe>();
+        world.Step(3);
+        Assert.Empty(heard.Heard);
+
+        // The capsule's centre (its object's origin) lands on the trigger's centre, or just below it.
+        climber.Transform.Position = pickup.Transform.Position;
+        world.Step(3);
+        Assert.Equal(new[] { "trigger-enter:Boost" }, heard.Heard);
+    }
+
     [Fact]
     public void Disabling_a_collider_ends_its_overlaps_and_enabling_it_starts_them_again()
     {

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Airstair.Platform;
+
+namespace Airstair.Game;
+
+/// <summary>
+/// The four in-run offers on the HUD, hidden at load: a card with a coloured title band, what is on
+/// offer, a button with the advert mark, and a count-down bar along the bottom.
+/// </summary>
+public static class OfferPanelBuilder
+{
+    /// <summary>Where the cards sit: above the climber, clear of the coin counter.</summary>
+    public static readonly Vector2 Anchor = new(0.5f, 0.725f);
+    public static readonly Vector2 Size = new(440, 280);
+
+    public static void Build(Transform root, PlayerPanel offers, ClothManager clothes)
+    {
+        (offers.panel, offers.progressBarPanel) = Card(root, "PanelChest", Palette.ChestTrim, "NEW OUTFIT!", "ClaimReward", "WEAR IT");
+        clothes.ClothsToDisplay = ClothDisplays(offers.panel.Transform);
+
+        (offers.panelWater, offers.progressBarPanelWater) = Card(root, "PanelWater", Palette.Water, "THIRSTY?", "WaterBonus", "DRINK");
+        Gain(offers.panelWater.Transform, Palette.Water, $"+{offers.breathToAdd}s", "BREATH");
+
+        (offers.panelStamina, offers.progressBarPanelStamina) = Card(root, "PanelStamina", Palette.StaminaBoost, "STAMINA BOOST", "StaminaBonus", "TAKE IT");
+        Gain(offers.panelStamina.Transform, Palette.StaminaBoost, $"+{offers.breathToAddBoost}s", "BREATH");
+
+        (offers.panelSpeed, offers.progressBarPanelSpeed) = Card(root, "PanelSpeed", Palette.SpeedBoost, "SPEED BOOST", "SpeedBonus", "TAKE IT");
+        Gain(offers.panelSpeed.Transform, Palette.SpeedBoost, "x2", "SPEED");
+    }
+
+    static (SceneObject card, Image bar) Card(Transform root, string name, Color accent, string title, string placement, string action)
+    {
+        var card = Ui.Image(root, name, Palette.OfferCard, catchesPointer: true);
+        Ui.Place(card, Anchor, Vector2.Zero, Size);
+        var band = Ui.Image(card.Transform, "Band", accent);
+        Ui.Place(band, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(Size.X - 20, 56), new Vector2(0.5f, 1));
+        Ui.Label(band.Transform, "Title", title, 38f);
+
+        // Paid for by a rewarded advert once the ads land.
+        var button = Ui.Button(card.Transform, "Button", Ui.Purple, "", 0f,
+            () => Log.Info($"Rewarded advert '{placement}' requested; no advert service yet."));
+        Ui.Place(button, new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(250, 62), new Vector2(0.5f, 0));
+        var mark = Ui.Image(button.Transform, "AdMark", Color.White);
+        mark.GetComponent<Image>()!.Icon = "ad";
+        Ui.Place(mark, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(50, 34), new Vector2(0, 0.5f));
+        Ui.Label(mark.Transform, "Ad", "AD", 24f).Color = Ui.Purple;
+        var label = Ui.Text(button.Transform, "Label", action, 34f);
+        Ui.Place(label, new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(180, 60));
+
+        var barBack = Ui.Image(card.Transform, "Bar", new Color(0, 0, 0, 0.4f));
+        Ui.Place(barBack, new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(Size.X - 60, 14), new Vector2(0.5f, 0));
+        var fill = Ui.Image(barBack.Transform, "Fill", accent);
+        fill.Rect!.Fill();
+        var bar = fill.GetComponent<Image>()!;
+        bar.FillMethod = FillMethod.Horizontal;
+
+        card.SetActive(false);
+        return (card, bar);
+    }
+
+    // A round badge with the amount, and what it is for beside it.
+    static void Gain(Transform card, Color accent, string amount, string what)
+    {
+        var badge = Ui.Image(card, "Badge", accent);
+        badge.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        Ui.Place(badge, new Vector2(0.5f, 0.5f), new Vector2(-80, 17), new Vector2(86, 86));
+        Ui.Label(badge.Transform, "Amount", amount, 32f);
+        var caption = Ui.Text(card, "Caption", what, 42f, TextAlign.Left);
+        Ui.Place(caption, new Vector2(0.5f, 0.5f), new Vector2(70, 17), new Vector2(200, 60));
+    }
+
+    // The clothes as flat shapes, one shown at a time, with the bonus each one brings.
+    static List<Cloth> ClothDisplays(Transform card)
+    {
+        var shirt = Display(card, "ShirtDisplay", ChestType.SHIRT, "+1 BREATH");
+        Shape(shirt, "Body", Palette.Shirt, new Vector2(0, -6), new Vector2(54, 62));
+        Shape(shirt, "LeftSleeve", Palette.Shirt, new Vector2(-34, 14), new Vector2(26, 30));
+        Shape(shirt, "RightSleeve", Palette.Shirt, new Vector2(34, 14), new Vector2(26, 30));
+
+        var shorts = Display(card, "ShortsDisplay", ChestType.SHORT, "+1 INCOME");
+        Shape(shorts, "Waist", Palette.Shorts, new Vector2(0, 20), new Vector2(70, 22));
+        Shape(shorts, "LeftLeg", Palette.Shorts, new Vector2(-19, -10), new Vector2(32, 46));
+        Shape(shorts, "RightLeg", Palette.Shorts, new Vector2(19, -10), new Vector2(32, 46));
+
+        var shoes = Display(card, "ShoesDisplay", ChestType.SHOES, "+1 SPEED");
+        Shape(shoes, "LeftShoe", Palette.Shoes, new Vector2(-24, 0), new Vector2(40, 26));
+        Shape(shoes, "RightShoe", Palette.Shoes, new Vector2(24, 0), new Vector2(40, 26));
+        return [shirt, shorts, shoes];
+    }
+
+    static Cloth Display(Transform card, string name, ChestType type, string bonus)
+    {
+        var group = SceneObject.CreateUI(name, card);
+        Ui.Place(group, new Vector2(0.5f, 0.5f), new Vector2(0, 17), new Vector2(Size.X - 40, 104));
+        var model = SceneObject.CreateUI("Model", group.Transform);
+        Ui.Place(model, new Vector2(0.5f, 0.5f), new Vector2(-90, 0), new Vector2(100, 100));
+        var holder = Ui.Image(model.Transform, "Backdrop", new Color(1, 1, 1, 0.12f));
+        holder.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        holder.Rect!.Fill();
+        var caption = Ui.Text(group.Transform, "Bonus", bonus, 36f, TextAlign.Left);
+        Ui.Place(caption, new Vector2(0.5f, 0.5f), new Vector2(70, 0), new Vector2(220, 60));
+        var cloth = group.AddComponent<Cloth>();
+        cloth.ChestType = type;
+        group.SetActive(false);
+        return cloth;
+    }
+
+    static void Shape(Cloth display, string name, Color color, Vector2 at, Vector2 size)
+    {
+        var model = display.Transform.Find("Model")!;
+        Ui.Place(Ui.Image(model, name, color), new Vector2(0.5f, 0.5f), at, size);
+    }
+}

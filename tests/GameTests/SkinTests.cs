@@ -1,0 +1,119 @@
+using Airstair.Game;
+using Airstair.Platform;
+using Xunit;
+
+namespace Airstair.Tests;
+
+public class SkinTests
+{
+    static void AssertColor(Color expected, Color actual)
+    {
+        Assert.Equal(expected.R, actual.R, 2);
+        Assert.Equal(expected.G, actual.G, 2);
+        Assert.Equal(expected.B, actual.B, 2);
+    }
+
+    [Theory]
+    // breath while climbing -> share of the way from the breathless to the normal colour (limit 4)
+    [InlineData(8f, 1f)]
+    [InlineData(4.1f, 1f)]
+    [InlineData(3f, 0.75f)]
+    [InlineData(2f, 0.5f)]
+    [InlineData(0.5f, 0.125f)]
+    public void The_skin_shades_from_normal_to_breathless_as_breath_falls_below_the_limit(float breath, float share)
+    {
+        using var g = new GameSceneFixture();
+        var skin = g.Skin();
+        g.World.Step(5);
+        // Before the first tap the colour does not follow breath, though breath is still 0.
+        AssertColor(Palette.Skin, skin.skin.DrawnMaterial.Color);
+
+        g.Press();
+        g.Breath.m_fBreathAmountTime = breath;
+        g.World.Step();
+        // The frame's climbing has drained a frame's worth of breath first.
+        float drained = Math.Clamp((breath - TestWorld.Frame) / g.Breath.breathAmountLimit, 0f, 1f);
+        Assert.Equal(share, drained, 0.01f);
+        var expected = Color.Lerp(Palette.Breathless, Palette.Skin, drained);
+        AssertColor(expected, skin.skin.DrawnMaterial.Color);
+        Assert.All(skin.skinParts, r => AssertColor(expected, r.DrawnMaterial.Color));
+    }
+
+    [Fact]
+    public void Each_burst_adds_thirty_balls_that_are_gone_about_four_seconds_later_and_a_revive_shows_the_skin_again()
+    {
+        using var g = new GameSceneFixture();
+        var skin = g.Skin();
+        var up = g.Player.Transform.Up;
+        float feet = g.Player.Transform.Position.Y;
+
+        skin.TransformPlayerToBall();
+        Assert.Equal(30, skin.BallsSkin.Count);
+        Assert.All(skin.skinParts, r => Assert.False(r.Visible));
+        Assert.All(skin.BallsSkin, b =>
+        {
+            Assert.Same(g.Player.Transform, b.Transform.Parent);
+            Assert.Equal(feet + 2f * up.Y, b.Transform.Position.Y, 3);
+            Assert.InRange(b.Transform.LocalScale.X, 0.01f, 0.35f);
+            Assert.Equal(2.5f, b.GetComponent<Rigidbody>()!.Velocity.Length(), 3);
+        });
+        g.World.Run(PlayerSkin.BallsLifeSeconds - 0.1f);
+        Assert.All(skin.BallsSkin, b => Assert.True(b.IsAlive));
+        g.World.Run(1.2f);
+        Assert.All(skin.BallsSkin, b => Assert.False(b.IsAlive));
+
+        skin.RevivePlayerSkin();
+        Assert.All(skin.skinParts, r => Assert.True(r.Visible));
+        skin.TransformPlayerToBall();
+        Assert.Equal(60, skin.BallsSkin.Count);
+        Assert.Equal(30, skin.BallsSkin.Count(b => b.IsAlive));
+    }
+
+    [Fact]
+    public void The_balls_fall_past_the_hidden_climber_instead_of_resting_on_it()
+    {
+        using var g = new GameSceneFixture();
+        g.Press();
+        g.World.Run(2f);
+        g.Release();
+        var skin = g.Skin();
+        var feet = g.Player.Transform.Position;
+        skin.TransformPlayerToBall();
+        g.World.Run(1.5f);
+        // Nothing is left hanging where the climber's body was.
+        Assert.DoesNotContain(skin.BallsSkin, b =>
+        {
+            var p = b.Transform.Position - feet;
+            return MathF.Sqrt(p.X * p.X + p.Z * p.Z) < 0.5f && p.Y > 0.3f && p.Y < 1.6f;
+        });
+        skin.RevivePlayerSkin();
+        Assert.False(g.Player.GetComponent<CapsuleCollider>()!.IsTrigger);
+    }
+
+    [Fact]
+    public void Running_out_of_breath_bursts_the_climber_and_takes_off_its_clothes()
+    {
+        using var g = new GameSceneFixture(s => s.SetInt("PF_SET_SHORT_BOOSTED", 1));
+        var shorts = g.Clothes().ClothToWear.Single(c => c.ChestType == ChestType.SHORT);
+        Assert.True(shorts.Object.ActiveSelf);
+        g.Press();
+        Assert.True(g.Skin().activeSkin);
+        g.World.Run(11f);
+        Assert.True(g.Game.IsGameFinished);
+        Assert.False(shorts.Object.ActiveSelf);
+        Assert.False(g.Skin().skin.Visible);
+        // The run's manager stops the climb in the frame breath ran out, so it bursts once.
+        Assert.Equal(PlayerSkin.BallCount, g.Skin().BallsSkin.Count);
+    }
+
+    [Fact]
+    public void The_debug_key_T_bursts_the_climber()
+    {
+        using var g = new GameSceneFixture();
+        g.World.Input.SetKey(Key.T, true);
+        g.World.Step();
+        g.World.Input.SetKey(Key.T, false);
+        g.World.Step();
+        Assert.Equal(30, g.Skin().BallsSkin.Count);
+    }
+}

@@ -38,8 +38,8 @@ public sealed class ClimberFigure : Component
         var figure = root.AddComponent<ClimberFigure>();
         figure.animator = animator;
 
-        Part(root.Transform, "Body", PrimitiveMesh.Capsule, new Vector3(0, 0.62f, 0), new Vector3(0.34f, 0.42f, 0.24f), skin);
-        Part(root.Transform, "Head", PrimitiveMesh.Sphere, new Vector3(0, 1.0f, 0), new Vector3(0.28f, 0.28f, 0.28f), skin);
+        Shapes.Mesh(root.Transform, "Body", PrimitiveMesh.Capsule, new Vector3(0, 0.62f, 0), new Vector3(0.34f, 0.42f, 0.24f), skin);
+        Shapes.Mesh(root.Transform, "Head", PrimitiveMesh.Sphere, new Vector3(0, 1.0f, 0), new Vector3(0.28f, 0.28f, 0.28f), skin);
         figure.leftArm = Limb(root.Transform, "LeftArm", new Vector3(-0.23f, 0.78f, 0), 0.34f, 0.09f, skin);
         figure.rightArm = Limb(root.Transform, "RightArm", new Vector3(0.23f, 0.78f, 0), 0.34f, 0.09f, skin);
         figure.leftLeg = Limb(root.Transform, "LeftLeg", new Vector3(-0.09f, 0.42f, 0), 0.42f, 0.11f, skin);
@@ -51,17 +51,8 @@ public sealed class ClimberFigure : Component
     {
         var pivot = new SceneObject(name, parent);
         pivot.Transform.LocalPosition = joint;
-        Part(pivot.Transform, name + "Mesh", PrimitiveMesh.Capsule, new Vector3(0, -length * 0.5f, 0), new Vector3(thickness, length, thickness), m);
+        Shapes.Mesh(pivot.Transform, name + "Mesh", PrimitiveMesh.Capsule, new Vector3(0, -length * 0.5f, 0), new Vector3(thickness, length, thickness), m);
         return pivot.Transform;
     }
 
-    static void Part(Transform parent, string name, PrimitiveMesh mesh, Vector3 at, Vector3 size, Material m)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = m;
-    }
 }

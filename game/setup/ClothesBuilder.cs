@@ -17,12 +17,12 @@ public static class ClothesBuilder
         var shoesMaterial = new Material("Shoes", Palette.Shoes);
 
         var shirt = Piece(root, "Shirt", ChestType.SHIRT);
-        Mesh(shirt.Transform, "Torso", PrimitiveMesh.Capsule, new Vector3(0, 0.645f, 0), new Vector3(0.375f, 0.37f, 0.27f), shirtMaterial);
+        Shapes.Mesh(shirt.Transform, "Torso", PrimitiveMesh.Capsule, new Vector3(0, 0.645f, 0), new Vector3(0.375f, 0.37f, 0.27f), shirtMaterial);
         OnLimb(shirt.Transform, figure.leftArm, "LeftSleeve", PrimitiveMesh.Capsule, new Vector3(0, -0.07f, 0), new Vector3(0.12f, 0.16f, 0.12f), shirtMaterial);
         OnLimb(shirt.Transform, figure.rightArm, "RightSleeve", PrimitiveMesh.Capsule, new Vector3(0, -0.07f, 0), new Vector3(0.12f, 0.16f, 0.12f), shirtMaterial);
 
         var shorts = Piece(root, "Shorts", ChestType.SHORT);
-        Mesh(shorts.Transform, "Hips", PrimitiveMesh.Cylinder, new Vector3(0, 0.45f, 0), new Vector3(0.35f, 0.12f, 0.26f), shortsMaterial);
+        Shapes.Mesh(shorts.Transform, "Hips", PrimitiveMesh.Cylinder, new Vector3(0, 0.45f, 0), new Vector3(0.35f, 0.12f, 0.26f), shortsMaterial);
         OnLimb(shorts.Transform, figure.leftLeg, "LeftLeg", PrimitiveMesh.Capsule, new Vector3(0, -0.07f, 0), new Vector3(0.14f, 0.18f, 0.14f), shortsMaterial);
         OnLimb(shorts.Transform, figure.rightLeg, "RightLeg", PrimitiveMesh.Capsule, new Vector3(0, -0.07f, 0), new Vector3(0.14f, 0.18f, 0.14f), shortsMaterial);
 
@@ -48,16 +48,7 @@ public static class ClothesBuilder
         var pivot = new SceneObject(name, piece);
         pivot.Transform.LocalPosition = limb.LocalPosition;
         pivot.AddComponent<LimbFollower>().limb = limb;
-        Mesh(pivot.Transform, name + "Mesh", mesh, at, size, m);
+        Shapes.Mesh(pivot.Transform, name + "Mesh", mesh, at, size, m);
     }
 
-    static void Mesh(Transform parent, string name, PrimitiveMesh mesh, Vector3 at, Vector3 size, Material m)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = m;
-    }
 }

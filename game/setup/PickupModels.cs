@@ -14,13 +14,13 @@ public static class PickupModels
         var wood = new Material("ChestWood", Palette.ChestWood);
         var trim = new Material("ChestTrim", Palette.ChestTrim) { Emission = 0.25f };
         var model = new SceneObject("Model", root);
-        Mesh(model.Transform, "Box", PrimitiveMesh.Cube, new Vector3(0, 0.13f, 0), new Vector3(0.42f, 0.26f, 0.56f), wood);
-        Mesh(model.Transform, "Band", PrimitiveMesh.Cube, new Vector3(0, 0.13f, 0), new Vector3(0.44f, 0.06f, 0.58f), trim);
+        Shapes.Mesh(model.Transform, "Box", PrimitiveMesh.Cube, new Vector3(0, 0.13f, 0), new Vector3(0.42f, 0.26f, 0.56f), wood);
+        Shapes.Mesh(model.Transform, "Band", PrimitiveMesh.Cube, new Vector3(0, 0.13f, 0), new Vector3(0.44f, 0.06f, 0.58f), trim);
         // The hinge runs along the outer edge, so the lid opens away from the column.
         var hinge = new SceneObject("Lid", model.Transform);
         hinge.Transform.LocalPosition = new Vector3(0.21f, 0.26f, 0);
-        Mesh(hinge.Transform, "LidMesh", PrimitiveMesh.Cube, new Vector3(-0.21f, 0.05f, 0), new Vector3(0.44f, 0.1f, 0.58f), trim);
-        Mesh(hinge.Transform, "Lock", PrimitiveMesh.Cube, new Vector3(-0.43f, -0.02f, 0), new Vector3(0.04f, 0.1f, 0.1f), wood);
+        Shapes.Mesh(hinge.Transform, "LidMesh", PrimitiveMesh.Cube, new Vector3(-0.21f, 0.05f, 0), new Vector3(0.44f, 0.1f, 0.58f), trim);
+        Shapes.Mesh(hinge.Transform, "Lock", PrimitiveMesh.Cube, new Vector3(-0.43f, -0.02f, 0), new Vector3(0.04f, 0.1f, 0.1f), wood);
         var opening = model.AddComponent<ChestOpening>();
         opening.lid = hinge.Transform;
         opening.openEuler = new Vector3(0, 0, -115f);
@@ -30,9 +30,9 @@ public static class PickupModels
     public static SceneObject Stamina(Transform root)
     {
         var model = Floating(root, 0f);
-        Mesh(model.Transform, "Flask", PrimitiveMesh.Capsule, Vector3.Zero, new Vector3(0.26f, 0.4f, 0.26f),
+        Shapes.Mesh(model.Transform, "Flask", PrimitiveMesh.Capsule, Vector3.Zero, new Vector3(0.26f, 0.4f, 0.26f),
             new Material("StaminaBoost", Palette.StaminaBoost) { Emission = 0.3f });
-        Mesh(model.Transform, "Cap", PrimitiveMesh.Cylinder, new Vector3(0, 0.23f, 0), new Vector3(0.14f, 0.08f, 0.14f),
+        Shapes.Mesh(model.Transform, "Cap", PrimitiveMesh.Cylinder, new Vector3(0, 0.23f, 0), new Vector3(0.14f, 0.08f, 0.14f),
             new Material("FlaskCap", Color.White));
         return model;
     }
@@ -40,7 +40,7 @@ public static class PickupModels
     public static SceneObject Speed(Transform root)
     {
         var model = Floating(root, 1.3f);
-        var diamond = Mesh(model.Transform, "Diamond", PrimitiveMesh.Cube, Vector3.Zero, new Vector3(0.26f, 0.26f, 0.26f),
+        var diamond = Shapes.Mesh(model.Transform, "Diamond", PrimitiveMesh.Cube, Vector3.Zero, new Vector3(0.26f, 0.26f, 0.26f),
             new Material("SpeedBoost", Palette.SpeedBoost) { Emission = 0.35f });
         diamond.Transform.LocalRotation = Euler.ToRotation(45f, 0, 45f);
         return model;
@@ -49,7 +49,7 @@ public static class PickupModels
     public static SceneObject Income(Transform root)
     {
         var model = Floating(root, 2.6f);
-        var coin = Mesh(model.Transform, "Coin", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.4f, 0.06f, 0.4f),
+        var coin = Shapes.Mesh(model.Transform, "Coin", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.4f, 0.06f, 0.4f),
             new Material("IncomeBoost", Palette.IncomeBoost) { Emission = 0.3f });
         // Stood on its edge, turning about the vertical.
         coin.Transform.LocalRotation = Euler.ToRotation(90f, 0, 0);
@@ -60,14 +60,14 @@ public static class PickupModels
     {
         var model = Floating(root, 3.9f);
         model.GetComponent<PickupIdle>()!.spinDegreesPerSecond = 90f;
-        Mesh(model.Transform, "Core", PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.26f, 0.26f, 0.26f),
+        Shapes.Mesh(model.Transform, "Core", PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.26f, 0.26f, 0.26f),
             new Material("SpikeCore", Palette.SpikeCore));
         var red = new Material("Spike", Palette.Spike) { Emission = 0.2f };
         // Thin bars through the core along six directions read as spikes from any side.
         Vector3[] turns = [new(0, 0, 0), new(90, 0, 0), new(0, 0, 90), new(45, 0, 45), new(-45, 0, 45), new(45, 45, 0)];
         for (int i = 0; i < turns.Length; i++)
         {
-            var bar = Mesh(model.Transform, "Spike" + i, PrimitiveMesh.Cube, Vector3.Zero, new Vector3(0.05f, 0.5f, 0.05f), red);
+            var bar = Shapes.Mesh(model.Transform, "Spike" + i, PrimitiveMesh.Cube, Vector3.Zero, new Vector3(0.05f, 0.5f, 0.05f), red);
             bar.Transform.LocalRotation = Euler.ToRotation(turns[i]);
         }
 
@@ -89,14 +89,4 @@ public static class PickupModels
         return model;
     }
 
-    static SceneObject Mesh(Transform parent, string name, PrimitiveMesh mesh, Vector3 at, Vector3 size, Material m)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = m;
-        return o;
-    }
 }

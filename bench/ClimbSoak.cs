@@ -32,11 +32,11 @@ public static class ClimbSoak
         Climb(Math.Min(steps, 2_000), report: false);
         var result = Climb(steps, report: true);
         Console.WriteLine();
-        Console.WriteLine($"frame cost over {Window} frames   mean     median");
+        Console.WriteLine($"frame cost over {Window} frames   mean     median    longest");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"at step {EarlyStep,-6}               {result.Early.Mean,6:F1} us  {result.Early.Median,6:F1} us"));
+            $"at step {EarlyStep,-6}               {result.Early.Mean,6:F1} us  {result.Early.Median,6:F1} us  {result.Early.Longest / 1000,6:F1} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"at step {steps,-6}               {result.Late.Mean,6:F1} us  {result.Late.Median,6:F1} us"));
+            $"at step {steps,-6}               {result.Late.Mean,6:F1} us  {result.Late.Median,6:F1} us  {result.Late.Longest / 1000,6:F1} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"late / early                  x{result.Late.Mean / result.Early.Mean:F2}     x{result.Late.Median / result.Early.Median:F2}"));
         return 0;
@@ -44,13 +44,16 @@ public static class ClimbSoak
 
     readonly record struct Costs(Summary Early, Summary Late);
 
-    /// <summary>Mean and median of a window of frame times; the median shrugs off the machine's own hiccups.</summary>
-    readonly record struct Summary(double Mean, double Median)
+    /// <summary>
+    /// Mean, median and longest of a window of frame times. The median shrugs off single long
+    /// frames (the store's periodic checkpoint, the machine's own hiccups); the longest shows them.
+    /// </summary>
+    readonly record struct Summary(double Mean, double Median, double Longest)
     {
         public static Summary Of(IEnumerable<double> times)
         {
             var sorted = times.Order().ToArray();
-            return new Summary(sorted.Average(), sorted[sorted.Length / 2]);
+            return new Summary(sorted.Average(), sorted[sorted.Length / 2], sorted[^1]);
         }
     }
 
@@ -76,7 +79,7 @@ public static class ClimbSoak
             int earlyStart = -1;
             int nextHeap = 1_000;
             var clock = new Stopwatch();
-            if (report) Console.WriteLine($"steps  managed heap  frame cost over the {Window} frames before: mean, median");
+            if (report) Console.WriteLine($"steps  managed heap  frame cost over the {Window} frames before: mean, median, longest");
             while (stairs.nbrLevel < steps)
             {
                 clock.Restart();
@@ -88,7 +91,7 @@ public static class ClimbSoak
                 {
                     var recent = Summary.Of(times.Skip(times.Count - Window));
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{nextHeap,5}  {GC.GetTotalMemory(true) / 1024.0,8:F0} KiB  {recent.Mean,6:F1} us  {recent.Median,6:F1} us"));
+                        $"{nextHeap,5}  {GC.GetTotalMemory(true) / 1024.0,8:F0} KiB  {recent.Mean,6:F1} us  {recent.Median,6:F1} us  {recent.Longest / 1000,6:F1} ms"));
                     nextHeap += 1_000;
                 }
             }

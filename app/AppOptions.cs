@@ -15,6 +15,7 @@ public sealed record AppOptions
           --hold             hold the pointer at the middle of the window from the first frame
           --headless         run the same frames without a window, 1/60 s each, as fast as possible
           --log-steps        log "step N money M" once a climbed step's money is stored
+          --frame-time N     draw as fast as possible and print the mean frame time of the last N frames
           --help             show this help
         """;
 
@@ -24,6 +25,7 @@ public sealed record AppOptions
     public bool Hold { get; init; }
     public bool Headless { get; init; }
     public bool LogSteps { get; init; }
+    public int? FrameTime { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns null and one line saying what is wrong.</summary>
@@ -42,7 +44,7 @@ public sealed record AppOptions
                 return null;
             }
             string? value = null;
-            if (!flag && name is "--data-dir" or "--frames" or "--screenshot")
+            if (!flag && name is "--data-dir" or "--frames" or "--screenshot" or "--frame-time")
             {
                 value = inline ?? (i + 1 < args.Count ? args[++i] : null);
                 if (string.IsNullOrWhiteSpace(value))
@@ -59,13 +61,13 @@ public sealed record AppOptions
                 case "--help" or "-h": options = options with { Help = true }; break;
                 case "--data-dir": options = options with { DataDir = value }; break;
                 case "--screenshot": options = options with { Screenshot = value }; break;
-                case "--frames":
+                case "--frames" or "--frame-time":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                     {
-                        error = $"--frames needs a whole number of at least 1, not '{value}'.";
+                        error = $"{name} needs a whole number of at least 1, not '{value}'.";
                         return null;
                     }
-                    options = options with { Frames = frames };
+                    options = name == "--frames" ? options with { Frames = frames } : options with { FrameTime = frames };
                     break;
                 default:
                     error = $"Unknown option '{args[i]}'.";

@@ -13,18 +13,24 @@ public static class HeadlessRunner
         var engine = GameBoot.Start(input, dataDir, options);
         input.Screen = engine.Screen;
 
+        var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
         bool stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
         try
         {
             for (long frame = 0; !stop && (options.Frames is not { } n || frame < n); frame++)
+            {
+                timer?.Begin();
                 engine.Tick(FrameTime);
+                timer?.End();
+            }
         }
         finally
         {
             Console.CancelKeyPress -= onCancel;
         }
+        timer?.Report();
         GameBoot.Stop(engine);
         return App.ExitOk;
     }

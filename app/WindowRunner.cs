@@ -20,7 +20,8 @@ public static class WindowRunner
             return App.ExitFailed;
         }
         Raylib.SetWindowMinSize(240, 240);
-        Raylib.SetTargetFPS(60);
+        // Timed runs measure the frame's own work, so nothing waits for the display.
+        Raylib.SetTargetFPS(options.FrameTime != null ? 0 : 60);
         // Escape belongs to the game (closing popups); the window closes from its title bar.
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -33,8 +34,10 @@ public static class WindowRunner
             sound = HapticSound.Open();
             Haptics.Output = sound;
             engine.Renderer = renderer;
-            Loop(engine, renderer, options);
+            var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
+            Loop(engine, renderer, options, timer);
             engine.Renderer = null;
+            timer?.Report();
             GameBoot.Stop(engine);
         }
         finally
@@ -47,7 +50,7 @@ public static class WindowRunner
         return App.ExitOk;
     }
 
-    static void Loop(Engine engine, RaylibRenderer renderer, AppOptions options)
+    static void Loop(Engine engine, RaylibRenderer renderer, AppOptions options, FrameTimer? timer)
     {
         bool minimised = false, focused = Raylib.IsWindowFocused();
         for (long frame = 0; options.Frames is not { } n || frame < n; frame++)
@@ -72,7 +75,9 @@ public static class WindowRunner
             if (last && options.Screenshot != null) renderer.ScreenshotPath = options.Screenshot;
             // A minimised game keeps drawing its frame but its time stands still; so does the
             // extra frame drawn for the picture when the window is closed.
+            timer?.Begin();
             engine.Tick(minimised || closing ? 0f : Raylib.GetFrameTime());
+            timer?.End();
             if (closing) return;
         }
     }

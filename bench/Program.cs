@@ -1,6 +1,10 @@
+using Airstair.Bench;
 using BenchmarkDotNet.Running;
 
 // dotnet run -c Release --project bench -- --filter '*'
+// dotnet run -c Release --project bench -- soak [steps]
+if (args.Length > 0 && args[0] == "soak") return ClimbSoak.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;
 
 public partial class Program { }

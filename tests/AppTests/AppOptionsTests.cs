@@ -9,17 +9,18 @@ public class AppOptionsTests
     [InlineData("", null, null, null, false, false, false, false)]
     [InlineData("--data-dir d --frames 90 --screenshot s.png --hold", "d", 90, "s.png", true, false, false, false)]
     [InlineData("--data-dir=d --frames=1 --headless --log-steps", "d", 1, null, false, true, true, false)]
+    [InlineData("--frame-time 300 --frames 420", null, 420, null, false, false, false, false, 300)]
     [InlineData("--frames 5 --frames 7", null, 7, null, false, false, false, false)]
     [InlineData("--help", null, null, null, false, false, false, true)]
     [InlineData("-h", null, null, null, false, false, false, true)]
-    public void Reads_every_option(string line, string? dataDir, int? frames, string? shot, bool hold, bool headless, bool logSteps, bool help)
+    public void Reads_every_option(string line, string? dataDir, int? frames, string? shot, bool hold, bool headless, bool logSteps, bool help, int? frameTime = null)
     {
         var o = AppOptions.Parse(Split(line), out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.Equal((dataDir, frames, shot, hold, headless, logSteps, help),
-            (o.DataDir, o.Frames, o.Screenshot, o.Hold, o.Headless, o.LogSteps, o.Help));
+        Assert.Equal((dataDir, frames, shot, hold, headless, logSteps, help, frameTime),
+            (o.DataDir, o.Frames, o.Screenshot, o.Hold, o.Headless, o.LogSteps, o.Help, o.FrameTime));
     }
 
     [Theory]
@@ -35,6 +36,8 @@ public class AppOptionsTests
     [InlineData("--screenshot=", "--screenshot needs a value")]
     [InlineData("--hold=yes", "--hold takes no value")]
     [InlineData("--log-steps=1", "--log-steps takes no value")]
+    [InlineData("--frame-time", "--frame-time needs a value")]
+    [InlineData("--frame-time 0", "--frame-time needs a whole number of at least 1, not '0'")]
     public void A_mistake_exits_with_code_2_one_line_and_the_usage(string line, string expected)
     {
         var (code, stdout, stderr) = RunApp(Split(line));
@@ -54,7 +57,7 @@ public class AppOptionsTests
 
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        foreach (var option in new[] { "--data-dir DIR", "--frames N", "--screenshot FILE", "--hold", "--headless", "--log-steps", "--help" })
+        foreach (var option in new[] { "--data-dir DIR", "--frames N", "--screenshot FILE", "--hold", "--headless", "--log-steps", "--frame-time N", "--help" })
             Assert.Contains(option, stdout, StringComparison.Ordinal);
     }
 

@@ -44,4 +44,16 @@ public class HeadlessRunTests
             store.Close();
         }
     }
+
+    [Fact]
+    public void A_timed_run_logs_the_mean_frame_time_of_its_last_frames()
+    {
+        using var temp = new TempFolder();
+
+        var (code, _, _) = AppOptionsTests.RunApp(["--headless", "--frames", "40", "--frame-time", "25", "--data-dir", temp.Path]);
+
+        Assert.Equal(0, code);
+        var line = File.ReadLines(temp["airstair.log"]).Single(l => l.Contains("mean frame time", StringComparison.Ordinal));
+        Assert.Matches(@"\[INFO\] mean frame time of the last 25 frames: \d+\.\d{3} ms$", line);
+    }
 }

@@ -55,6 +55,31 @@ public sealed class Picture
         return all == 0 ? 0f : hits / (float)all;
     }
 
+    /// <summary>
+    /// Separate places across a horizontal band (fractions of the picture) where a colour covers
+    /// most of each pixel column, at least <paramref name="widest"/> of the picture's width wide.
+    /// </summary>
+    public int Places(float top, float bottom, Func<(byte R, byte G, byte B), bool> test, float widest, float columnShare = 0.5f)
+    {
+        int y0 = (int)(top * Height), y1 = (int)(bottom * Height), least = (int)(widest * Width);
+        int places = 0, run = 0;
+        for (int x = 0; x <= Width; x++)
+        {
+            bool covered = false;
+            if (x < Width)
+            {
+                int hits = 0;
+                for (int y = y0; y < y1; y++)
+                    if (test(this[x, y])) hits++;
+                covered = y1 > y0 && hits >= columnShare * (y1 - y0);
+            }
+            if (covered) { run++; continue; }
+            if (run >= least) places++;
+            run = 0;
+        }
+        return places;
+    }
+
     /// <summary>The colour as drawn, within a few steps per channel.</summary>
     public static Func<(byte R, byte G, byte B), bool> Near(Color c, int tolerance = 10) => p =>
         Math.Abs(p.R - c.R * 255f) <= tolerance && Math.Abs(p.G - c.G * 255f) <= tolerance && Math.Abs(p.B - c.B * 255f) <= tolerance;

@@ -41,4 +41,64 @@ public class WindowTests(ITestOutputHelper output)
         Assert.True(beside < 0.02f, $"Column colour on {beside:P1} of the sky beside the column.");
         Assert.True(steps > 0.01f, $"Step colour on {steps:P1} of the stair's area.");
     }
+
+    [WindowFact]
+    public void A_returning_player_sees_the_coin_counter_the_hint_and_three_upgrade_buttons_before_the_first_tap()
+    {
+        using var temp = new TempFolder();
+        using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
+        var data = temp["data"];
+        SeedPastTheTutorial(data);
+        var shot = temp["shots/hud.png"];
+
+        var run = AppProcess.Run(
+            ["--data-dir", data, "--frames", "20", "--screenshot", shot],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Name },
+            TimeSpan.FromSeconds(120));
+        output.WriteLine(run.Output);
+
+        Assert.Equal(0, run.ExitCode);
+        var log = File.ReadAllText(Path.Combine(data, "airstair.log"));
+        Assert.DoesNotContain("[ERROR]", log, StringComparison.Ordinal);
+        // A machine without sound says so once; one with sound says nothing.
+        Assert.InRange(log.Split('\n').Count(l => l.Contains("No audio device", StringComparison.Ordinal)), 0, 1);
+        var picture = Picture.Load(shot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+
+        // The three priced buttons side by side along the bottom, each wider than a fifth of the window.
+        int buttons = picture.Places(0.79f, 0.95f, Picture.Near(Ui.Green), widest: 0.2f);
+        // The coin mark in the top-left corner, the amount beside it in white.
+        float coin = picture.Share(0f, 0f, 0.2f, 0.1f, Picture.Near(Ui.Gold));
+        float amount = picture.Share(0.17f, 0.02f, 0.45f, 0.09f, Picture.Near(Color.White, 20));
+        // Before the first tap the stair is not built yet; the climber stands at its foot in the middle.
+        float shirt = picture.Share(0.05f, 0.3f, 0.95f, 0.7f, Picture.Lit(Palette.Shirt));
+        float skin = picture.Share(0.05f, 0.3f, 0.95f, 0.7f, Picture.Lit(Palette.Skin));
+        // The hint: large white letters across the middle, whiter than the pale ground behind them.
+        float hint = picture.Share(0.1f, 0.6f, 0.9f, 0.68f, Picture.Near(Color.White, 6));
+        output.WriteLine($"buttons {buttons}, coin {coin:P0}, amount {amount:P0}, shirt {shirt:P2}, skin {skin:P2}, hint {hint:P0}");
+
+        Assert.Equal(3, buttons);
+        Assert.True(coin > 0.1f, $"Coin colour on {coin:P0} of the top-left corner.");
+        Assert.True(amount > 0.05f, $"White amount on {amount:P0} beside the coin.");
+        Assert.True(shirt > 0.002f && skin > 0.001f, $"Climber colours on {shirt:P2} (shirt) and {skin:P2} (skin) of the middle.");
+        Assert.True(hint > 0.05f, $"White hint on {hint:P0} of its band.");
+    }
+
+    // The stored settings of a player past the tutorial with money for every upgrade.
+    static void SeedPastTheTutorial(string data)
+    {
+        Directory.CreateDirectory(data);
+        var store = SettingsStore.Open(Path.Combine(data, SettingsStore.DefaultFileName));
+        store.SetInt("Tutorial", 0);
+        store.SetInt("TutorialStep", 3);
+        foreach (var power in new[] { "STAMINA", "SPEED", "INCOME" })
+        {
+            store.SetInt("LEVEL_" + power, 3);
+            store.SetInt("PRICE_" + power, 52);
+            store.SetInt("MULTIPLICATOR_" + power, 6);
+        }
+        store.SetFloat("Money", 120f);
+        store.Flush();
+        store.Close();
+    }
 }

@@ -71,16 +71,16 @@ public class WindowTests(ITestOutputHelper output)
         float coin = picture.Share(0f, 0f, 0.2f, 0.1f, Picture.Near(Ui.Gold));
         float amount = picture.Share(0.17f, 0.02f, 0.45f, 0.09f, Picture.Near(Color.White, 20));
         // Before the first tap the stair is not built yet; the climber stands at its foot in the middle.
-        float shirt = picture.Share(0.05f, 0.3f, 0.95f, 0.7f, Picture.Lit(Palette.Shirt));
         float skin = picture.Share(0.05f, 0.3f, 0.95f, 0.7f, Picture.Lit(Palette.Skin));
         // The hint: large white letters across the middle, whiter than the pale ground behind them.
         float hint = picture.Share(0.1f, 0.6f, 0.9f, 0.68f, Picture.Near(Color.White, 6));
-        output.WriteLine($"buttons {buttons}, coin {coin:P0}, amount {amount:P0}, shirt {shirt:P2}, skin {skin:P2}, hint {hint:P0}");
+        output.WriteLine($"buttons {buttons}, coin {coin:P0}, amount {amount:P0}, skin {skin:P2}, hint {hint:P0}");
 
         Assert.Equal(3, buttons);
         Assert.True(coin > 0.1f, $"Coin colour on {coin:P0} of the top-left corner.");
         Assert.True(amount > 0.05f, $"White amount on {amount:P0} beside the coin.");
-        Assert.True(shirt > 0.002f && skin > 0.001f, $"Climber colours on {shirt:P2} (shirt) and {skin:P2} (skin) of the middle.");
+        // A first-time figure wears no clothes: it is all skin.
+        Assert.True(skin > 0.002f, $"Climber colour on {skin:P2} of the middle.");
         Assert.True(hint > 0.05f, $"White hint on {hint:P0} of its band.");
     }
 

@@ -18,8 +18,15 @@ internal sealed class SettingsDatabase : IDisposable
 
     static readonly object[] kindValues = [0L, 1L, 2L, 3L];
 
+    // Each flush adds a page or two to the write-ahead file; copying them back into the database
+    // (with its fsync) takes tens of milliseconds on a slow disk, so it runs on a worker thread
+    // every so many commits instead of inside the commit that crossed SQLite's own threshold.
+    const int CommitsPerCheckpoint = 500;
+
     readonly string path;
     readonly SqliteConnection connection;
+    int commitsSinceCheckpoint;
+    Task? checkpoint;
     readonly SqliteCommand begin, commit, upsert, delete, deleteAll;
     readonly SqliteParameter upsertKey, upsertKind, upsertValue, deleteKey;
 
@@ -62,6 +69,7 @@ internal sealed class SettingsDatabase : IDisposable
             Execute(connection, "PRAGMA journal_mode = WAL");
             // With WAL, NORMAL makes a commit survive the process being killed and skips the fsync per commit; only a power cut can lose the last commits.
             Execute(connection, "PRAGMA synchronous = NORMAL");
+            Execute(connection, "PRAGMA wal_autocheckpoint = 0");
             return new SettingsDatabase(path, connection);
         }
         catch
@@ -94,6 +102,7 @@ internal sealed class SettingsDatabase : IDisposable
                 }
             }
             commit.ExecuteNonQuery();
+            if (++commitsSinceCheckpoint >= CommitsPerCheckpoint) CheckpointInBackground();
             return true;
         }
         catch (SqliteException e)
@@ -104,8 +113,32 @@ internal sealed class SettingsDatabase : IDisposable
         }
     }
 
+    void CheckpointInBackground()
+    {
+        if (checkpoint is { IsCompleted: false }) return;
+        commitsSinceCheckpoint = 0;
+        var connectionString = connection.ConnectionString;
+        checkpoint = Task.Run(() =>
+        {
+            try
+            {
+                // Its own connection: a passive checkpoint never blocks the game's writes.
+                using var side = new SqliteConnection(connectionString);
+                side.Open();
+                Execute(side, "PRAGMA wal_checkpoint(PASSIVE)");
+            }
+            catch (SqliteException e)
+            {
+                Log.Warning($"Background checkpoint of '{path}' failed: {e.Message} It is tried again later.");
+            }
+        });
+    }
+
     public void Dispose()
     {
+        checkpoint?.Wait();
+        // At close the whole write-ahead file goes back into the database and is emptied.
+        TryExecute("PRAGMA wal_checkpoint(TRUNCATE)");
         foreach (var c in new[] { begin, commit, upsert, delete, deleteAll }) c.Dispose();
         connection.Dispose();
     }

@@ -76,6 +76,28 @@ public class RoutinePassTests
     }
 
     [Fact]
+    public void ManyStartedDuringThePass_LoseNoneAndKeepTheOrder()
+    {
+        IEnumerator Spawner()
+        {
+            yield return null;
+            log.Add("spawn");
+            for (int i = 0; i < 40; i++) host.StartRoutine(Ticks($"n{i}", 1));
+        }
+        for (int i = 0; i < 5; i++) host.StartRoutine(Ticks($"a{i}", 2));
+        host.StartRoutine(Spawner());
+        for (int i = 0; i < 5; i++) host.StartRoutine(Ticks($"b{i}", 2));
+        world.Step(2);
+
+        var olds = Enumerable.Range(0, 5).Select(i => $"a{i}").Concat(Enumerable.Range(0, 5).Select(i => $"b{i}"));
+        var expected = olds.Take(5).Append("spawn").Concat(olds.Skip(5))
+            .Concat(olds).Concat(Enumerable.Range(0, 40).Select(i => $"n{i}"));
+        Assert.Equal(expected, log);
+        world.Step();
+        Assert.Equal(0, world.Engine.Routines.Count);
+    }
+
+    [Fact]
     public void NestedIterators_UnwindLevelByLevel()
     {
         IEnumerator Level(int depth)

@@ -58,7 +58,7 @@ public sealed class Routine
         }
     }
 
-    /// <summary>Runs the routine until it yields a wait or ends; a throwing routine is logged and stopped.</summary>
+    /// <summary>The first step, inside the starting call; a throwing routine is logged and stopped.</summary>
     internal void Step(long frame)
     {
         try
@@ -71,10 +71,13 @@ public sealed class Routine
         }
     }
 
-    // The common case, a lone iterator that yields the next frame again, is taken without the
-    // general loop.
+    /// <summary>Runs the routine until it yields a wait or ends; the caller catches what it throws.</summary>
+    /// <remarks>
+    /// The common case, a lone iterator that yields the next frame again, is taken without the
+    /// general loop, small enough for the pass to take in line.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void Resume(long frame)
+    internal void Resume(long frame)
     {
         var steps = top;
         if (outer == null && steps != null)
@@ -139,7 +142,7 @@ public sealed class Routine
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    void Fail(Exception e)
+    internal void Fail(Exception e)
     {
         Stop();
         Log.Error($"Routine of '{Owner.Name}' failed: {e}");

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Airstair.Platform;
 
@@ -38,10 +39,37 @@ public sealed class RoutineScheduler
         // Ended routines are dropped in the same pass, so each routine is touched once a frame; one
         // stopped after its turn leaves at the next pass.
         int kept = 0;
+        int i = 0;
+        // A throwing step leaves the loop; the routine is logged and stopped and the pass goes on
+        // from the next one. The try stays outside the loop so the common resume is taken inline.
+        while (true)
+        {
+            try
+            {
+                Pass(ref i, ref kept, passEnd, frame, clock);
+                break;
+            }
+            catch (Exception e)
+            {
+                routines[i].Fail(e);
+                i++;
+            }
+        }
+        // Those started during the pass follow, in their order.
+        for (int j = passEnd; j < count; j++)
+            if (routines[j].IsRunning) routines[kept++] = routines[j];
+        Array.Clear(routines, kept, count - kept);
+        count = kept;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Pass(ref int next, ref int kept, int passEnd, long frame, Clock clock)
+    {
         // Runs of routines share an owner (every tween runs on one runner): ask once per run.
         Component? owner = null;
         bool ownerLive = false;
-        for (int i = 0; i < passEnd; i++)
+        int k = kept;
+        for (int i = next; i < passEnd; i++)
         {
             // Read through the field each time: a routine started by a step may have grown the array.
             var r = routines[i];
@@ -53,18 +81,20 @@ public sealed class RoutineScheduler
                     ownerLive = OwnerLive(owner);
                 }
                 if (!ownerLive) r.Stop();
-                else if (r.ReadyToResume(frame, clock)) r.Step(frame);
+                else if (r.ReadyToResume(frame, clock))
+                {
+                    // Where the pass stands, for the catch should this step throw.
+                    next = i;
+                    kept = k;
+                    r.Resume(frame);
+                }
             }
             if (!r.IsRunning) continue;
             // Unmoved entries are not rewritten: each reference store costs a GC write barrier.
-            if (kept != i) routines[kept] = r;
-            kept++;
+            if (k != i) routines[k] = r;
+            k++;
         }
-        // Those started during the pass follow, in their order.
-        for (int i = passEnd; i < count; i++)
-            if (routines[i].IsRunning) routines[kept++] = routines[i];
-        Array.Clear(routines, kept, count - kept);
-        count = kept;
+        kept = k;
     }
 
     static bool OwnerLive(Component c) => c.IsAlive && c.Object.ActiveInHierarchy;

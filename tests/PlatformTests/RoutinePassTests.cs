@@ -98,6 +98,26 @@ public class RoutinePassTests
     }
 
     [Fact]
+    public void AThrowingStep_EndsThatRoutineAloneAndThePassGoesOn()
+    {
+        using var capture = Log.Capture();
+        IEnumerator Throws()
+        {
+            yield return null;
+            throw new InvalidOperationException("broken step");
+        }
+        host.StartRoutine(Ticks("a", 3));
+        var broken = host.StartRoutine(Throws());
+        host.StartRoutine(Ticks("b", 3));
+        world.Step();
+        Assert.False(broken.IsRunning);
+        Assert.Equal(2, world.Engine.Routines.Count);
+        Assert.Contains(capture.Errors, e => e.Contains("broken step"));
+        world.Step(2);
+        Assert.Equal(["a", "b", "a", "b", "a", "b"], log);
+    }
+
+    [Fact]
     public void NestedIterators_UnwindLevelByLevel()
     {
         IEnumerator Level(int depth)

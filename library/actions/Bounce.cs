@@ -33,29 +33,18 @@ public class Bounce : LumbraOperation, ILumbraOperation
         OnComplete += _onComplete;
     }
 
+    // Each phase is a scale tween with its snap; a nested routine ending lets this one go on in
+    // the same step, which starts phase 2 in the frame phase 1 ends.
     public IEnumerator Execute()
     {
         if (delay > 0f) yield return new WaitSeconds(delay);
-        float t = 0f;
-        while (t < 1f)
-        {
-            if (!target.IsAlive()) yield break;
-            t += Progress(duration1);
-            target.LocalScale = Blend.Vector(startValue, value1, Factor(t));
-            yield return null;
-        }
+        yield return Phase(startValue, value1, duration1).Execute();
         if (!target.IsAlive()) yield break;
-        target.LocalScale = value1;
-        t = 0f;
-        while (t < 1f)
-        {
-            if (!target.IsAlive()) yield break;
-            t += Progress(duration2);
-            target.LocalScale = Blend.Vector(value1, value2, Factor(t));
-            yield return null;
-        }
+        yield return Phase(value1, value2, duration2).Execute();
         if (!target.IsAlive()) yield break;
-        target.LocalScale = value2;
         OnComplete?.Invoke();
     }
+
+    Scale Phase(Vector3 from, Vector3 to, float duration) =>
+        new(target, to, duration, 0f, easeMethod) { startValue = from };
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Airstair.Platform;
 using LumbraLibrary.Core.MathTools;
@@ -6,42 +5,25 @@ using LumbraLibrary.Core.MathTools;
 namespace LumbraLibrary.Core.Actions;
 
 /// <summary>Moves a transform's local position, in a straight line or along a curve.</summary>
-public class LocalPosition : LumbraOperation, ILumbraOperation
+public class LocalPosition : SinglePhaseTween
 {
     public Vector3 startValue;
-    public Action? OnComplete;
     public Transform target;
     public Vector3 endValue;
-    public float duration;
-    public float delay;
     public BezierCurve? bezierCurve;
 
     public LocalPosition(Transform _target, Vector3 _endValue, float _duration, float _delay,
         BezierCurve? _bezierCurve = null, EaseMethod? _easingMethod = null, Action? _onComplete = null,
-        bool isAdd = false) : base(_easingMethod)
+        bool isAdd = false) : base(_duration, _delay, _easingMethod, _onComplete)
     {
         target = _target;
         startValue = _target.LocalPosition;
         endValue = _endValue + (isAdd ? startValue : Vector3.Zero);
-        duration = _duration;
-        delay = _delay;
         bezierCurve = _bezierCurve;
-        OnComplete += _onComplete;
     }
 
-    public IEnumerator Execute()
-    {
-        if (delay > 0f) yield return new WaitSeconds(delay);
-        float t = 0f;
-        while (t < 1f)
-        {
-            if (!target.IsAlive()) yield break;
-            t += Progress(duration);
-            target.LocalPosition = Position.PathPoint(startValue, endValue, bezierCurve, Factor(t));
-            yield return null;
-        }
-        if (!target.IsAlive()) yield break;
-        target.LocalPosition = endValue;
-        OnComplete?.Invoke();
-    }
+    protected override bool IsTargetAlive() => target.IsAlive();
+    protected override void Apply(float factor) =>
+        target.LocalPosition = Position.PathPoint(startValue, endValue, bezierCurve, factor);
+    protected override void ApplyEnd() => target.LocalPosition = endValue;
 }

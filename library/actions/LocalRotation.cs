@@ -1,44 +1,26 @@
-using System.Collections;
 using System.Numerics;
 using Airstair.Platform;
 
 namespace LumbraLibrary.Core.Actions;
 
 /// <summary>Turns a transform's local rotation.</summary>
-public class LocalRotation : LumbraOperation, ILumbraOperation
+public class LocalRotation : SinglePhaseTween
 {
     public Quaternion startValue;
-    public Action? OnComplete;
     public Transform target;
     public Quaternion endValue;
-    public float duration;
-    public float delay;
 
     /// <param name="isAdd">Adds <paramref name="_endValue"/> about the parent's axes on top of the current rotation.</param>
     public LocalRotation(Transform _target, Quaternion _endValue, float _duration, float _delay,
-        EaseMethod? _easingMethod = null, Action? _onComplete = null, bool isAdd = false) : base(_easingMethod)
+        EaseMethod? _easingMethod = null, Action? _onComplete = null, bool isAdd = false)
+        : base(_duration, _delay, _easingMethod, _onComplete)
     {
         target = _target;
         startValue = Euler.ToRotation(_target.LocalEulerAngles);
         endValue = _endValue * (isAdd ? startValue : Quaternion.Identity);
-        duration = _duration;
-        delay = _delay;
-        OnComplete += _onComplete;
     }
 
-    public IEnumerator Execute()
-    {
-        if (delay > 0f) yield return new WaitSeconds(delay);
-        float t = 0f;
-        while (t < 1f)
-        {
-            if (!target.IsAlive()) yield break;
-            t += Progress(duration);
-            target.LocalRotation = Blend.Rotation(startValue, endValue, Factor(t));
-            yield return null;
-        }
-        if (!target.IsAlive()) yield break;
-        target.LocalRotation = endValue;
-        OnComplete?.Invoke();
-    }
+    protected override bool IsTargetAlive() => target.IsAlive();
+    protected override void Apply(float factor) => target.LocalRotation = Blend.Rotation(startValue, endValue, factor);
+    protected override void ApplyEnd() => target.LocalRotation = endValue;
 }

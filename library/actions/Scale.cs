@@ -1,43 +1,25 @@
-using System.Collections;
 using System.Numerics;
 using Airstair.Platform;
 
 namespace LumbraLibrary.Core.Actions;
 
 /// <summary>Grows or shrinks a transform's local scale.</summary>
-public class Scale : LumbraOperation, ILumbraOperation
+public class Scale : SinglePhaseTween
 {
     public Vector3 startValue;
-    public Action? OnComplete;
     public Transform target;
     public Vector3 endValue;
-    public float duration;
-    public float delay;
 
     public Scale(Transform _target, Vector3 _endValue, float _duration, float _delay,
-        EaseMethod? _easingMethod = null, Action? _onComplete = null) : base(_easingMethod)
+        EaseMethod? _easingMethod = null, Action? _onComplete = null)
+        : base(_duration, _delay, _easingMethod, _onComplete)
     {
         target = _target;
         startValue = _target.LocalScale;
         endValue = _endValue;
-        duration = _duration;
-        delay = _delay;
-        OnComplete += _onComplete;
     }
 
-    public IEnumerator Execute()
-    {
-        if (delay > 0f) yield return new WaitSeconds(delay);
-        float t = 0f;
-        while (t < 1f)
-        {
-            if (!target.IsAlive()) yield break;
-            t += Progress(duration);
-            target.LocalScale = Blend.Vector(startValue, endValue, Factor(t));
-            yield return null;
-        }
-        if (!target.IsAlive()) yield break;
-        target.LocalScale = endValue;
-        OnComplete?.Invoke();
-    }
+    protected override bool IsTargetAlive() => target.IsAlive();
+    protected override void Apply(float factor) => target.LocalScale = Blend.Vector(startValue, endValue, factor);
+    protected override void ApplyEnd() => target.LocalScale = endValue;
 }

@@ -11,10 +11,18 @@ public class LumbraOperation
 
     public LumbraOperation() : this(null) { }
 
-    protected LumbraOperation(EaseMethod? _easingMethod) =>
-        easeMethod = _easingMethod ?? new EaseMethod(Easing.EaseLinear);
+    protected LumbraOperation(EaseMethod? _easingMethod) => ease = _easingMethod;
 
-    public EaseMethod easeMethod { get; set; }
+    // None stands for the default curve, applied inline: the same values without a call through a
+    // delegate, whose object would be one more cache line per tween and frame. The delegate bound
+    // to it is made when first asked for.
+    EaseMethod? ease;
+
+    public EaseMethod easeMethod
+    {
+        get => ease ??= new EaseMethod(Easing.EaseLinear);
+        set => ease = value;
+    }
 
     /// <summary>Progress added by this frame for a phase of <paramref name="duration"/> seconds (scaled time).</summary>
     protected static float Progress(float duration) => Engine.Current.Clock.DeltaTime / duration;
@@ -22,7 +30,7 @@ public class LumbraOperation
     /// <summary>The eased factor at progress <paramref name="t"/>, at most 1 but not limited below.</summary>
     protected float Factor(float t)
     {
-        float e = easeMethod(t);
+        float e = ease == null ? t : ease(t);
         // Past the end some curves have no real value (EaseInCirc above 1), and a zero duration in
         // frozen time gives 0/0: both mean the phase is over, so the end is applied.
         if (!float.IsFinite(e) || !float.IsFinite(t)) return 1f;

@@ -11,27 +11,20 @@ public static partial class LumbraTools
     const float ShrunkScale = 0.001f;
 
     public static Routine? Scale(Transform target, Vector3 endValue, float duration, float delay = 0f,
-        EaseMethod? _easeMethod = null, Action? onComplete = null)
-    {
-        if (!Usable(target)) return null;
-        return Run(new Scale(target, endValue, duration, delay, _easeMethod, onComplete));
-    }
+        EaseMethod? _easeMethod = null, Action? onComplete = null) =>
+        Usable(target) ? Run(new Scale(target, endValue, duration, delay, _easeMethod, onComplete)) : null;
 
     public static Routine? Scale(Transform target, Vector3 startValue, Vector3 endValue, float duration,
-        float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
-    {
-        if (!Usable(target)) return null;
-        var tween = new Scale(target, endValue, duration, delay, _easeMethod, onComplete);
-        tween.startValue = startValue;
-        return Run(tween);
-    }
+        float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null) =>
+        Usable(target)
+            ? Run(new Scale(target, endValue, duration, delay, _easeMethod, onComplete) { startValue = startValue })
+            : null;
 
     public static Routine? ScaleMultiply(Transform target, float multiplier, float duration, float delay = 0f,
-        EaseMethod? _easeMethod = null, Action? onComplete = null)
-    {
-        if (!Usable(target)) return null;
-        return Run(new Scale(target, target.LocalScale * multiplier, duration, delay, _easeMethod, onComplete));
-    }
+        EaseMethod? _easeMethod = null, Action? onComplete = null) =>
+        Usable(target)
+            ? Run(new Scale(target, target.LocalScale * multiplier, duration, delay, _easeMethod, onComplete))
+            : null;
 
     /// <summary>
     /// Shrinks to 0.001 on every axis (not 0); with <paramref name="disableObject"/> the object is

@@ -15,9 +15,8 @@ public static partial class LumbraTools
 
     /// <param name="intensity">Degrees per axis, multiplied by <paramref name="axes"/>.</param>
     public static Routine? Shaking(Transform target, Vector3 axes, Vector3 intensity, int nbrOfShake,
-        float totalDuration, float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null)
-    {
-        if (!Usable(target)) return null;
-        return Run(new Shaking(target, axes, intensity, nbrOfShake, totalDuration, delay, _easeMethod, onComplete));
-    }
+        float totalDuration, float delay = 0f, EaseMethod? _easeMethod = null, Action? onComplete = null) =>
+        Usable(target)
+            ? Run(new Shaking(target, axes, intensity, nbrOfShake, totalDuration, delay, _easeMethod, onComplete))
+            : null;
 }

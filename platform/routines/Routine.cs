@@ -10,7 +10,8 @@ namespace Airstair.Platform;
 /// </summary>
 public sealed class Routine
 {
-    enum WaitKind { None, NextFrame, Seconds, Until, Other }
+    // The next-frame wait is the zero value: it is what nearly every resume checks.
+    enum WaitKind : byte { NextFrame, Seconds, Until, Other }
 
     // Float sums of frame times drift by a few ulps; without this a 0.2 s wait at 1/60 s frames
     // could end a frame late.
@@ -20,11 +21,11 @@ public sealed class Routine
     // most routines never nest, and thousands of tweens resume each frame.
     IEnumerator? top;
     Stack<IEnumerator>? outer;
-    WaitKind wait;
-    float remaining;
-    Func<bool>? condition;
-    Routine? other;
+    // The condition of a WaitUntil or the routine waited for; one field keeps the object small.
+    object? awaited;
     long yieldedFrame;
+    float remaining;
+    WaitKind wait;
 
     internal Routine(Component owner, IEnumerator steps)
     {
@@ -38,8 +39,8 @@ public sealed class Routine
     public void Stop() => IsRunning = false;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool ReadyToResume(Clock clock) =>
-        clock.FrameCount > yieldedFrame && (wait == WaitKind.NextFrame || WaitOver(clock));
+    internal bool ReadyToResume(long frame, Clock clock) =>
+        frame > yieldedFrame && (wait == WaitKind.NextFrame || WaitOver(clock));
 
     bool WaitOver(Clock clock)
     {
@@ -49,16 +50,54 @@ public sealed class Routine
                 remaining -= clock.DeltaTime;
                 return remaining <= WaitTolerance;
             case WaitKind.Until:
-                return condition!();
+                return ((Func<bool>)awaited!)();
             case WaitKind.Other:
-                return !other!.IsRunning;
+                return !((Routine)awaited!).IsRunning;
             default:
                 return true;
         }
     }
 
-    /// <summary>Runs the routine until it yields a wait or ends.</summary>
+    /// <summary>The first step, inside the starting call; a throwing routine is logged and stopped.</summary>
     internal void Step(long frame)
+    {
+        try
+        {
+            Resume(frame);
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+        }
+    }
+
+    /// <summary>Runs the routine until it yields a wait or ends; the caller catches what it throws.</summary>
+    /// <remarks>
+    /// The common case, a lone iterator that yields the next frame again, is taken without the
+    /// general loop, small enough for the pass to take in line.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void Resume(long frame)
+    {
+        var steps = top;
+        if (outer == null && steps != null)
+        {
+            if (!steps.MoveNext()) top = null;
+            else
+            {
+                var yielded = steps.Current;
+                if (yielded == null)
+                {
+                    Wait(WaitKind.NextFrame, frame, null);
+                    return;
+                }
+                if (Yielded(yielded, frame)) return;
+            }
+        }
+        Run(frame);
+    }
+
+    void Run(long frame)
     {
         while (IsRunning && top != null)
         {
@@ -67,42 +106,52 @@ public sealed class Routine
                 top = outer != null && outer.Count > 0 ? outer.Pop() : null;
                 continue;
             }
-            switch (top.Current)
-            {
-                case null:
-                    Wait(WaitKind.NextFrame, frame);
-                    return;
-                case IEnumerator nested:
-                    (outer ??= new Stack<IEnumerator>()).Push(top);
-                    top = nested;
-                    continue;
-                case WaitSeconds s:
-                    Wait(WaitKind.Seconds, frame);
-                    remaining = s.Seconds;
-                    return;
-                case WaitUntil u:
-                    Wait(WaitKind.Until, frame);
-                    condition = u.Condition;
-                    return;
-                case Routine r:
-                    Wait(WaitKind.Other, frame);
-                    other = r;
-                    return;
-                default:
-                    Wait(WaitKind.NextFrame, frame);
-                    return;
-            }
+            if (Yielded(top.Current, frame)) return;
         }
         IsRunning = false;
         top = null;
         outer = null;
     }
 
-    void Wait(WaitKind kind, long frame)
+    // Records the wait for what the iterator yielded; false for a nested iterator, which runs on at once.
+    bool Yielded(object? yielded, long frame)
+    {
+        switch (yielded)
+        {
+            case null:
+                Wait(WaitKind.NextFrame, frame, null);
+                return true;
+            case IEnumerator nested:
+                (outer ??= new Stack<IEnumerator>()).Push(top!);
+                top = nested;
+                return false;
+            case WaitSeconds s:
+                Wait(WaitKind.Seconds, frame, null);
+                remaining = s.Seconds;
+                return true;
+            case WaitUntil u:
+                Wait(WaitKind.Until, frame, u.Condition);
+                return true;
+            case Routine r:
+                Wait(WaitKind.Other, frame, r);
+                return true;
+            default:
+                Wait(WaitKind.NextFrame, frame, null);
+                return true;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal void Fail(Exception e)
+    {
+        Stop();
+        Log.Error($"Routine of '{Owner.Name}' failed: {e}");
+    }
+
+    void Wait(WaitKind kind, long frame, object? on)
     {
         wait = kind;
         yieldedFrame = frame;
-        condition = null;
-        other = null;
+        awaited = on;
     }
 }

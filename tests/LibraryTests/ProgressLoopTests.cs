@@ -2,6 +2,7 @@ using System.Numerics;
 using Airstair.Platform;
 using LumbraLibrary.Core;
 using LumbraLibrary.Core.Actions;
+using LumbraLibrary.Core.EasingTools;
 using Xunit;
 
 namespace Airstair.Tests.Library;
@@ -108,6 +109,42 @@ public class ProgressLoopTests
         RoutineRunner.Instance.StartRoutine(tween.Execute());
         world.Run(0.5f);
         Assert.Equal(["first", "second", "third"], calls);
+    }
+
+    [Fact]
+    public void Execute_AskedAgain_StartsARunWithItsOwnProgress()
+    {
+        world.Step(1, 0.25f);
+        int completed = 0;
+        var tween = new Position(obj.Transform, new Vector3(8f, 0f, 0f), 1f, 0f, _onComplete: () => completed++);
+        RoutineRunner.Instance.StartRoutine(tween.Execute());
+        world.Step(1, 0.25f);
+        RoutineRunner.Instance.StartRoutine(tween.Execute());
+
+        // The later run writes last in each frame and trails the first by two steps.
+        var x = new List<float> { obj.Transform.Position.X };
+        for (int i = 0; i < 4; i++)
+        {
+            world.Step(1, 0.25f);
+            x.Add(obj.Transform.Position.X);
+        }
+        Assert.Equal([2f, 4f, 6f, 8f, 8f], x);
+        Assert.Equal(2, completed);
+    }
+
+    [Fact]
+    public void EaseMethod_IsLinearByDefaultAndCanBeSwappedMidRun()
+    {
+        world.Step(1, 0.25f);
+        var tween = new Position(obj.Transform, new Vector3(8f, 0f, 0f), 1f, 0f);
+        Assert.Equal(nameof(Easing.EaseLinear), tween.easeMethod.Method.Name);
+        Assert.Equal(0.3f, tween.easeMethod(0.3f));
+        RoutineRunner.Instance.StartRoutine(tween.Execute());
+        Assert.Equal(2f, obj.Transform.Position.X, 5);
+
+        tween.easeMethod = Easing.EaseInQuad;
+        world.Step(1, 0.25f);
+        Assert.Equal(8f * 0.25f, obj.Transform.Position.X, 5);
     }
 
     [Fact]

@@ -76,6 +76,48 @@ public class RoutinePassTests
     }
 
     [Fact]
+    public void ManyStartedDuringThePass_LoseNoneAndKeepTheOrder()
+    {
+        IEnumerator Spawner()
+        {
+            yield return null;
+            log.Add("spawn");
+            for (int i = 0; i < 40; i++) host.StartRoutine(Ticks($"n{i}", 1));
+        }
+        for (int i = 0; i < 5; i++) host.StartRoutine(Ticks($"a{i}", 2));
+        host.StartRoutine(Spawner());
+        for (int i = 0; i < 5; i++) host.StartRoutine(Ticks($"b{i}", 2));
+        world.Step(2);
+
+        var olds = Enumerable.Range(0, 5).Select(i => $"a{i}").Concat(Enumerable.Range(0, 5).Select(i => $"b{i}"));
+        var expected = olds.Take(5).Append("spawn").Concat(olds.Skip(5))
+            .Concat(olds).Concat(Enumerable.Range(0, 40).Select(i => $"n{i}"));
+        Assert.Equal(expected, log);
+        world.Step();
+        Assert.Equal(0, world.Engine.Routines.Count);
+    }
+
+    [Fact]
+    public void AThrowingStep_EndsThatRoutineAloneAndThePassGoesOn()
+    {
+        using var capture = Log.Capture();
+        IEnumerator Throws()
+        {
+            yield return null;
+            throw new InvalidOperationException("broken step");
+        }
+        host.StartRoutine(Ticks("a", 3));
+        var broken = host.StartRoutine(Throws());
+        host.StartRoutine(Ticks("b", 3));
+        world.Step();
+        Assert.False(broken.IsRunning);
+        Assert.Equal(2, world.Engine.Routines.Count);
+        Assert.Contains(capture.Errors, e => e.Contains("broken step"));
+        world.Step(2);
+        Assert.Equal(["a", "b", "a", "b", "a", "b"], log);
+    }
+
+    [Fact]
     public void NestedIterators_UnwindLevelByLevel()
     {
         IEnumerator Level(int depth)

@@ -1,0 +1,101 @@
+using System.Collections;
+using Airstair.Platform;
+
+namespace LumbraLibrary.Core;
+
+/// <summary>
+/// The progress loop of the tweens that run one phase: wait the delay, then each frame add the
+/// frame's share of the duration, write the eased value, and once progress has reached 1 write
+/// the exact end and run the callbacks. A target found gone ends the run without callbacks.
+/// </summary>
+/// <remarks>
+/// The tween is itself the iterator its routine steps, so a running tween costs one object less
+/// and one indirection less each frame than a generated iterator would.
+/// </remarks>
+public abstract class SinglePhaseTween : LumbraOperation, ILumbraOperation, IEnumerator
+{
+    public Action? OnComplete;
+    public float duration;
+    public float delay;
+
+    // Handed out: returned by Execute and not stepped yet.
+    enum Stage : byte { Created, HandedOut, Delaying, Running, Ended }
+
+    Stage stage;
+    float t;
+    object? current;
+
+    protected SinglePhaseTween(float _duration, float _delay, EaseMethod? _easingMethod, Action? _onComplete)
+        : base(_easingMethod)
+    {
+        duration = _duration;
+        delay = _delay;
+        OnComplete += _onComplete;
+    }
+
+    /// <summary>The tween itself, ready to run; asked again, a fresh copy, so each run keeps its own progress.</summary>
+    public IEnumerator Execute()
+    {
+        var run = stage == Stage.Created ? this : (SinglePhaseTween)MemberwiseClone();
+        run.stage = Stage.HandedOut;
+        run.t = 0f;
+        run.current = null;
+        return run;
+    }
+
+    protected abstract bool IsTargetAlive();
+
+    /// <summary>Writes the value at eased factor <paramref name="factor"/> (at most 1).</summary>
+    protected abstract void Apply(float factor);
+
+    /// <summary>The final snap: writes the end value exactly.</summary>
+    protected abstract void ApplyEnd();
+
+    public object? Current => current;
+
+    public bool MoveNext()
+    {
+        if (stage != Stage.Running && !Begin()) return stage != Stage.Ended;
+        if (!IsTargetAlive())
+        {
+            stage = Stage.Ended;
+            return false;
+        }
+        if (t < 1f)
+        {
+            t += Progress(duration);
+            Apply(Factor(t));
+            return true;
+        }
+        stage = Stage.Ended;
+        ApplyEnd();
+        OnComplete?.Invoke();
+        return false;
+    }
+
+    // Out of the per-frame path: true when the first step is to run now, false when the delay is
+    // to be waited first (or the run is over).
+    bool Begin()
+    {
+        switch (stage)
+        {
+            case Stage.Ended:
+                return false;
+            case Stage.Delaying:
+                current = null;
+                break;
+            default:
+                if (delay > 0f)
+                {
+                    stage = Stage.Delaying;
+                    current = new WaitSeconds(delay);
+                    return false;
+                }
+                break;
+        }
+        stage = Stage.Running;
+        return true;
+    }
+
+    void IEnumerator.Reset() => throw new NotSupportedException();
+}

@@ -127,7 +127,7 @@ public static class HudBuilder
     {
         // Paid for by a rewarded advert once the ads land.
         var b = Ui.Button(group, placement, Ui.Purple, "x2", 40f, () => Log.Info($"Rewarded advert '{placement}' requested; no advert service yet."));
-        Ui.Place(b, new Vector2(0.5f, 0), new Vector2(x, 250), new Vector2(110, 64), new Vector2(0.5f, 0));
+        Ui.Place(b, new Vector2(0.5f, 0), new Vector2(x, 262), new Vector2(110, 64), new Vector2(0.5f, 0));
         return b;
     }
 }

@@ -50,7 +50,9 @@ public static class HudBuilder
     {
         var coin = Ui.Image(root, "Coin", Ui.Gold);
         coin.GetComponent<Image>()!.Shape = ImageShape.Circle;
-        coin.GetComponent<Image>()!.Icon = "coin";
+        var rim = Ui.Image(coin.Transform, "Rim", Color.FromHex("#E8B923"));
+        rim.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        Ui.Place(rim, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36, 36));
         Ui.Place(coin, new Vector2(0, 1), new Vector2(28, -28), new Vector2(56, 56), new Vector2(0, 1));
         var counter = Ui.Text(root, "CoinCpt", "0", 56f, TextAlign.Left);
         Ui.Place(counter, new Vector2(0, 1), new Vector2(96, -24), new Vector2(260, 64), new Vector2(0, 1));
@@ -65,7 +67,6 @@ public static class HudBuilder
         ui.imageProgressBar.FillAmount = 0f;
 
         var settings = Ui.Button(root, "SettingsButton", Ui.Panel, "•••", 30f, () => GameManager.Instance?.ShowSettings());
-        settings.GetComponent<Image>()!.Icon = "gear";
         settings.GetComponent<Image>()!.Shape = ImageShape.Circle;
         Ui.Place(settings, new Vector2(1, 1), new Vector2(-24, -24), new Vector2(64, 64), new Vector2(1, 1));
         PopupTemplates.Settings(engine);
@@ -108,9 +109,9 @@ public static class HudBuilder
         ads.Rect!.Fill();
         Ui.Place(Ui.Text(ads.Transform, "Title", title, 30f), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(150, 36), new Vector2(0.5f, 1));
         var mark = Ui.Image(ads.Transform, "AdMark", Color.White);
-        mark.GetComponent<Image>()!.Icon = "ad";
-        Ui.Place(mark, new Vector2(0.5f, 0), new Vector2(-40, 20), new Vector2(46, 34), new Vector2(0.5f, 0));
-        Ui.Place(Ui.Text(ads.Transform, "Free", "FREE", 34f), new Vector2(0.5f, 0), new Vector2(24, 16), new Vector2(90, 44), new Vector2(0.5f, 0));
+        Ui.Label(mark.Transform, "Ad", "AD", 22f).Color = Ui.Purple;
+        Ui.Place(mark, new Vector2(0.5f, 0), new Vector2(-48, 20), new Vector2(46, 34), new Vector2(0.5f, 0));
+        Ui.Place(Ui.Text(ads.Transform, "Free", "FREE", 34f), new Vector2(0.5f, 0), new Vector2(28, 16), new Vector2(90, 44), new Vector2(0.5f, 0));
         ads.SetActive(false);
 
         var level = Ui.Text(button.Transform, "Level", "Lvl 1", 30f);

@@ -41,7 +41,6 @@ public static class OfferPanelBuilder
             () => Log.Info($"Rewarded advert '{placement}' requested; no advert service yet."));
         Ui.Place(button, new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(250, 62), new Vector2(0.5f, 0));
         var mark = Ui.Image(button.Transform, "AdMark", Color.White);
-        mark.GetComponent<Image>()!.Icon = "ad";
         Ui.Place(mark, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(50, 34), new Vector2(0, 0.5f));
         Ui.Label(mark.Transform, "Ad", "AD", 24f).Color = Ui.Purple;
         var label = Ui.Text(button.Transform, "Label", action, 34f);

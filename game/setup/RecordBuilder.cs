@@ -38,6 +38,7 @@ public static class RecordBuilder
     static string RecordText()
     {
         float record = ProgressManager.HasInstance ? ProgressManager.Instance!.GetRecord() : 0f;
-        return $"BEST {record * GameSceneBuilder.MetersUnit:F1} m";
+        // No record yet: no label floating at the foot of the stair.
+        return record > 0f ? $"BEST {record * GameSceneBuilder.MetersUnit:F1} m" : "";
     }
 }

@@ -18,8 +18,6 @@ public sealed class Image : Graphic
     public float FillAmount { get; set; } = 1f;
     public FillMethod FillMethod { get; set; } = FillMethod.None;
     public ImageShape Shape { get; set; } = ImageShape.Rounded;
-    /// <summary>A name the renderer may draw as a simple icon ("coin", "gear", "ad", …).</summary>
-    public string? Icon { get; set; }
 }
 
 /// <summary>A line or block of text.</summary>

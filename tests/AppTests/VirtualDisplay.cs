@@ -36,7 +36,7 @@ public sealed class VirtualDisplay : IDisposable
         int first = 90 + Environment.ProcessId % 50;
         for (int n = first; n < first + 40 && reasons.Count < 5; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"{SocketFolder}/X{n}")) continue;
+            if (TakenByLiveServer(n)) continue;
             var p = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", screen, "-nolisten", "tcp"])
             {
                 RedirectStandardOutput = true,
@@ -49,10 +49,23 @@ public sealed class VirtualDisplay : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             if (WaitForSocket(p, n, timeout)) return new VirtualDisplay(p, n);
-            Stop(p);
+            Stop(p, n);
             lock (errors) reasons.Add($":{n}: {errors.ToString().Trim()}");
         }
         throw new InvalidOperationException("Xvfb would not start: " + string.Join(" | ", reasons));
+    }
+
+    // A lock whose server is gone (killed, so it could not clean up) is stale: Xvfb takes the number over.
+    static bool TakenByLiveServer(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"{SocketFolder}/X{n}");
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
     }
 
     // The server is ready once its socket exists; a server that exits has lost the number.
@@ -68,7 +81,7 @@ public sealed class VirtualDisplay : IDisposable
         return false;
     }
 
-    static void Stop(Process p)
+    static void Stop(Process p, int n)
     {
         try
         {
@@ -77,7 +90,17 @@ public sealed class VirtualDisplay : IDisposable
         }
         catch (InvalidOperationException) { }
         p.Dispose();
+        // Killed, the server leaves its lock and socket behind; later runs would skip the number.
+        TryDelete($"/tmp/.X{n}-lock");
+        TryDelete($"{SocketFolder}/X{n}");
     }
 
-    public void Dispose() => Stop(process);
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    public void Dispose() => Stop(process, Number);
 }

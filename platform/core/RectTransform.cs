@@ -69,13 +69,6 @@ public sealed class RectTransform : Transform
         return (refX - w * Pivot.X, refY - h * Pivot.Y, w, h, parentScale * own);
     }
 
-    /// <summary>Size of the resolved rectangle.</summary>
-    public Vector2 Size(float screenWidth, float screenHeight)
-    {
-        var r = Resolve(screenWidth, screenHeight);
-        return new Vector2(r.Width, r.Height);
-    }
-
     /// <summary>Screen-plane angle in degrees, counter-clockwise, from the local rotation about z.</summary>
     public float ScreenAngle => LocalEulerAngles.Z;
 }

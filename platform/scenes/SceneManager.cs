@@ -16,9 +16,6 @@ public sealed class SceneManager
     public string ActiveName => scenes.TryGetValue(ActiveIndex, out var s) ? s.Name : "";
     public int LoadCount { get; private set; }
 
-    /// <summary>Raised after a scene has been built and its creation hooks have run.</summary>
-    public event Action<int>? Loaded;
-
     public void Register(int buildIndex, string name, Action build) => scenes[buildIndex] = (name, build);
 
     public bool Has(int buildIndex) => scenes.ContainsKey(buildIndex);
@@ -33,8 +30,6 @@ public sealed class SceneManager
         }
         requested = buildIndex;
     }
-
-    public bool LoadRequested => requested.HasValue;
 
     internal void ApplyRequestedLoad()
     {
@@ -55,6 +50,5 @@ public sealed class SceneManager
         ActiveIndex = buildIndex;
         LoadCount++;
         using (engine.BeginBatch()) scene.Build();
-        Loaded?.Invoke(buildIndex);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Airstair.Kit;
 using Airstair.Platform;
 using LumbraLibrary;
 
@@ -41,7 +42,9 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         player.OnClimbStair += OnPlayerClimbStair;
         playerBreath.OnOutOfBreath += GameFail;
-        // The banner "default_banner" is asked for here, and the rating prompt at "level" 4, once the kit lands.
+        LumbraAdsManager.ShowBanner("default_banner");
+        // The rating prompt comes with the kit's start-up companions; until then the request is only logged.
+        if (Level == 4) Log.Info("Rating prompt requested at level 4");
     }
 
     protected override void OnUpdate()
@@ -139,7 +142,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         var ui = UIManager.Instance;
         ui?.DisplayRetryButton();
         ui?.DisplayLose();
-        // The interstitial after a run at "level" > 1 and the failed-level report come with the kit.
+        if (Level > 1) AdsManager.Instance?.ShowInterstitial();
     }
 
     public void GameWin()
@@ -149,11 +152,14 @@ public sealed class GameManager : MonoSingleton<GameManager>
         UIManager.Instance?.DisplayWin();
         Haptics.Play(HapticPulse.Success);
         Log.Info("GAME WIN");
+        if (Level > 1) AdsManager.Instance?.ShowInterstitial();
         // Until the analytics hub raises "level" on a won run, the game does it itself.
         var store = GameStore.Settings;
         store.SetInt("level", store.GetInt("level", 1) + 1);
         store.Flush();
     }
+
+    static int Level => GameStore.Settings.GetInt("level", 1);
 
     public void ReviveGame()
     {

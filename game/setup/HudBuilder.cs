@@ -126,8 +126,7 @@ public static class HudBuilder
 
     static SceneObject DoublingButton(Transform group, string placement, float x)
     {
-        // Paid for by a rewarded advert once the ads land.
-        var b = Ui.Button(group, placement, Ui.Purple, "x2", 40f, () => Log.Info($"Rewarded advert '{placement}' requested; no advert service yet."));
+        var b = Ui.Button(group, placement, Ui.Purple, "x2", 40f, () => AdsManager.Instance?.ShowReward(placement));
         Ui.Place(b, new Vector2(0.5f, 0), new Vector2(x, 262), new Vector2(110, 64), new Vector2(0.5f, 0));
         return b;
     }

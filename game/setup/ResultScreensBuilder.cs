@@ -14,7 +14,7 @@ public static class ResultScreensBuilder
         Ui.Place(boostTitle, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(400, 60), new Vector2(0.5f, 1));
         ui.animationBoost = boostTitle.AddComponent<PulseAnimation>();
         var go = Ui.Button(ui.startBoostBonus.Transform, "Go", Ui.Purple, "GO!", 46f,
-            () => Log.Info("Rewarded advert 'HyperStart' requested; no advert service yet."));
+            () => AdsManager.Instance?.ShowReward("HyperStart"));
         Ui.Place(go, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(220, 86));
         var barBack = Ui.Image(ui.startBoostBonus.Transform, "Bar", new Color(0, 0, 0, 0.35f));
         Ui.Place(barBack, new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(340, 20), new Vector2(0.5f, 0));
@@ -40,7 +40,7 @@ public static class ResultScreensBuilder
         ui.textGood = Ui.Text(finish, "TextGood", "OUT OF BREATH", 56f);
         Ui.Place(ui.textGood, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(520, 80));
         ui.continueAdsButton = Ui.Button(finish, "ContinueAdsButton", Ui.Purple, "REVIVE", 44f,
-            () => Log.Info("Rewarded advert 'Revive' requested; no advert service yet."));
+            () => AdsManager.Instance?.ShowReward("Revive"));
         Ui.Place(ui.continueAdsButton, new Vector2(0.5f, 0.46f), Vector2.Zero, new Vector2(300, 96));
         foreach (var o in new[] { ui.winText, ui.continueButton, ui.smileyGood, ui.textGood, ui.continueAdsButton })
             o.SetActive(false);

@@ -16,6 +16,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly SceneDrawer scene;
     readonly LabelDrawer labels;
     readonly UiDrawer ui;
+    readonly AdvertDrawer adverts;
+    readonly InspectorDrawer inspector;
 
     public RaylibRenderer()
     {
@@ -25,6 +27,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         scene = new SceneDrawer(meshes, shader);
         labels = new LabelDrawer(font);
         ui = new UiDrawer(font);
+        adverts = new AdvertDrawer(font);
+        inspector = new InspectorDrawer(font);
     }
 
     readonly List<string> screenshots = new();
@@ -47,6 +51,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             labels.Draw(engine, camera, h);
         }
         ui.Draw(engine, w, h);
+        adverts.Draw(w, h);
+        inspector.Draw(engine, w, h);
         foreach (var path in screenshots)
             if (!Screenshot.Capture(path)) ScreenshotFailures++;
         screenshots.Clear();

@@ -16,6 +16,8 @@ public static class GameBoot
         Log.Info($"Airstair starting; data folder {dataDir}");
         if (options.LogSteps) StepLog.Attach();
         GameSetup.Register(engine);
+        DirectRunAds.ApplyProfile(dataDir, options);
+        DirectRunAds.Start(engine);
         // The stored haptics switch applies from the first frame; the kit's start-up takes this over.
         SettingsPopUp.Initialize();
         engine.Scenes.LoadNow(GameSetup.GameScene);

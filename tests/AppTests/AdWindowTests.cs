@@ -1,0 +1,94 @@
+using Airstair.Platform;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Airstair.Tests;
+
+/// <summary>
+/// Adverts in the real window with scripted input: a held run fails after about ten seconds of
+/// fixed-step frames; the revive button sits at the middle of the lose screen and a full-window
+/// advert's close button at the top right.
+/// </summary>
+public class AdWindowTests(ITestOutputHelper output)
+{
+    // In the 540 x 960 window: the lose screen's revive button, and the advert's close button.
+    const string Revive = "270 518";
+    const string Close = "489 51";
+    // Clear of every button, so a press there is only the climber's.
+    const string Aside = "100 780";
+    static readonly (byte, byte, byte) InterstitialTint = (18, 60, 92), RewardedTint = (38, 24, 78);
+
+    static Func<(byte R, byte G, byte B), bool> Exactly((byte, byte, byte) c) => p => p == c;
+
+    (Picture Shot, string Log) Play(string timeline, int level, int frames, int shotAt)
+    {
+        using var temp = new TempFolder();
+        var data = temp["data"];
+        Directory.CreateDirectory(data);
+        using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.DefaultFileName)))
+        {
+            store.SetInt("level", level);
+            // A returning player: the first interstitial may come after the start timer, not the first-launch one.
+            store.SetInt("first_start", 1);
+            store.Flush();
+        }
+        File.WriteAllText(temp["input.txt"], timeline);
+        using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
+        var shot = temp["shot.png"];
+        var run = AppProcess.Run(
+            ["--data-dir", data, "--input", temp["input.txt"], "--fixed-step", "--frame-time", "100", "--log-steps",
+             "--frames", frames.ToString(), "--screenshot-at", shotAt.ToString(), shot],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Name },
+            TimeSpan.FromSeconds(120));
+        Assert.Equal(0, run.ExitCode);
+        return (Picture.Load(shot), File.ReadAllText(Path.Combine(data, "airstair.log")));
+    }
+
+    static int StepsAfterFail(string log)
+    {
+        int fail = log.IndexOf("GAME FAIL", StringComparison.Ordinal);
+        Assert.True(fail >= 0, "The run did not fail.");
+        return log[fail..].Split('\n').Count(l => l.Contains("] step ", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void A_run_that_fails_at_level_2_shows_the_interstitial()
+    {
+        var (shot, log) = Play("5 press 270 480\n", level: 2, frames: 1100, shotAt: 1100);
+        float tint = shot.Share(0.1f, 0.1f, 0.9f, 0.25f, Exactly(InterstitialTint));
+        output.WriteLine($"interstitial tint {tint:P0}");
+        Assert.True(tint > 0.9f, $"Interstitial colour on {tint:P0} of the window's top.");
+        Assert.Contains("GAME FAIL", log);
+    }
+
+    // Fail, tap revive, then either watch the rewarded advert to its end or close it after a second;
+    // then press aside, release, and press again past the release guard to climb (the press that
+    // revived the run left the climb's press flag set, so the first press after it is not counted).
+    static string ReviveTimeline(int closeAt) =>
+        $"5 press 270 480\n1000 release\n1010 tap {Revive}\n{closeAt} tap {Close}\n1350 press {Aside}\n1360 release\n1400 press {Aside}\n";
+
+    [WindowFact]
+    public void A_revive_advert_played_through_resumes_the_run()
+    {
+        var (shot, log) = Play(ReviveTimeline(closeAt: 1330), level: 1, frames: 1480, shotAt: 1480);
+        int steps = StepsAfterFail(log);
+        float advert = shot.Share(0f, 0.1f, 1f, 0.9f, Exactly(RewardedTint));
+        output.WriteLine($"steps after the revive {steps}, advert colour {advert:P0}");
+        Assert.True(advert < 0.01f, "The advert is still on screen.");
+        Assert.True(steps > 0, "The revived run did not climb.");
+        // A climber revived without the 10 s of breath would fail again on its first step.
+        Assert.DoesNotContain("GAME FAIL", log[(log.IndexOf("GAME FAIL", StringComparison.Ordinal) + 9)..]);
+    }
+
+    [WindowFact]
+    public void Closing_a_rewarded_advert_early_grants_nothing()
+    {
+        var (shot, log) = Play(ReviveTimeline(closeAt: 1070), level: 1, frames: 1480, shotAt: 1480);
+        int steps = StepsAfterFail(log);
+        // The lose screen's purple revive button is still up.
+        float revive = shot.Share(0.3f, 0.52f, 0.7f, 0.56f, Picture.Near(Airstair.Game.Ui.Purple));
+        output.WriteLine($"steps after the close {steps}, revive button {revive:P0}");
+        Assert.Equal(0, steps);
+        Assert.True(revive > 0.5f, $"Revive colour on {revive:P0} of its button.");
+    }
+}

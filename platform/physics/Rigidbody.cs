@@ -100,6 +100,22 @@ public sealed class Rigidbody : Component
         Body.AddForce(f);
     }
 
+    /// <summary>A world force at a world point for the next step only: it pushes and turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position)
+    {
+        if (Body == null || isKinematic || !Finite(force, "force") || !Finite(position, "position")) return;
+        JVector f = force, p = position;
+        Body.AddForce(f, p);
+    }
+
+    /// <summary>World velocity of the body's material at a world point (its spin included).</summary>
+    public Vector3 GetPointVelocity(Vector3 position)
+    {
+        if (Body == null) return velocity;
+        Vector3 centre = Body.Position;
+        return (Vector3)Body.Velocity + Vector3.Cross(Body.AngularVelocity, position - centre);
+    }
+
     /// <summary>
     /// A world torque acting during the next step only, so one call turns the body like a short
     /// push; call it every step for a lasting torque. Ignored by kinematic or disabled bodies.

@@ -108,6 +108,17 @@ public sealed class Rigidbody : Component
         Body.AddForce(f, p);
     }
 
+    /// <summary>
+    /// A world impulse at a world point, changing the velocity at once (a force waits for the next
+    /// step, which makes forces that answer the velocity overshoot).
+    /// </summary>
+    public void AddImpulseAtPosition(Vector3 impulse, Vector3 position)
+    {
+        if (Body == null || isKinematic || !Finite(impulse, "impulse") || !Finite(position, "position")) return;
+        JVector i = impulse, p = position;
+        Body.ApplyImpulse(i, p);
+    }
+
     /// <summary>World velocity of the body's material at a world point (its spin included).</summary>
     public Vector3 GetPointVelocity(Vector3 position)
     {

@@ -90,7 +90,7 @@ public sealed class WheelCollider : Component
         float newCompression = SuspensionDistance - SuspensionLength;
         float load = MathF.Max(0f, Spring * newCompression + Damper * (newCompression - compression) / dt);
         compression = newCompression;
-        rb.AddForceAtPosition(up * load, hit.Point);
+        rb.AddImpulseAtPosition(up * (load * dt), hit.Point);
 
         // The tyre: a heading in the ground's plane and the side across it.
         var normal = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : up;
@@ -112,7 +112,7 @@ public sealed class WheelCollider : Component
         float limit = Grip * load;
         if (tyre.Length() > limit) tyre *= limit / tyre.Length();
         // Pushed at the mount, above the contact, so hard turns lean the body instead of rolling it over.
-        rb.AddForceAtPosition(tyre, mount);
+        rb.AddImpulseAtPosition(tyre * dt, mount);
         RimSpeed = brake > 0f && MathF.Abs(forwardSpeed) * share <= brake ? 0f : forwardSpeed;
         spin += RimSpeed / Radius * dt;
     }

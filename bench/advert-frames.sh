@@ -28,13 +28,13 @@ cat >"$work/adverts.txt" <<'TIMELINE'
 5 press 270 480
 1000 release
 1010 tap 270 518
-1330 tap 489 51
+1330 tap 506 34
 1350 press 100 780
 1360 release
 1400 press 100 780
 2300 release
 2310 tap 270 518
-2630 tap 489 51
+2630 tap 506 34
 TIMELINE
 # The same input with --ads off, for the frames the game itself takes.
 for mode in on off; do

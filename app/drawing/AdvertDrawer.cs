@@ -36,7 +36,7 @@ public sealed class AdvertDrawer(UiFont font)
         Raylib.DrawRectangleRec(Rect(r), new RlColor(250, 250, 252, 255));
         Raylib.DrawRectangleLinesEx(Rect(r), 2f, Ink);
         Centered("AD  thumbnail", r, r.Height * 0.18f, Ink);
-        var x = AdvertLayout.ThumbnailCloseMark(r, w);
+        var x = AdvertLayout.ThumbnailCloseMark(r, w, h);
         Raylib.DrawRectangleRec(Rect(x), Ink);
         Centered("x", x, x.Height * 0.8f, RlColor.White);
     }
@@ -46,7 +46,7 @@ public sealed class AdvertDrawer(UiFont font)
         var whole = new ScreenRect(0, 0, w, h);
         var tint = play.Format == AdFormat.Rewarded ? new RlColor(38, 24, 78, 255) : new RlColor(18, 60, 92, 255);
         Raylib.DrawRectangleRec(Rect(whole), tint);
-        float u = AdvertLayout.Unit(w);
+        float u = AdvertLayout.Unit(w, h);
         string kind = play.Format == AdFormat.Rewarded ? "REWARDED ADVERT" : "ADVERT";
         Centered(kind, whole with { Y = h * 0.3f, Height = 40 * u }, 26 * u, RlColor.White);
         Centered(play.Info.NetworkName, whole with { Y = h * 0.3f + 44 * u, Height = 24 * u }, 14 * u, new RlColor(200, 200, 220, 255));

@@ -18,15 +18,17 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly UiDrawer ui;
     readonly AdvertDrawer adverts;
     readonly InspectorDrawer inspector;
+    readonly MaterialDrawer materials;
 
     public RaylibRenderer()
     {
         shader = new LitShader();
         meshes = new PrimitiveMeshes(shader);
         font = new UiFont();
-        scene = new SceneDrawer(meshes, shader);
+        materials = new MaterialDrawer(meshes);
+        scene = new SceneDrawer(meshes, shader, materials);
         labels = new LabelDrawer(font);
-        ui = new UiDrawer(font);
+        ui = new UiDrawer(font, materials);
         adverts = new AdvertDrawer(font);
         inspector = new InspectorDrawer(font);
     }
@@ -62,6 +64,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         font.Dispose();
+        materials.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

@@ -17,10 +17,10 @@ public static class GameBoot
         if (options.LogSteps) StepLog.Attach();
         GameSetup.Register(engine);
         DirectRunAds.ApplyProfile(dataDir, options);
-        DirectRunAds.Start(engine);
+        if (options.Scene == null) DirectRunAds.Start(engine);
         // The stored haptics switch applies from the first frame; the kit's start-up takes this over.
         SettingsPopUp.Initialize();
-        engine.Scenes.LoadNow(GameSetup.GameScene);
+        engine.Scenes.LoadNow(options.Scene is { } scene ? SceneTable.Register(scene, engine) : GameSetup.GameScene);
         return engine;
     }
 

@@ -54,7 +54,7 @@ internal sealed class AdvertInputGate(IInputSource inner, Engine engine) : IInpu
                 else if (!AdvertLayout.Close(w, h).Contains(p)) LocalAdNetwork.ClickPlaying();
                 break;
             case Target.Thumbnail when LocalAdNetwork.Thumbnail is { Showing: true } t:
-                if (AdvertLayout.ThumbnailCloseMark(AdvertLayout.Thumbnail(t, w, h), w).Contains(p)) t.Close();
+                if (AdvertLayout.ThumbnailCloseMark(AdvertLayout.Thumbnail(t, w, h), w, h).Contains(p)) t.Close();
                 break;
             case Target.Banner:
                 if (AdvertLayout.Banner(w, h).Contains(p)) LocalAdNetwork.ClickBanner();

@@ -1,8 +1,9 @@
 namespace Airstair.Platform;
 
 /// <summary>
-/// Where the adverts sit in a window, in window pixels: sizes are in the services' density-free
-/// units of a 360-unit-wide phone screen, so they keep their share of the window at any size.
+/// Where the adverts sit in a window, in window pixels. Sizes are in the interface's reference
+/// pixels of a 960-pixel-high window, as the game's own interface is, so a banner keeps the same
+/// share of the window as the buttons above it at any size.
 /// </summary>
 public static class AdvertLayout
 {
@@ -10,24 +11,25 @@ public static class AdvertLayout
     public const float CloseSize = 44f, CloseMargin = 12f;
     public const float ThumbnailWidth = 160f, ThumbnailHeight = 90f, ThumbnailClose = 24f;
 
-    public static float Unit(float screenWidth) => screenWidth / 360f;
+    /// <summary>Window pixels per reference pixel; the width limits it in a window wider than a phone's.</summary>
+    public static float Unit(float w, float h) => MathF.Min(h / 960f, w / (BannerWidth + 20f));
 
     public static ScreenRect Banner(float w, float h)
     {
-        float u = Unit(w);
+        float u = Unit(w, h);
         return new ScreenRect((w - BannerWidth * u) * 0.5f, h - BannerHeight * u, BannerWidth * u, BannerHeight * u);
     }
 
     /// <summary>The close button of a full-window advert, top right.</summary>
     public static ScreenRect Close(float w, float h)
     {
-        float u = Unit(w);
+        float u = Unit(w, h);
         return new ScreenRect(w - (CloseSize + CloseMargin) * u, CloseMargin * u, CloseSize * u, CloseSize * u);
     }
 
     public static ScreenRect Thumbnail(ThumbnailAd ad, float w, float h)
     {
-        float u = Unit(w);
+        float u = Unit(w, h);
         float tw = ThumbnailWidth * u, th = ThumbnailHeight * u, ox = ad.OffsetX * u, oy = ad.OffsetY * u;
         bool right = ad.Gravity is ThumbnailGravity.TopRight or ThumbnailGravity.BottomRight;
         bool bottom = ad.Gravity is ThumbnailGravity.BottomLeft or ThumbnailGravity.BottomRight;
@@ -35,9 +37,9 @@ public static class AdvertLayout
         return new ScreenRect(Math.Clamp(x, 0, MathF.Max(0, w - tw)), Math.Clamp(y, 0, MathF.Max(0, h - th)), tw, th);
     }
 
-    public static ScreenRect ThumbnailCloseMark(ScreenRect thumb, float w)
+    public static ScreenRect ThumbnailCloseMark(ScreenRect thumb, float w, float h)
     {
-        float s = ThumbnailClose * Unit(w);
+        float s = ThumbnailClose * Unit(w, h);
         return new ScreenRect(thumb.X + thumb.Width - s, thumb.Y, s, s);
     }
 }

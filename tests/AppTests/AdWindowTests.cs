@@ -13,7 +13,7 @@ public class AdWindowTests(ITestOutputHelper output)
 {
     // In the 540 x 960 window: the lose screen's revive button, and the advert's close button.
     const string Revive = "270 518";
-    const string Close = "489 51";
+    const string Close = "506 34";
     // Clear of every button, so a press there is only the climber's.
     const string Aside = "100 780";
     static readonly (byte, byte, byte) InterstitialTint = (18, 60, 92), RewardedTint = (38, 24, 78);

@@ -11,5 +11,6 @@ public static class GameSetup
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(GameScene, "Game", () => GameSceneBuilder.Build(engine));
+        ConsentTemplates.Register(engine);
     }
 }

@@ -18,6 +18,8 @@ public static class ConsentPopupBuilder
     static readonly Color Secondary = new(1, 1, 1, 0.15f);
     static readonly Color LinkColor = Color.FromHex("#8FC7FF");
     static readonly Vector2 PanelSize = new(500, 760);
+    // Opaque, unlike the HUD panels: what lies below must not show through a text about consent.
+    static readonly Color PanelColor = Ui.Panel with { A = 0.97f };
 
     public static SceneObject Build()
     {
@@ -37,7 +39,7 @@ public static class ConsentPopupBuilder
 
     static SceneObject Screen(Transform parent, string name, string title, float height)
     {
-        var panel = Ui.Image(parent, name, Ui.Panel, catchesPointer: true);
+        var panel = Ui.Image(parent, name, PanelColor, catchesPointer: true);
         Ui.Place(panel, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize with { Y = height });
         Ui.Place(Ui.Text(panel.Transform, "Title", title, 44f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(480, 60), new Vector2(0.5f, 1));
         return panel;
@@ -79,7 +81,7 @@ public static class ConsentPopupBuilder
     static SceneObject Customize(Transform parent, LumbraPrivacySettings popup)
     {
         var panel = Screen(parent, "CustomizePrivacy", "CUSTOMISE", 640);
-        string[] labels = ["Personalised ads", "Analytics", "Audience (share profile)"];
+        string[] labels = ["Personalised ads", "Analytics", "Audience sharing"];
         Action<bool>[] setters = [popup.SetPersonalizedAdsValue, popup.SetAnalyticsValue, popup.SetAudienceValue];
         popup.Toggles = new Toggle[labels.Length];
         for (int i = 0; i < labels.Length; i++)

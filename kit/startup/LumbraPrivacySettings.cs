@@ -191,7 +191,11 @@ public sealed class LumbraPrivacySettings : Component
 
     void UpdateContinue()
     {
-        if (userDataContinue != null) userDataContinue.Interactable = HasGender && chosenAgeRange.Length > 0;
+        if (userDataContinue == null) return;
+        bool ready = HasGender && chosenAgeRange.Length > 0;
+        userDataContinue.Interactable = ready;
+        // Faded while it cannot be used.
+        if (userDataContinue.GetComponent<Image>() is { } look) look.Color = look.Color with { A = ready ? 1f : 0.35f };
     }
 
     public static void ResetForTests() => isFirst = isPersonalized = isAnalytics = isAudience = false;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Airstair.Platform;
 
 namespace Airstair.App;
 
@@ -17,7 +18,7 @@ public sealed record AppOptions
           --log-steps        log "step N money M" once a climbed step's money is stored
           --frame-time N     draw as fast as possible and print the mean frame time of the last N frames
           --help             show this help
-        """;
+        """ + "\n" + DeviceProfile.Usage;
 
     public string? DataDir { get; init; }
     public int? Frames { get; init; }
@@ -27,11 +28,14 @@ public sealed record AppOptions
     public bool LogSteps { get; init; }
     public int? FrameTime { get; init; }
     public bool Help { get; init; }
+    /// <summary>The device-profile options as given, for the stand-in services.</summary>
+    public IReadOnlyList<string> DeviceOptions { get; init; } = [];
 
     /// <summary>Reads the arguments; on a mistake returns null and one line saying what is wrong.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new AppOptions();
+        var deviceOptions = new List<string>();
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -70,11 +74,16 @@ public sealed record AppOptions
                     options = name == "--frames" ? options with { Frames = frames } : options with { FrameTime = frames };
                     break;
                 default:
+                    if (DeviceProfile.TryTakeOption(args, ref i, deviceOptions, out error))
+                    {
+                        if (error != null) return null;
+                        break;
+                    }
                     error = $"Unknown option '{args[i]}'.";
                     return null;
             }
         }
-        return options;
+        return options with { DeviceOptions = deviceOptions };
     }
 
     static (string Name, string? Value) Split(string arg)

@@ -29,7 +29,9 @@ public static class WindowRunner
         HapticSound? sound = null;
         try
         {
-            var engine = GameBoot.Start(new RaylibInput(options.Hold), dataDir, options);
+            var input = new RaylibInput(options.Hold);
+            var engine = GameBoot.Start(input, dataDir, options);
+            input.Engine = engine;
             // Only a window run makes sounds; headless runs stay quiet. Opened after the log, which notes a missing device.
             sound = HapticSound.Open();
             Haptics.Output = sound;

@@ -24,7 +24,7 @@ public static class GameBoot
         GameSetup.Register(engine);
         // The stored haptics switch applies from the first frame; the kit's start-up applies it again.
         SettingsPopUp.Initialize();
-        engine.Scenes.LoadNow(GameSetup.BootScene);
+        engine.Scenes.LoadNow(options.Scene is { } scene ? SceneTable.Register(scene, engine) : GameSetup.BootScene);
         return engine;
     }
 

@@ -57,6 +57,22 @@ public sealed class BootWorld : IDisposable
         throw new TimeoutException($"Not reached within {limit} frames. Log:\n{string.Join("\n", Texts)}");
     }
 
+    /// <summary>Presses and releases the pointer on the centre of the active element of that name.</summary>
+    public void Click(string name)
+    {
+        SceneObject? target = null;
+        foreach (var root in Engine.Roots)
+            root.Walk(o =>
+            {
+                if (target == null && o.Name == name && o.ActiveInHierarchy) target = o;
+            });
+        if (target == null) throw new InvalidOperationException($"No active element '{name}'.");
+        World.Input.Press(target.Rect!.Resolve(Engine.Screen.Width, Engine.Screen.Height).Center);
+        World.Step();
+        World.Input.Release();
+        World.Step();
+    }
+
     /// <summary>The frame's index (from the first) of the first log line with this text, or -1.</summary>
     public int IndexOf(string text) => log.Lines.ToList().FindIndex(l => l.Text == text);
 

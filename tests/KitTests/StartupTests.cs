@@ -210,3 +210,39 @@ public class StartupTests
         Assert.True(b.Logged("UserID is saved : 6f1c2a9e-3b7d-4e21-9c55-0d8a1b2c3d4e"));
     }
 }
+
+/// <summary>First launches played through the consent popup with taps, up to the game scene.</summary>
+public class FirstLaunchFlowTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_first_launch_in_a_consent_region_that_accepts_all_and_answers_gender_and_age_reaches_the_game(bool offline)
+    {
+        using var b = new BootWorld(p => p.Offline = offline);
+        int frames = b.StepUntil(() => b.Logged("ConsentApply"));
+        // The bar's 3 s and the services' answers; offline, nothing waits for the ten-second bounds.
+        Assert.InRange(frames, 180, 184);
+        b.World.Step();
+        b.Click("AcceptAll");
+        b.Click("Female");
+        b.Click("Age25-34");
+        b.Click("Continue");
+        b.StepUntil(() => b.InGame, 3);
+        Assert.Equal(2, b.Store.GetInt("privacy"));
+        Assert.Equal(LumbraManager.userID, b.Store.GetString("userID"));
+        var saved = JSonUserData.FromJson(b.Store.GetString("DataSaved"))!;
+        Assert.Equal(("Female", "25-34", LumbraManager.userID), (saved.gender, saved.age_range, saved.user_id));
+        b.World.Run(0.5f);
+        var path = LumbraManager.DocumentPrefix + DeviceFacts.Current.MetricsDeviceId;
+        // Offline, the profile waits for the connection; online it is in the store already.
+        Assert.Equal(offline, b.Documents.ServerDocument(path) == null);
+        if (offline)
+        {
+            Network.Toggle();
+            b.World.Run(1.2f);
+            Assert.Equal("Female", b.Documents.ServerDocument(path)!["gender"]);
+        }
+        Assert.DoesNotContain(b.Lines, l => l.Level == LogLevel.Error);
+    }
+}

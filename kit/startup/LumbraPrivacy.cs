@@ -132,21 +132,6 @@ public static class LumbraPrivacy
         return null;
     }
 
-    /// <summary>
-    /// The stored decision: 2 everything accepted, 1 customised, 0 none. Any other stored value
-    /// (or one of another type) is logged once and counts as none, so consent is asked again; it
-    /// is overwritten only by that new decision.
-    /// </summary>
-    public static int StoredChoice()
-    {
-        var store = Store;
-        if (!store.HasKey("privacy")) return 0;
-        int choice = store.GetInt("privacy", -1);
-        if (choice is 1 or 2) return choice;
-        Log.Warning($"Stored privacy choice is not 1 or 2 (read {choice}); consent counts as not given yet.");
-        return 0;
-    }
-
     // The profile's local copy is part of the store, so the store is saved with it.
     static void SendProfile()
     {

@@ -136,32 +136,6 @@ public class ConsentDecisionTests
         Assert.True(log.Contains("year_of_birth '19x0' is not a number"));
     }
 
-    [Theory]
-    [InlineData(null, 0, false)]
-    [InlineData(1, 1, false)]
-    [InlineData(2, 2, false)]
-    [InlineData(0, 0, true)]
-    [InlineData(3, 0, true)]
-    [InlineData(-7, 0, true)]
-    public void A_stored_choice_outside_one_and_two_logs_and_counts_as_none_without_being_rewritten(int? stored, int choice, bool warned)
-    {
-        using var k = new KitWorld();
-        if (stored is { } v) k.Store.SetInt("privacy", v);
-        using var log = Log.Capture();
-        Assert.Equal(choice, LumbraPrivacy.StoredChoice());
-        Assert.Equal(warned, log.Contains("Stored privacy choice is not 1 or 2"));
-        Assert.Equal(stored ?? 0, k.Store.GetInt("privacy"));
-    }
-
-    [Fact]
-    public void A_stored_choice_of_another_type_counts_as_none()
-    {
-        using var k = new KitWorld();
-        k.Store.SetString("privacy", "2");
-        Assert.Equal(0, LumbraPrivacy.StoredChoice());
-        Assert.Equal("2", k.Store.GetString("privacy"));
-    }
-
     [Fact]
     public void The_settings_popup_opens_the_customise_screen_and_its_decision_is_applied_but_not_stored()
     {

@@ -12,7 +12,7 @@ public class ConnectivityWatchTests
     static KitWorld Watching()
     {
         var k = new KitWorld();
-        k.Remote.Values["POPUP_INTERNET"] = "true";
+        k.Remote["POPUP_INTERNET"] = "true";
         InternetChecker.Initialize();
         k.World.Step();
         return k;
@@ -93,7 +93,7 @@ public class ConnectivityWatchTests
         Assert.False(InternetChecker.POPUP_INTERNET);
         Assert.Equal(0, LivePopUps(k));
 
-        k.Remote.Values["POPUP_INTERNET"] = "true";
+        k.Remote["POPUP_INTERNET"] = "true";
         k.Engine.SetPaused(true);
         k.World.Run(2f);
         Assert.Equal(0, LivePopUps(k));
@@ -111,7 +111,7 @@ public class ConnectivityWatchTests
         k.Engine.SetPaused(true);
         k.Engine.SetPaused(false);
         InternetChecker.Initialize(); // even a second start replaces the watch under its name
-        k.Remote.Values["POPUP_INTERNET"] = "false";
+        k.Remote["POPUP_INTERNET"] = "false";
         k.World.Run(3f);
         Assert.Equal(routines, k.Engine.Routines.Count);
         Network.Reachability = NetworkReachability.NotReachable;

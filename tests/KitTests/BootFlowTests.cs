@@ -1,6 +1,7 @@
 using Airstair.Game;
 using Airstair.Kit;
 using Airstair.Platform;
+using LumbraLibrary.Core;
 using Xunit;
 
 namespace Airstair.Tests;
@@ -100,5 +101,24 @@ public class BootFlowTests
         k.Click("NoThanks");
         k.Click("Confirm");
         Assert.Equal(1, k.Store.GetInt("privacy"));
+    }
+
+    [Fact]
+    public void With_the_remote_watch_switch_on_the_no_connection_popup_follows_the_connection_in_the_game()
+    {
+        var profile = Region(consentApplies: false);
+        profile.Remote["POPUP_INTERNET"] = "true";
+        profile.Remote["DATA_TARGETING_POPUP"] = "false";
+        using var k = new KitWorld(profile);
+        Assert.True(k.RunUntil(() => InGame(k)));
+        Assert.True(InternetChecker.POPUP_INTERNET);
+        k.World.Run(1.5f);
+        Assert.False(InternetChecker.internetConstantCanvas.IsAlive());
+        Network.Reachability = NetworkReachability.NotReachable;
+        k.World.Run(1f);
+        Assert.True(InternetChecker.internetConstantCanvas.IsAlive());
+        Network.Reachability = NetworkReachability.ViaLocalAreaNetwork;
+        k.World.Run(1f);
+        Assert.False(InternetChecker.internetConstantCanvas.IsAlive());
     }
 }

@@ -86,9 +86,10 @@ public class ConnectivityWatchTests
     public void With_the_switch_off_at_start_the_watch_starts_at_the_next_resume_after_it_turns_on()
     {
         using var k = new KitWorld();
-        new SceneObject("Kit").AddComponent<InternetChecker>();
         Network.Reachability = NetworkReachability.NotReachable;
+        // No checker in the scene: start-up's call makes the one that hears the resume.
         InternetChecker.Initialize();
+        Assert.Single(k.Engine.FindAll<InternetChecker>());
         k.World.Run(2f);
         Assert.False(InternetChecker.POPUP_INTERNET);
         Assert.Equal(0, LivePopUps(k));

@@ -126,7 +126,7 @@ public static class ConsentPopupBuilder
     static SceneObject ForceBanner(Transform parent, LumbraPrivacySettings popup)
     {
         var panel = Screen(parent, "ForceBanner", "ADS STAY ON", 400);
-        Body(panel, "Your choice is saved. The game is free\nthanks to ads: you will still see them,\nthey just won't use your data.", 100, 120);
+        Body(panel, "Your choice is in place. The game is free\nthanks to ads: you will still see them,\nthey just won't use your data.", 100, 120);
         Button(panel, "Ok", Ui.Green, "OK", 36, popup.CloseForceBanner);
         return panel;
     }

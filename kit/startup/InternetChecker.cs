@@ -27,8 +27,20 @@ public sealed class InternetChecker : Component
 
     public static void Initialize()
     {
+        ListenForResume();
         POPUP_INTERNET = ReadSwitch();
         if (POPUP_INTERNET) StartWatch();
+    }
+
+    // The resume check needs a component in the scene; a scene built without one gets a hidden one
+    // that lives as long as the watch may start.
+    static void ListenForResume()
+    {
+        var engine = Engine.Current;
+        if (engine.FindAll<InternetChecker>().Count > 0) return;
+        var o = new SceneObject("#InternetChecker") { HiddenInHierarchy = true };
+        o.KeepAcrossLoads();
+        o.AddComponent<InternetChecker>();
     }
 
     protected override void OnPause(bool paused)

@@ -132,10 +132,12 @@ public static class LumbraPrivacy
         return null;
     }
 
+    // The profile's local copy is part of the store, so the store is saved with it.
     static void SendProfile()
     {
         ProfileSendCount++;
         SetUserData.SendData();
+        Store.Flush();
     }
 
     static void RaisePrivacyFinished() => LumbraManager.Instance?.RaisePrivacyFinished();

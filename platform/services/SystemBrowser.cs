@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Airstair.Platform;
 
 /// <summary>
@@ -10,16 +8,8 @@ namespace Airstair.Platform;
 public static class SystemBrowser
 {
     public const string DialogTemplate = "BrowserDialog";
-    public const string OutboxFile = "browser.jsonl";
-
-    static readonly List<string> requested = new();
-    static readonly List<string> opened = new();
-
-    /// <summary>Addresses the game asked to open, in order (for checks).</summary>
-    public static IReadOnlyList<string> Requested => requested;
-
-    /// <summary>Addresses the player confirmed and the opener was given.</summary>
-    public static IReadOnlyList<string> Opened => opened;
+    /// <summary>The outbox name: "requested" for each address the game asked to open, "opened" for each the player confirmed.</summary>
+    public const string Service = "browser";
 
     /// <summary>The system's opener; none means confirmed addresses are only logged.</summary>
     public static Action<string>? Opener { get; set; }
@@ -33,9 +23,8 @@ public static class SystemBrowser
             return;
         }
         Log.Info("OpenURL " + address);
-        requested.Add(address);
+        ServiceOutbox.Record(Service, "requested", address);
         var engine = Engine.Current;
-        Record(engine, address);
         engine.MainThread.Post(() => ShowDialog(engine, address));
     }
 
@@ -53,7 +42,7 @@ public static class SystemBrowser
     {
         // Checked again: the dialog's address is a public field anyone could have changed.
         if (!TryWebAddress(address, out address)) return;
-        opened.Add(address);
+        ServiceOutbox.Record(Service, "opened", address);
         if (Opener == null)
         {
             Log.Info("No system browser on this run; not opened: " + address);
@@ -70,23 +59,5 @@ public static class SystemBrowser
         if (dialog != null) dialog.Show(address);
     }
 
-    static void Record(Engine engine, string address)
-    {
-        try
-        {
-            File.AppendAllText(Path.Combine(engine.DataFolder, OutboxFile),
-                JsonSerializer.Serialize(new { url = address }) + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Browser outbox not written: {e.Message}");
-        }
-    }
-
-    public static void ResetForTests()
-    {
-        requested.Clear();
-        opened.Clear();
-        Opener = null;
-    }
+    public static void ResetForTests() => Opener = null;
 }

@@ -19,7 +19,7 @@ public class BrowserTests
         using var log = Log.Capture();
         SystemBrowser.OpenURL(url);
         k.World.Step();
-        Assert.Empty(SystemBrowser.Requested);
+        Assert.Empty(ServiceOutbox.Of(SystemBrowser.Service));
         Assert.Null(k.Find("BrowserDialog"));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
     }
@@ -35,13 +35,14 @@ public class BrowserTests
         k.World.Step();
         k.Click("PrivacyPolicy");
         k.World.Step();
-        Assert.Equal(["https://example.com/airstair/privacy"], SystemBrowser.Requested);
+        Assert.Equal([("requested", "https://example.com/airstair/privacy")], ServiceOutbox.Of(SystemBrowser.Service).Select(r => (r.What, r.Detail)));
         Assert.Empty(opened);
         var dialog = k.Find("BrowserDialog")!.GetComponent<BrowserDialog>()!;
         Assert.Equal("https://example.com/airstair/privacy", dialog.addressText!.Value);
-        Assert.Contains("example.com/airstair/privacy", File.ReadAllText(Path.Combine(k.Engine.DataFolder, SystemBrowser.OutboxFile)));
+        Assert.Contains("example.com/airstair/privacy", File.ReadAllText(Path.Combine(k.Engine.DataFolder, ServiceOutbox.FolderName, "browser.jsonl")));
         k.Click("Open");
         Assert.Equal(["https://example.com/airstair/privacy"], opened);
+        Assert.Equal("opened", ServiceOutbox.Of(SystemBrowser.Service).Last().What);
         Assert.Null(k.Find("BrowserDialog"));
         Assert.True(k.Shown("GeneralPrivacy"));
     }

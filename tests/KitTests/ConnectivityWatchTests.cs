@@ -12,7 +12,7 @@ public class ConnectivityWatchTests
     static KitWorld Watching()
     {
         var k = new KitWorld();
-        k.Remote.Values["POPUP_INTERNET"] = "true";
+        k.Remote["POPUP_INTERNET"] = "true";
         InternetChecker.Initialize();
         k.World.Step();
         return k;
@@ -86,14 +86,15 @@ public class ConnectivityWatchTests
     public void With_the_switch_off_at_start_the_watch_starts_at_the_next_resume_after_it_turns_on()
     {
         using var k = new KitWorld();
-        new SceneObject("Kit").AddComponent<InternetChecker>();
         Network.Reachability = NetworkReachability.NotReachable;
+        // No checker in the scene: start-up's call makes the one that hears the resume.
         InternetChecker.Initialize();
+        Assert.Single(k.Engine.FindAll<InternetChecker>());
         k.World.Run(2f);
         Assert.False(InternetChecker.POPUP_INTERNET);
         Assert.Equal(0, LivePopUps(k));
 
-        k.Remote.Values["POPUP_INTERNET"] = "true";
+        k.Remote["POPUP_INTERNET"] = "true";
         k.Engine.SetPaused(true);
         k.World.Run(2f);
         Assert.Equal(0, LivePopUps(k));
@@ -111,7 +112,7 @@ public class ConnectivityWatchTests
         k.Engine.SetPaused(true);
         k.Engine.SetPaused(false);
         InternetChecker.Initialize(); // even a second start replaces the watch under its name
-        k.Remote.Values["POPUP_INTERNET"] = "false";
+        k.Remote["POPUP_INTERNET"] = "false";
         k.World.Run(3f);
         Assert.Equal(routines, k.Engine.Routines.Count);
         Network.Reachability = NetworkReachability.NotReachable;

@@ -141,6 +141,7 @@ public class ConsentDecisionTests
     {
         using var k = new KitWorld();
         k.Store.SetInt("privacy", 2);
+        LumbraPrivacySettings.isPersonalized = true;
         PopupTemplates.Settings(k.Engine);
         SettingsPopUp.ShowSettings();
         k.World.Step();
@@ -148,11 +149,16 @@ public class ConsentDecisionTests
         Assert.False(SettingsPopUp.Current!.ActiveSelf);
         Assert.True(k.Shown("CustomizePrivacy"));
         Assert.False(k.Shown("GeneralPrivacy"));
+        // The switches show the decision in force, the knob already in place.
+        Assert.Equal([true, false, false], k.Settings.Toggles.Select(t => t.IsOn));
+        var knob = k.Settings.Toggles[0].GetComponent<SwitchAnimation>()!;
+        Assert.Equal(knob.onPosition, knob.knob!.AnchoredPosition);
         k.Click("Toggle1");
         k.Click("Save");
         k.Click("Confirm");
         Assert.True(DeviceMetrics.StatisticsSending);
         Assert.True(AdMediation.DoNotSell);
+        Assert.Equal(AdTargetingGender.Unknown, AdMediation.TargetingGender);
         Assert.Equal(2, k.Store.GetInt("privacy"));
         Assert.False(k.Store.HasKey("isAnalytics"));
         Assert.Equal(1, k.PrivacyFinished);

@@ -12,23 +12,40 @@ namespace Airstair.Tests;
 /// </summary>
 public sealed class KitWorld : IDisposable
 {
+    /// <summary>The kit's parts alone: a bare manager, remote values held in memory.</summary>
     public KitWorld()
     {
         World = new TestWorld();
         ResetKit();
-        Remote = new MemoryRemoteConfig();
-        Remote.Values["DATA_TARGETING_POPUP"] = "true";
-        Remote.Values["POPUP_INTERNET"] = "false";
-        RemoteConfig.Current = Remote;
+        var remote = new MemoryRemoteConfig();
+        remote.Values["DATA_TARGETING_POPUP"] = "true";
+        remote.Values["POPUP_INTERNET"] = "false";
+        Remote = remote.Values;
+        RemoteConfig.Current = remote;
         GameSetup.Register(Engine);
         Manager = new SceneObject("LumbraManager").AddComponent<LumbraManager>();
+        Manager.PrivacyFinished += () => PrivacyFinished++;
+    }
+
+    /// <summary>A launch: the stand-in services on <paramref name="profile"/>, then the boot scene; the store seeded first.</summary>
+    public KitWorld(DeviceProfile profile, Action<SettingsStore>? seed = null)
+    {
+        World = new TestWorld();
+        ResetKit();
+        seed?.Invoke(Engine.Settings);
+        StandInServices.Start(Engine, profile);
+        Remote = profile.Remote;
+        GameSetup.Register(Engine);
+        Engine.Scenes.LoadNow(GameSetup.BootScene);
+        Manager = LumbraManager.Instance!;
         Manager.PrivacyFinished += () => PrivacyFinished++;
     }
 
     public TestWorld World { get; }
     public Engine Engine => World.Engine;
     public SettingsStore Store => Engine.Settings;
-    public MemoryRemoteConfig Remote { get; }
+    /// <summary>The values the remote configuration serves.</summary>
+    public Dictionary<string, string> Remote { get; }
     public LumbraManager Manager { get; }
     public int PrivacyFinished { get; private set; }
 
@@ -64,32 +81,29 @@ public sealed class KitWorld : IDisposable
         return null;
     }
 
+    /// <summary>Runs frames until <paramref name="done"/> holds; false when it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> done, float seconds = 15f)
+    {
+        for (int i = 0; i < seconds * 60 && !done(); i++) World.Step();
+        return done();
+    }
+
     public static void ResetKit()
     {
+        StandInServices.ResetForTests();
+        GetUserData.ResetForTests();
+        SetUserData.ResetForTests();
+        LumbraManager.ResetForTests();
         LumbraPrivacy.ResetForTests();
         LumbraPrivacySettings.ResetForTests();
         InternetChecker.ResetForTests();
         SystemBrowser.ResetForTests();
-        LumbraManager.userData = new LumbraUserData();
-        LumbraManager.userID = "";
-        LumbraManager.userPath = "";
-        SetUserData.pending = new LumbraUserData();
-        Network.Reachability = NetworkReachability.ViaLocalAreaNetwork;
-        AdMediation.HasUserConsent = false;
-        AdMediation.IsAgeRestrictedUser = false;
-        AdMediation.DoNotSell = false;
-        AdMediation.LocationCollectionEnabled = false;
-        AdMediation.TargetingGender = AdTargetingGender.Unknown;
-        AdMediation.TargetingYearOfBirth = 0;
-        DeviceMetrics.LocationTracking = false;
-        DeviceMetrics.StatisticsSending = false;
         AgeRange.Random = new Random(7);
     }
 
     public void Dispose()
     {
         ResetKit();
-        RemoteConfig.Current = new MemoryRemoteConfig();
         World.Dispose();
     }
 

@@ -105,6 +105,29 @@ public class SaveFileTests
         Assert.Equal(content, File.ReadAllBytes(path));
     }
 
+    [Fact]
+    public void Damaged_saves_never_throw_each_refused_one_logs_one_error()
+    {
+        using var k = new KitWorld();
+        var io = Manager();
+        io.CheckDirectory("");
+        var good = NrbfText.Encode("""{"speed":9,"title":"x"}""");
+        var random = new Random(11);
+        var path = Path.Combine(IOManager<Config>.SaveFolder, "damaged");
+        int refused = 0;
+        for (int trial = 0; trial < 400; trial++)
+        {
+            var bytes = (byte[])good.Clone();
+            for (int flips = random.Next(1, 4); flips > 0; flips--) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+            File.WriteAllBytes(path, bytes[..random.Next(1, bytes.Length + 1)]);
+            using var log = Log.Capture();
+            io.Load("damaged", new Config());
+            Assert.InRange(log.Errors.Count(), 0, 1);
+            refused += log.Errors.Count();
+        }
+        Assert.InRange(refused, 100, 400);
+    }
+
     [Theory]
     [InlineData("../escape")]
     [InlineData("..")]

@@ -43,8 +43,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         player.OnClimbStair += OnPlayerClimbStair;
         playerBreath.OnOutOfBreath += GameFail;
         LumbraAdsManager.ShowBanner("default_banner");
-        // The rating prompt comes with the kit's start-up companions; until then the request is only logged.
-        if (Level == 4) Log.Info("Rating prompt requested at level 4");
+        if (Level == 4) LumbraRating.AskRating();
     }
 
     protected override void OnUpdate()

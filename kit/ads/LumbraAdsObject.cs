@@ -3,8 +3,8 @@ using Airstair.Platform;
 namespace Airstair.Kit;
 
 /// <summary>
-/// Makes the advertising object "LumbraAds" the way start-up does once consent is settled: the
-/// facade and the three placements, initialised, with the default banner asked for.
+/// The advertising object "LumbraAds" as start-up makes it once consent is settled: the facade
+/// and the three placements, initialised, with the default banner asked for.
 /// </summary>
 public static class LumbraAdsObject
 {
@@ -20,11 +20,17 @@ public static class LumbraAdsObject
         if (parent == null) ads.KeepAcrossLoads();
         LumbraManager.adsCanvas = ads;
         LumbraAdsManager.SubscribeImpressionLevelRevenue();
+        InitializePlacements();
+        return ads;
+    }
+
+    /// <summary>The placements' start once the object exists: each loads its unit, and the default banner is asked for.</summary>
+    public static void InitializePlacements()
+    {
         Interstitials.InitializeInterstitialAds();
         Rewards.InitializeRewardedAds();
         Banners.InitializeBannerAds();
         // Start-up asks the placement directly: this first banner does not wait for the remote switches.
         Banners.ShowBannerAd(Banners.DefaultPlacement);
-        return ads;
     }
 }

@@ -17,7 +17,7 @@ public class AdOptionsTests
         var o = AppOptions.Parse(Split(line), out var error);
         Assert.Null(error);
         using var temp = new TempFolder();
-        DirectRunAds.ApplyProfile(temp.Path, o!);
+        AdNetworkSetup.ApplyProfile(temp.Path, o!);
         var p = AdNetworkProfile.Current;
         Assert.Equal((fill, latency, rewarded, off), (p.Fill, p.LatencySeconds, p.RewardedSeconds, p.Off));
         AdNetworkProfile.Current = new AdNetworkProfile();
@@ -41,8 +41,8 @@ public class AdOptionsTests
     public void The_device_file_sets_the_same_keys_and_options_win()
     {
         using var temp = new TempFolder();
-        File.WriteAllText(Path.Combine(temp.Path, DirectRunAds.DeviceFile), """{ "ad-fill": 0.25, "ad-duration": "4", "ads": "off", "country": "US" }""");
-        DirectRunAds.ApplyProfile(temp.Path, AppOptions.Parse(Split("--ads on"), out _)!);
+        File.WriteAllText(Path.Combine(temp.Path, DeviceProfile.FileName), """{ "ad-fill": 0.25, "ad-duration": "4", "ads": "off", "country": "US" }""");
+        AdNetworkSetup.ApplyProfile(temp.Path, AppOptions.Parse(Split("--ads on"), out _)!);
         var p = AdNetworkProfile.Current;
         Assert.Equal((0.25, 4f, 4f, false), (p.Fill, p.RewardedSeconds, p.InterstitialSeconds, p.Off));
         AdNetworkProfile.Current = new AdNetworkProfile();
@@ -56,8 +56,8 @@ public class AdOptionsTests
     {
         using var temp = new TempFolder();
         using var log = Log.Capture();
-        File.WriteAllText(Path.Combine(temp.Path, DirectRunAds.DeviceFile), text);
-        DirectRunAds.ApplyProfile(temp.Path, new AppOptions());
+        File.WriteAllText(Path.Combine(temp.Path, DeviceProfile.FileName), text);
+        AdNetworkSetup.ApplyProfile(temp.Path, new AppOptions());
         Assert.Equal(1.0, AdNetworkProfile.Current.Fill);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Device file device.json", StringComparison.Ordinal));
     }

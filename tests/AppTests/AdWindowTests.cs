@@ -5,9 +5,10 @@ using Xunit.Abstractions;
 namespace Airstair.Tests;
 
 /// <summary>
-/// Adverts in the real window with scripted input: a held run fails after about ten seconds of
-/// fixed-step frames; the revive button sits at the middle of the lose screen and a full-window
-/// advert's close button at the top right.
+/// Adverts in the real window with scripted input, for a returning player whose boot scene hands
+/// over to the game within <see cref="ReturningPlayer.BootFrames"/>: a run held from then fails
+/// after about ten seconds of fixed-step frames; the revive button sits at the middle of the lose
+/// screen and a full-window advert's close button at the top right.
 /// </summary>
 public class AdWindowTests(ITestOutputHelper output)
 {
@@ -16,6 +17,7 @@ public class AdWindowTests(ITestOutputHelper output)
     const string Close = "506 34";
     // Clear of every button, so a press there is only the climber's.
     const string Aside = "100 780";
+    const int Boot = ReturningPlayer.BootFrames;
     static readonly (byte, byte, byte) InterstitialTint = (18, 60, 92), RewardedTint = (38, 24, 78);
 
     static Func<(byte R, byte G, byte B), bool> Exactly((byte, byte, byte) c) => p => p == c;
@@ -27,6 +29,7 @@ public class AdWindowTests(ITestOutputHelper output)
         Directory.CreateDirectory(data);
         using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.DefaultFileName)))
         {
+            ReturningPlayer.Seed(store);
             store.SetInt("level", level);
             // A returning player: the first interstitial may come after the start timer, not the first-launch one.
             store.SetInt("first_start", 1);
@@ -54,7 +57,7 @@ public class AdWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void A_run_that_fails_at_level_2_shows_the_interstitial()
     {
-        var (shot, log) = Play("5 press 270 480\n", level: 2, frames: 1100, shotAt: 1100);
+        var (shot, log) = Play($"{Boot} press 270 480\n", level: 2, frames: 1150, shotAt: 1150);
         float tint = shot.Share(0.1f, 0.1f, 0.9f, 0.25f, Exactly(InterstitialTint));
         output.WriteLine($"interstitial tint {tint:P0}");
         Assert.True(tint > 0.9f, $"Interstitial colour on {tint:P0} of the window's top.");
@@ -65,12 +68,12 @@ public class AdWindowTests(ITestOutputHelper output)
     // then press aside, release, and press again past the release guard to climb (the press that
     // revived the run left the climb's press flag set, so the first press after it is not counted).
     static string ReviveTimeline(int closeAt) =>
-        $"5 press 270 480\n1000 release\n1010 tap {Revive}\n{closeAt} tap {Close}\n1350 press {Aside}\n1360 release\n1400 press {Aside}\n";
+        $"{Boot} press 270 480\n1045 release\n1055 tap {Revive}\n{closeAt} tap {Close}\n1395 press {Aside}\n1405 release\n1445 press {Aside}\n";
 
     [WindowFact]
     public void A_revive_advert_played_through_resumes_the_run()
     {
-        var (shot, log) = Play(ReviveTimeline(closeAt: 1330), level: 1, frames: 1480, shotAt: 1480);
+        var (shot, log) = Play(ReviveTimeline(closeAt: 1375), level: 1, frames: 1525, shotAt: 1525);
         int steps = StepsAfterFail(log);
         float advert = shot.Share(0f, 0.1f, 1f, 0.9f, Exactly(RewardedTint));
         output.WriteLine($"steps after the revive {steps}, advert colour {advert:P0}");
@@ -83,7 +86,7 @@ public class AdWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void Closing_a_rewarded_advert_early_grants_nothing()
     {
-        var (shot, log) = Play(ReviveTimeline(closeAt: 1070), level: 1, frames: 1480, shotAt: 1480);
+        var (shot, log) = Play(ReviveTimeline(closeAt: 1115), level: 1, frames: 1525, shotAt: 1525);
         int steps = StepsAfterFail(log);
         // The lose screen's purple revive button is still up.
         float revive = shot.Share(0.3f, 0.52f, 0.7f, 0.56f, Picture.Near(Airstair.Game.Ui.Purple));

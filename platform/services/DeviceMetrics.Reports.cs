@@ -20,4 +20,6 @@ public static partial class DeviceMetrics
     {
         if (StatisticsSending) ReportsOutbox.Record(JsonLine.Start("send_events_buffer"));
     }
+
+    public static void ResetReportsForTests() => ReportsOutbox.ClearHistory();
 }

@@ -21,6 +21,9 @@ public static class App
             return ExitOk;
         }
 
+        if (options.Scene != null && !SceneTable.Has(options.Scene))
+            return UsageError(stderr, $"No scene named '{options.Scene}'; the scenes are {string.Join(", ", SceneTable.Names)}.");
+
         string dataDir;
         try { dataDir = DataFolder.Choose(options.DataDir); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)

@@ -16,6 +16,7 @@ public sealed record AppOptions
           --headless         run the same frames without a window, 1/60 s each, as fast as possible
           --log-steps        log "step N money M" once a climbed step's money is stored
           --frame-time N     draw as fast as possible and print the mean frame time of the last N frames
+          --scene NAME       open a named scene instead of the game (demo, demo-gradients, demo-car, ...)
           --help             show this help
         """;
 
@@ -27,6 +28,7 @@ public sealed record AppOptions
     public bool LogSteps { get; init; }
     public int? FrameTime { get; init; }
     public bool Help { get; init; }
+    public string? Scene { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns null and one line saying what is wrong.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -44,7 +46,7 @@ public sealed record AppOptions
                 return null;
             }
             string? value = null;
-            if (!flag && name is "--data-dir" or "--frames" or "--screenshot" or "--frame-time")
+            if (!flag && name is "--data-dir" or "--frames" or "--screenshot" or "--frame-time" or "--scene")
             {
                 value = inline ?? (i + 1 < args.Count ? args[++i] : null);
                 if (string.IsNullOrWhiteSpace(value))
@@ -61,6 +63,7 @@ public sealed record AppOptions
                 case "--help" or "-h": options = options with { Help = true }; break;
                 case "--data-dir": options = options with { DataDir = value }; break;
                 case "--screenshot": options = options with { Screenshot = value }; break;
+                case "--scene": options = options with { Scene = value }; break;
                 case "--frames" or "--frame-time":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                     {

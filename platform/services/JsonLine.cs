@@ -71,7 +71,13 @@ public sealed class JsonLine
         return this;
     }
 
-    public override string ToString() => text.ToString() + "}";
+    public override string ToString()
+    {
+        text.Append('}');
+        string line = text.ToString();
+        text.Length--;
+        return line;
+    }
 
     void Key(string name)
     {
@@ -81,9 +87,18 @@ public sealed class JsonLine
         text.Append(':');
     }
 
+    static readonly System.Buffers.SearchValues<char> NeedsEscape = System.Buffers.SearchValues.Create(
+        "\"\\\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u0009\u000a\u000b\u000c\u000d\u000e\u000f" +
+        "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001a\u001b\u001c\u001d\u001e\u001f");
+
     static void Quote(StringBuilder sb, string s)
     {
         sb.Append('"');
+        if (!s.AsSpan().ContainsAny(NeedsEscape))
+        {
+            sb.Append(s).Append('"');
+            return;
+        }
         foreach (char c in s)
         {
             switch (c)

@@ -11,6 +11,8 @@ namespace Airstair.Platform;
 public static class OutboxWriter
 {
     public const long DefaultLimitBytes = 10L * 1024 * 1024;
+    /// <summary>Lines waiting past this are dropped (and counted in a line), so a stalled disk cannot grow memory.</summary>
+    public const int MaxQueuedLines = 100_000;
 
     static readonly ConcurrentQueue<(string Path, string Line)> queue = new();
     static readonly SemaphoreSlim wake = new(0);
@@ -18,13 +20,18 @@ public static class OutboxWriter
     static readonly Dictionary<string, long> sizes = new(StringComparer.Ordinal);
     static readonly HashSet<string> failed = new(StringComparer.Ordinal);
     static Thread? thread;
-    static long enqueued, written;
+    static long enqueued, written, droppedBehind;
 
     /// <summary>The most a file may hold; tests lower it.</summary>
     public static long LimitBytes { get; set; } = DefaultLimitBytes;
 
     public static void Enqueue(string path, string line)
     {
+        if (Interlocked.Read(ref enqueued) - Interlocked.Read(ref written) >= MaxQueuedLines)
+        {
+            Interlocked.Increment(ref droppedBehind);
+            return;
+        }
         queue.Enqueue((path, line));
         Interlocked.Increment(ref enqueued);
         if (thread == null) StartThread();
@@ -65,6 +72,8 @@ public static class OutboxWriter
                 sb.Append(item.Line).Append('\n');
                 n++;
             }
+            long behind = Interlocked.Exchange(ref droppedBehind, 0);
+            if (behind > 0) Log.Warning($"Outboxes: {behind} records dropped while the writer was behind.");
             foreach (var (path, sb) in batch)
             {
                 if (sb.Length > 0) Append(path, sb.ToString());

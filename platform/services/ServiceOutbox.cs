@@ -8,6 +8,7 @@ public sealed class ServiceOutbox(string relativePath)
 {
     const int RecentLimit = 512;
     readonly List<string> recent = new();
+    string? folder, path;
 
     /// <summary>The file under the data folder, for example "analytics/progress.jsonl".</summary>
     public string RelativePath { get; } = relativePath;
@@ -21,7 +22,13 @@ public sealed class ServiceOutbox(string relativePath)
     {
         recent.Add(line);
         if (recent.Count > RecentLimit) recent.RemoveRange(0, RecentLimit / 2);
-        OutboxWriter.Enqueue(Path.Combine(Engine.Current.DataFolder, RelativePath), line);
+        string current = Engine.Current.DataFolder;
+        if (!ReferenceEquals(current, folder))
+        {
+            folder = current;
+            path = Path.Combine(current, RelativePath);
+        }
+        OutboxWriter.Enqueue(path!, line);
     }
 
     public void ClearHistory() => recent.Clear();

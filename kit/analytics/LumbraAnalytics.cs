@@ -60,6 +60,7 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
     {
         LumbraApiAnalytics.NewEvent("ga_session_end", UnixNow());
         OutboxWriter.Flush();
+        LumbraApiAnalytics.LetRequestsFinish();
     }
 
     public void Initialize()

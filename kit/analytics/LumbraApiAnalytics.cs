@@ -49,7 +49,7 @@ public static class LumbraApiAnalytics
         X509Certificate2? trusted = null;
         if (s.CertificateFile.Length > 0)
         {
-            try { trusted = X509Certificate2.CreateFromPemFile(s.CertificateFile); }
+            try { trusted = X509Certificate2.CreateFromPem(File.ReadAllText(s.CertificateFile)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException or ArgumentException)
             {
                 Log.Warning($"Tracking endpoint: the trusted certificate cannot be read ({e.GetType().Name}); only the system's trust applies.");
@@ -113,6 +113,12 @@ public static class LumbraApiAnalytics
         ];
         Sent++;
         http.PostJson(analyticsUrl, json, headers, OnAnswer);
+    }
+
+    /// <summary>At quit only: lets requests in flight (the session end) reach the endpoint, for up to a second.</summary>
+    public static void LetRequestsFinish()
+    {
+        if (http is HttpClientPoster client) SpinWait.SpinUntil(() => client.InFlight == 0, 1000);
     }
 
     public static Dictionary<string, string> GetUserInfo(Dictionary<string, string>? map)

@@ -55,6 +55,8 @@ public static class OutboxWriter
             if (thread != null) return;
             thread = new Thread(Run) { IsBackground = true, Name = "outbox writer" };
             thread.Start();
+            // A run that ends without a quit hook (a test host, a tool) still leaves its lines on disk.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
         }
     }
 

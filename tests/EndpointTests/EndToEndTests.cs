@@ -97,3 +97,31 @@ public sealed class EndToEndTests : IAsyncLifetime
         Assert.Equal("null", LumbraAnalytics.GetFunnelValue("onboarding"));
     }
 }
+
+public sealed class ConfiguredEndToEndTests
+{
+    [Fact]
+    public async Task The_settings_file_names_the_endpoint_its_secret_and_the_certificate_to_trust()
+    {
+        const string Secret = "Zq4sw9XbTt2LmPa7";
+        using var certificate = TestCertificate.Create();
+        using var world = new AnalyticsWorld(ready: false);
+        string folder = world.Engine.DataFolder;
+        await using var server = await TrackingServer.StartAsync(
+            new EndpointOptions { Secret = Secret, Port = 0, EventsFile = Path.Combine(folder, "endpoint.jsonl") }, certificate);
+        File.WriteAllText(Path.Combine(folder, "endpoint.crt"), certificate.ExportCertificatePem());
+        File.WriteAllText(Path.Combine(folder, LumbraTrackingSettings.FileName), JsonSerializer.Serialize(new
+        {
+            url = server.BaseAddress.ToString(),
+            secret = Secret,
+            certificate = Path.Combine(folder, "endpoint.crt"),
+        }));
+        using var log = Log.Capture();
+        LumbraApiAnalytics.LoadSettings();
+        LumbraApiAnalytics.NewEvent("ga_session_end", "1");
+        Assert.True(Pump.Until(world.World, () => LumbraFunnel.GetValue("session") != "null"));
+        Assert.Equal("returning", LumbraAnalytics.GetFunnelValue("session"));
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+        LumbraApiAnalytics.ResetForTests();
+    }
+}

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Airstair.Platform;
 
 namespace Airstair.App;
 
@@ -18,7 +19,7 @@ public sealed record AppOptions
           --frame-time N     draw as fast as possible and print the mean frame time of the last N frames
           --scene NAME       open a named scene instead of the game (demo, demo-gradients, demo-car, ...)
           --help             show this help
-        """;
+        """ + "\n" + DeviceProfile.Usage;
 
     public string? DataDir { get; init; }
     public int? Frames { get; init; }
@@ -29,11 +30,14 @@ public sealed record AppOptions
     public int? FrameTime { get; init; }
     public bool Help { get; init; }
     public string? Scene { get; init; }
+    /// <summary>The device-profile options as given, for the stand-in services.</summary>
+    public IReadOnlyList<string> DeviceOptions { get; init; } = [];
 
     /// <summary>Reads the arguments; on a mistake returns null and one line saying what is wrong.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new AppOptions();
+        var deviceOptions = new List<string>();
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -73,11 +77,16 @@ public sealed record AppOptions
                     options = name == "--frames" ? options with { Frames = frames } : options with { FrameTime = frames };
                     break;
                 default:
+                    if (DeviceProfile.TryTakeOption(args, ref i, deviceOptions, out error))
+                    {
+                        if (error != null) return null;
+                        break;
+                    }
                     error = $"Unknown option '{args[i]}'.";
                     return null;
             }
         }
-        return options;
+        return options with { DeviceOptions = deviceOptions };
     }
 
     static (string Name, string? Value) Split(string arg)

@@ -11,7 +11,7 @@ public static class HeadlessRunner
     {
         var input = new HeldPointer(options.Hold);
         var engine = GameBoot.Start(input, dataDir, options);
-        input.Screen = engine.Screen;
+        input.Engine = engine;
 
         var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
         bool stop = false;

@@ -29,10 +29,13 @@ public static class WindowRunner
         HapticSound? sound = null;
         try
         {
-            var engine = GameBoot.Start(new RaylibInput(options.Hold), dataDir, options);
+            var input = new RaylibInput(options.Hold);
+            var engine = GameBoot.Start(input, dataDir, options);
+            input.Engine = engine;
             // Only a window run makes sounds; headless runs stay quiet. Opened after the log, which notes a missing device.
             sound = HapticSound.Open();
             Haptics.Output = sound;
+            SystemBrowser.Opener = SystemOpener.Open;
             engine.Renderer = renderer;
             var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
             Loop(engine, renderer, options, timer);
@@ -43,6 +46,7 @@ public static class WindowRunner
         finally
         {
             Haptics.Output = null;
+            SystemBrowser.Opener = null;
             sound?.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();

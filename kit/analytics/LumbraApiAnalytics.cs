@@ -15,7 +15,7 @@ public static class LumbraApiAnalytics
 
     public static string _idfa = "";
     /// <summary>Asks the platform for the advertising identifier; answers (identifier, tracking enabled, error).</summary>
-    public static Action<Action<string, bool, string>> RequestAdvertisingId = answer => ServiceAnswer.Post(() => answer("", false, ""));
+    public static Action<Action<string, bool, string>> RequestAdvertisingId = AdvertisingId.Request;
 
     static readonly HashSet<string> loggedFailures = new(StringComparer.Ordinal);
     static bool settingsLoaded;
@@ -141,6 +141,7 @@ public static class LumbraApiAnalytics
     {
         _idfa = "";
         settingsLoaded = false;
+        RequestAdvertisingId = AdvertisingId.Request;
         analyticsUrl = null;
         http = null;
         Sent = 0;

@@ -4,7 +4,7 @@ namespace Airstair.Platform;
 // none while its statistics sending is switched off (the consent decision switches it).
 public static partial class DeviceMetrics
 {
-    public static readonly ServiceOutbox ReportsOutbox = new("analytics/device-metrics.jsonl");
+    public static readonly JsonLinesOutbox ReportsOutbox = new("analytics/device-metrics.jsonl");
 
     public static void ReportEvent(string name)
     {

@@ -12,7 +12,7 @@ public static class EventAnalytics
     public const string ParameterLevelName = "level_name";
     public const string ParameterValue = "value";
 
-    public static readonly ServiceOutbox Outbox = new("analytics/events.jsonl");
+    public static readonly JsonLinesOutbox Outbox = new("analytics/events.jsonl");
 
     public static void LogEvent(string name) => Outbox.Record(JsonLine.Start("event").Add("name", name));
 

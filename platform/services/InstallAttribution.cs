@@ -6,7 +6,7 @@ namespace Airstair.Platform;
 /// </summary>
 public static class InstallAttribution
 {
-    public static readonly ServiceOutbox Outbox = new("analytics/attribution.jsonl");
+    public static readonly JsonLinesOutbox Outbox = new("analytics/attribution.jsonl");
     static readonly Dictionary<string, AttributionClient> clients = new(StringComparer.Ordinal);
 
     /// <summary>The deferred deep link's answer; when none is set, a first session exactly on the first launch in this data folder.</summary>
@@ -64,7 +64,7 @@ public sealed class AttributionClient
     public void GetDeferredDeeplink(Action<Dictionary<string, string>> callback)
     {
         InstallAttribution.Outbox.Record(JsonLine.Start("get_deferred_deeplink"));
-        ServiceAnswer.Post(() => callback(InstallAttribution.AnswerDeeplink()));
+        ServiceAnswers.AfterLatency(() => callback(InstallAttribution.AnswerDeeplink()));
     }
 
     public void RegisterAppForAdNetworkAttribution() =>

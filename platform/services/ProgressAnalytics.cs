@@ -24,7 +24,7 @@ public sealed class ProgressAnalyticsObject : Component { }
 /// </summary>
 public static class ProgressAnalytics
 {
-    public static readonly ServiceOutbox Outbox = new("analytics/progress.jsonl");
+    public static readonly JsonLinesOutbox Outbox = new("analytics/progress.jsonl");
 
     public static ProgressAnalyticsSettings Settings { get; private set; } = new();
     public static bool IsInitialized { get; private set; }
@@ -48,7 +48,7 @@ public static class ProgressAnalytics
     {
         Outbox.Record(JsonLine.Start("request_tracking_authorization"));
         var answer = AuthorizationAnswer;
-        ServiceAnswer.Post(() => listener(answer));
+        ServiceAnswers.AfterLatency(() => listener(answer));
     }
 
     public static void NewProgressionEvent(ProgressionStatus status, string progression01) =>

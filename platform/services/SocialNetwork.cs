@@ -10,7 +10,7 @@ public sealed record SocialResult(string? Error, bool Cancelled, string RawResul
 /// </summary>
 public static class SocialNetwork
 {
-    public static readonly ServiceOutbox Outbox = new("social.jsonl");
+    public static readonly JsonLinesOutbox Outbox = new("social.jsonl");
 
     public static bool IsInitialized { get; private set; }
     public static bool IsLoggedIn { get; private set; }
@@ -22,7 +22,7 @@ public static class SocialNetwork
     public static void Init(string appId, string locale, Action<bool> onHideUnity, Action onInitComplete)
     {
         Outbox.Record(JsonLine.Start("init").Add("app_id", appId).Add("locale", locale));
-        ServiceAnswer.Post(() =>
+        ServiceAnswers.AfterLatency(() =>
         {
             IsInitialized = !FailStart;
             onInitComplete();
@@ -67,7 +67,7 @@ public static class SocialNetwork
     static void Answer(Action<SocialResult>? callback, string raw, Action? onSuccess = null)
     {
         bool ready = IsInitialized, cancelled = CancelDialogs;
-        ServiceAnswer.Post(() =>
+        ServiceAnswers.AfterLatency(() =>
         {
             SocialResult result;
             if (!ready) result = new SocialResult("The social SDK is not initialised.", false, "");

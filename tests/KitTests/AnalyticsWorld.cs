@@ -58,13 +58,12 @@ public sealed class AnalyticsWorld : IDisposable
         EventAnalytics.ResetForTests();
         InstallAttribution.ResetForTests();
         DeviceMetrics.ResetReportsForTests();
-        DeviceMetrics.StatisticsSending = false;
         SocialNetwork.ResetForTests();
         LumbraApiAnalytics.ResetForTests();
         LumbraFunnel.ResetForTests();
         TenjinHelpers.ResetForTests();
         OutboxWriter.LimitBytes = OutboxWriter.DefaultLimitBytes;
-        ServiceAnswer.LatencyFrames = 3;
+        StandInServices.ResetForTests();
     }
 
     public void Dispose()
@@ -91,6 +90,6 @@ public sealed class RecordingPoster : IHttpPoster
         var request = new Request(url, body, headers.ToArray());
         Requests.Add(request);
         var answer = Answer(request);
-        ServiceAnswer.Post(1, () => done(answer));
+        Engine.Current.MainThread.Post(() => done(answer));
     }
 }

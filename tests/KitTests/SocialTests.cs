@@ -30,6 +30,8 @@ public sealed class SocialTests
         SettingsPopUp.ShowSettings();
         var popup = SettingsPopUp.Current!;
         var buttons = popup.GetComponentsInChildren<Button>().Select(b => b.Name).ToList();
+        // The popup is kept across loads (and tests): this one goes with its engine.
+        w.Engine.DestroyNow(popup);
         Assert.Contains("Instagram", buttons);
         Assert.Contains("Twitter", buttons);
     }
@@ -42,7 +44,7 @@ public sealed class SocialTests
         LumbraFB.RecommandApp(r => result = r, true);
         Assert.Equal(["CustomEvent FBRecommandToAfriend Open"], LumbraAnalytics.RecentReports);
         Assert.Equal(["""{"call":"app_request","message":"Here is a free gift!","filters":"app_users"}"""], SocialNetwork.Outbox.Recent);
-        w.World.Step(3);
+        w.World.Run(0.2f);
         Assert.NotNull(result!.Error);
     }
 
@@ -53,14 +55,14 @@ public sealed class SocialTests
         new SceneObject("Settings").AddComponent<Holder>();
         w.Engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => new LumbraSettings { useFacebook = true, facebookGameID = "123" });
         LumbraFB.Start();
-        w.World.Step(3);
+        w.World.Run(0.2f);
         Assert.True(SocialNetwork.IsInitialized);
         int calls = 0;
         LumbraFB.LogInFB(_ => calls++);
-        w.World.Step(3);
+        w.World.Run(0.2f);
         Assert.Equal(1, calls);
         LumbraFB.LogInFB(_ => calls++);
-        w.World.Step(3);
+        w.World.Run(0.2f);
         Assert.Equal(1, calls);
         Assert.Equal(
             ["""{"call":"init","app_id":"123","locale":"en_US"}""", """{"call":"activate_app"}""", """{"call":"log_in_publish","permissions":"public_profile,email"}"""],
@@ -87,7 +89,7 @@ public sealed class SocialTests
         SocialNetwork.FailStart = true;
         using var log = Log.Capture();
         LumbraFB.Start();
-        w.World.Step(3);
+        w.World.Run(0.2f);
         Assert.False(SocialNetwork.IsInitialized);
         Assert.Contains(log.Lines, l => l.Text == "Failed to Initialize the Facebook SDK");
     }

@@ -26,7 +26,7 @@ public sealed class StartTests
         w.Engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => new LumbraSettings { useTenjin = true, tenjinApiKey = "KEY" });
         TenjinHelpers.Initialize();
         Assert.NotNull(LumbraAnalytics.tenjinInstance);
-        w.World.Step(3);
+        w.World.Run(0.2f);
         Assert.Equal(
             ["""{"call":"connect"}""", """{"call":"get_deferred_deeplink"}""", """{"call":"register_ad_network_attribution"}"""],
             AnalyticsWorld.Attribution);

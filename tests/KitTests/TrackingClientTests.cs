@@ -58,7 +58,7 @@ public sealed class TrackingClientTests
             LumbraApiAnalytics.NewEvent("ga_session_end", "1");
             LumbraApiAnalytics.NewEvent("ga_design", "shop;b");
         }
-        finally { AppInfo.DeviceModel = "Desktop"; }
+        finally { AppInfo.DeviceModel = DeviceFacts.DeviceModel; }
         Assert.Equal(2, w.Http.Requests.Count);
         foreach (var r in w.Http.Requests)
         {
@@ -150,16 +150,11 @@ public sealed class TrackingClientTests
     public void Initialize_sends_the_user_event_with_the_advertising_identifier_once_it_answers()
     {
         using var w = new AnalyticsWorld();
-        LumbraApiAnalytics.RequestAdvertisingId = answer => ServiceAnswer.Post(() => answer("ad-id-1", true, ""));
-        try
-        {
-            LumbraApiAnalytics.Initialize();
-            Assert.Empty(w.Http.Requests);
-            w.World.Step(3);
-            var r = Assert.Single(w.Http.Requests);
-            Assert.StartsWith("""{"idfa":"ad-id-1",""", r.Body);
-            Assert.Contains("\"evt\":\"ga_user\"", r.Body);
-        }
-        finally { LumbraApiAnalytics.RequestAdvertisingId = answer => ServiceAnswer.Post(() => answer("", false, "")); }
+        LumbraApiAnalytics.Initialize();
+        Assert.Empty(w.Http.Requests);
+        w.World.Run(0.2f);
+        var r = Assert.Single(w.Http.Requests);
+        Assert.StartsWith("{\"idfa\":\"" + DeviceFacts.Current.AdvertisingId + "\",", r.Body);
+        Assert.Contains("\"evt\":\"ga_user\"", r.Body);
     }
 }

@@ -31,11 +31,13 @@ public sealed class CharacterController : Component
                 side *= MathF.Max(0f, wall.Distance - Radius) / along;
             position += side;
         }
+        float top = position.Y + Height * 0.5f;
         position.Y += motion.Y;
         float half = Height * 0.5f;
         IsGrounded = false;
-        // Down from the middle, so a move that sank the feet into the ground finds it too.
-        if (motion.Y <= 0f && world.Raycast(position + Vector3.UnitY * half, -Vector3.UnitY, Height + SkinWidth, out var ground, this))
+        // Down from the top before the move to the feet after it, so a long fall finds the ground it passed.
+        float reach = top - (position.Y - half) + SkinWidth;
+        if (motion.Y <= 0f && world.Raycast(position with { Y = top }, -Vector3.UnitY, reach, out var ground, this))
         {
             float feet = position.Y - half;
             if (feet <= ground.Point.Y + SkinWidth)

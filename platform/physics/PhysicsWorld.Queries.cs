@@ -12,6 +12,10 @@ public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Di
 public sealed partial class PhysicsWorld
 {
     readonly List<WheelCollider> wheels = new();
+    // One filter for every ray, reading what the current ray skips, so a ray allocates nothing.
+    Jitter2.Collision.DynamicTree.RayCastFilterPre? rayFilter;
+    Component? rayIgnore;
+    Rigidbody? rayIgnoredBody;
 
     internal void Add(WheelCollider w)
     {
@@ -30,24 +34,28 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
         var dir = Vector3.Normalize(direction);
-        var ignoredBody = ignore switch
+        rayIgnore = ignore;
+        rayIgnoredBody = ignore switch
         {
             Rigidbody rb => rb,
             null => null,
             _ => ignore.GetComponent<Rigidbody>(),
         };
-        bool Accept(IDynamicTreeProxy proxy)
-        {
-            if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c) return false;
-            if (c.IsTrigger) return false;
-            if (ignore != null && (c.Object == ignore.Object || (ignoredBody != null && c.Owner == ignoredBody))) return false;
-            return true;
-        }
-        if (!world.DynamicTree.RayCast((JVector)origin, (JVector)dir, maxDistance, Accept, null,
-                out var proxy, out var normal, out float lambda))
-            return false;
+        rayFilter ??= Accept;
+        bool found = world.DynamicTree.RayCast((JVector)origin, (JVector)dir, maxDistance, rayFilter, null,
+            out var proxy, out var normal, out float lambda);
+        rayIgnore = null;
+        rayIgnoredBody = null;
+        if (!found) return false;
         if (proxy is not RigidBodyShape hitShape || ColliderOf(hitShape) is not { } collider) return false;
         hit = new RaycastHit(origin + dir * lambda, normal, lambda, collider);
         return true;
+    }
+
+    bool Accept(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c || c.IsTrigger) return false;
+        var ignore = rayIgnore;
+        return ignore == null || (c.Object != ignore.Object && (rayIgnoredBody == null || c.Owner != rayIgnoredBody));
     }
 }

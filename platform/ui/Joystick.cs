@@ -4,14 +4,14 @@ namespace Airstair.Platform;
 
 /// <summary>
 /// An on-screen stick: pressed on its rectangle and dragged, it points from its centre towards the
-/// pointer, at most length 1 at <see cref="Radius"/> pixels (at a 960-pixel-high window). Released,
+/// pointer, at most length 1 at <see cref="Radius"/> pixels. Released,
 /// it is back at rest. Its handle, a child element, is moved to show the direction.
 /// </summary>
 public sealed class Joystick : Component, IPointerHandler
 {
     bool dragging;
 
-    /// <summary>Pixels from the centre for a full deflection, at a 960-pixel-high window.</summary>
+    /// <summary>Pixels from the centre for a full deflection, like the element's own size.</summary>
     public float Radius { get; set; } = 90f;
     public RectTransform? Handle { get; set; }
 
@@ -23,8 +23,7 @@ public sealed class Joystick : Component, IPointerHandler
             if (!dragging || !Input.PointerHeld || Rect is not { } rect || !IsActiveAndEnabled) return Vector2.Zero;
             var screen = Engine.Screen;
             var centre = rect.Resolve(screen.Width, screen.Height).Center;
-            float radius = Radius * screen.Height / 960f;
-            var d = (Input.PointerPosition - centre) / radius;
+            var d = (Input.PointerPosition - centre) / MathF.Max(Radius, 1f);
             d.Y = -d.Y;
             float length = d.Length();
             return length > 1f ? d / length : d;

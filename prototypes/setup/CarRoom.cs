@@ -11,6 +11,7 @@ public static class CarRoom
     public static readonly Color GroundColor = Color.FromHex("#CFE8C8");
     public static readonly Color RampColor = Color.FromHex("#F6D23C");
     public static readonly Color MoverColor = Color.FromHex("#2F6FE0");
+    public static readonly Color WallColor = Color.FromHex("#9AA3B5");
 
     public static void Build(DemoScene scene)
     {
@@ -20,6 +21,13 @@ public static class CarRoom
         Ramp(new Vector3(0f, 0f, 14f), 0f);
         Ramp(new Vector3(-12f, 0f, 4f), -90f);
         Ramp(new Vector3(12f, 0f, -6f), 90f);
+        // A low wall round the ground's edge keeps the car on it.
+        foreach (var (at, size) in new[]
+        {
+            (new Vector3(0f, 0.5f, 40f), new Vector3(80f, 1f, 1f)), (new Vector3(0f, 0.5f, -40f), new Vector3(80f, 1f, 1f)),
+            (new Vector3(40f, 0.5f, 0f), new Vector3(1f, 1f, 80f)), (new Vector3(-40f, 0.5f, 0f), new Vector3(1f, 1f, 80f)),
+        })
+            DemoWorld.Block("Wall", at, size, WallColor);
         var car = Car(new Vector3(0f, 1.1f, 0f));
         var follow = camera.Object.AddComponent<TransformFollower>();
         follow.target = car.Transform;

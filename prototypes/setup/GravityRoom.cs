@@ -12,9 +12,9 @@ public static class GravityRoom
         DemoWorld.Camera(new Vector3(0f, 4f, -13f), new Vector3(0f, 3f, 0f));
         DemoWorld.Sun();
         DemoWorld.Ground(30f, Color.FromHex("#CFE8C8"));
-        Crate("Rising", -2.4f, Color.FromHex("#3CCB7F"), m => m.gravityFactor = 10.6f);
+        Crate("Rising", -2.4f, Color.FromHex("#3CCB7F"), m => m.gravityFactor = 10.3f);
         Crate("Floating", -0.8f, Color.FromHex("#2F6FE0"), m => m.isFloating = true);
-        Crate("Sinking", 0.8f, Color.FromHex("#F6A23C"), m => m.gravityFactor = 8.8f);
+        Crate("Sinking", 0.8f, Color.FromHex("#F6A23C"), m => m.gravityFactor = 9.3f);
         Crate("Falling", 2.4f, Color.FromHex("#E8403A"), null);
     }
 

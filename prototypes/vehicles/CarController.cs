@@ -39,8 +39,10 @@ public class CarController : Component
 
     void ApplyBreaking()
     {
-        foreach (var wheel in new[] { frontRightWheelCollider, frontLeftWheelCollider, rearLeftWheelCollider, rearRightWheelCollider })
-            if (wheel != null) wheel.BrakeTorque = currentbreakForce;
+        if (frontRightWheelCollider != null) frontRightWheelCollider.BrakeTorque = currentbreakForce;
+        if (frontLeftWheelCollider != null) frontLeftWheelCollider.BrakeTorque = currentbreakForce;
+        if (rearLeftWheelCollider != null) rearLeftWheelCollider.BrakeTorque = currentbreakForce;
+        if (rearRightWheelCollider != null) rearRightWheelCollider.BrakeTorque = currentbreakForce;
     }
 
     void HandleSteering()

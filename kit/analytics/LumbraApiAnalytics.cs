@@ -125,7 +125,7 @@ public static class LumbraApiAnalytics
     {
         map ??= new Dictionary<string, string>();
         map["bundle_id"] = AppInfo.Identifier;
-        map["user_id"] = AnalyticsUserId;
+        map["user_id"] = DeviceFacts.Current.UniqueIdentifier;
         map["session_id"] = AppInfo.SessionId.ToString(CultureInfo.InvariantCulture);
         map["idfa"] = _idfa;
         map["os"] = AppInfo.OperatingSystem;
@@ -149,7 +149,6 @@ public static class LumbraApiAnalytics
         LumbraApiHelpers._secret = null;
     }
 
-    static readonly string AnalyticsUserId = Guid.NewGuid().ToString("N");
 
     static void OnAnswer(HttpAnswer answer)
     {

@@ -17,6 +17,7 @@ public sealed class HttpClientPoster : IHttpPoster, IDisposable
 
     readonly HttpClient client;
     readonly X509Certificate2? trusted;
+    int inFlight;
 
     public HttpClientPoster(TimeSpan? timeout = null, int maxResponseBytes = DefaultMaxResponseBytes, X509Certificate2? trustedCertificate = null)
     {
@@ -36,8 +37,8 @@ public sealed class HttpClientPoster : IHttpPoster, IDisposable
         };
     }
 
+    /// <summary>Requests sent and not yet ended.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
-    int inFlight;
 
     public void PostJson(Uri url, string body, IReadOnlyList<KeyValuePair<string, string>> headers, Action<HttpAnswer> done)
     {

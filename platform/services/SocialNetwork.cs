@@ -19,7 +19,7 @@ public static class SocialNetwork
     /// <summary>The player backs out of every dialog.</summary>
     public static bool CancelDialogs { get; set; }
 
-    public static void Init(string appId, string locale, Action<bool> onHideUnity, Action onInitComplete)
+    public static void Init(string appId, string locale, Action<bool> onHideGame, Action onInitComplete)
     {
         Outbox.Record(JsonLine.Start("init").Add("app_id", appId).Add("locale", locale));
         ServiceAnswers.AfterLatency(() =>

@@ -28,7 +28,7 @@ public sealed class JsonLinesOutbox(string relativePath)
             folder = current;
             path = Path.Combine(current, RelativePath);
         }
-        OutboxWriter.Enqueue(path!, line);
+        OutboxWriter.Enqueue(current, path!, line);
     }
 
     public void ClearHistory() => recent.Clear();

@@ -14,7 +14,7 @@ public static class OutboxWriter
     /// <summary>Lines waiting past this are dropped (and counted in a line), so a stalled disk cannot grow memory.</summary>
     public const int MaxQueuedLines = 100_000;
 
-    static readonly ConcurrentQueue<(string Path, string Line)> queue = new();
+    static readonly ConcurrentQueue<(string Folder, string Path, string Line)> queue = new();
     static readonly SemaphoreSlim wake = new(0);
     static readonly object gate = new();
     static readonly Dictionary<string, long> sizes = new(StringComparer.Ordinal);
@@ -25,14 +25,15 @@ public static class OutboxWriter
     /// <summary>The most a file may hold; tests lower it.</summary>
     public static long LimitBytes { get; set; } = DefaultLimitBytes;
 
-    public static void Enqueue(string path, string line)
+    /// <summary>Queues a line for <paramref name="path"/> inside the data folder <paramref name="folder"/>.</summary>
+    public static void Enqueue(string folder, string path, string line)
     {
         if (Interlocked.Read(ref enqueued) - Interlocked.Read(ref written) >= MaxQueuedLines)
         {
             Interlocked.Increment(ref droppedBehind);
             return;
         }
-        queue.Enqueue((path, line));
+        queue.Enqueue((folder, path, line));
         Interlocked.Increment(ref enqueued);
         if (thread == null) StartThread();
     }
@@ -63,6 +64,7 @@ public static class OutboxWriter
     static void Run()
     {
         var batch = new Dictionary<string, StringBuilder>(StringComparer.Ordinal);
+        var folders = new Dictionary<string, bool>(StringComparer.Ordinal);
         while (true)
         {
             // A short nap between batches keeps the frame's push free of any signalling.
@@ -70,10 +72,14 @@ public static class OutboxWriter
             int n = 0;
             while (queue.TryDequeue(out var item))
             {
+                n++;
+                // A data folder removed meanwhile (a finished test) is not made again.
+                if (!folders.TryGetValue(item.Folder, out bool exists)) folders[item.Folder] = exists = Directory.Exists(item.Folder);
+                if (!exists) continue;
                 if (!batch.TryGetValue(item.Path, out var sb)) batch[item.Path] = sb = new StringBuilder();
                 sb.Append(item.Line).Append('\n');
-                n++;
             }
+            folders.Clear();
             long behind = Interlocked.Exchange(ref droppedBehind, 0);
             if (behind > 0) Log.Warning($"Outboxes: {behind} records dropped while the writer was behind.");
             foreach (var (path, sb) in batch)

@@ -29,9 +29,9 @@ public sealed record AppOptions
     public bool LogSteps { get; init; }
     public int? FrameTime { get; init; }
     public bool Help { get; init; }
-    public string? Scene { get; init; }
     /// <summary>The device-profile options as given, for the stand-in services.</summary>
     public IReadOnlyList<string> DeviceOptions { get; init; } = [];
+    public string? Scene { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns null and one line saying what is wrong.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)

@@ -42,7 +42,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         player.OnClimbStair += OnPlayerClimbStair;
         playerBreath.OnOutOfBreath += GameFail;
-        // The banner "default_banner" is asked for here, and the rating prompt at "level" 4, once the kit lands.
+        // The banner "default_banner" is asked for here once the ad facade lands.
+        if (GameStore.Settings.GetInt("level", 1) == 4) Airstair.Kit.LumbraRating.AskRating();
     }
 
     protected override void OnUpdate()

@@ -20,6 +20,13 @@ public sealed partial class LumbraAnalytics
         }
     }
 
+    /// <summary>The last <paramref name="count"/> reports (at most 20), oldest first.</summary>
+    public static IReadOnlyList<string> Recent(int count)
+    {
+        var all = RecentReports;
+        return all.Count <= count ? all : all.Skip(all.Count - count).ToList();
+    }
+
     static void Remember(string report)
     {
         recent[recentNext] = report;

@@ -124,5 +124,6 @@ public sealed class EventTableTests
         Assert.Equal(20, recent.Count);
         Assert.Equal("CustomEvent E5 ", recent[0]);
         Assert.Equal("CustomEvent E24 ", recent[^1]);
+        Assert.Equal(["CustomEvent E23 ", "CustomEvent E24 "], LumbraAnalytics.Recent(2));
     }
 }

@@ -56,7 +56,7 @@ public static class LumbraApiAnalytics
             }
         }
         Configure(baseUri, s.Secret, new HttpClientPoster(trustedCertificate: trusted));
-        Log.Info("Tracking endpoint: " + baseUri.GetLeftPart(UriPartial.Authority));
+        Log.Info($"Tracking endpoint: https://{baseUri.Host}:{baseUri.Port}");
     }
 
     /// <summary>Sets the endpoint, the secret and the HTTP client directly (tests, tools).</summary>

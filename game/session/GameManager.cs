@@ -128,7 +128,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         if (playerSkin != null) playerSkin.activeSkin = true;
         player.StartClimbingStair();
         UIManager.Instance?.zoneClick.SetActive(false);
-        // The level start is reported here once the analytics hub lands.
+        LumbraAnalytics.OnLevelStart();
     }
 
     public void GameFail()
@@ -142,6 +142,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         ui?.DisplayRetryButton();
         ui?.DisplayLose();
         if (Level > 1) AdsManager.Instance?.ShowInterstitial();
+        LumbraAnalytics.OnLevelComplete(false);
     }
 
     public void GameWin()
@@ -152,10 +153,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
         Haptics.Play(HapticPulse.Success);
         Log.Info("GAME WIN");
         if (Level > 1) AdsManager.Instance?.ShowInterstitial();
-        // Until the analytics hub raises "level" on a won run, the game does it itself.
-        var store = GameStore.Settings;
-        store.SetInt("level", store.GetInt("level", 1) + 1);
-        store.Flush();
+        // The hub raises the stored "level".
+        LumbraAnalytics.OnLevelComplete(true);
     }
 
     static int Level => GameStore.Settings.GetInt("level", 1);

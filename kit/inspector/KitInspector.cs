@@ -5,15 +5,12 @@ namespace Airstair.Kit;
 
 /// <summary>
 /// The kit's state as lines of text for the developer's overlay: placements, pacing, remote
-/// switches, consent, the profile's key fields and connectivity. It only reads; secrets and
+/// switches, consent, the profile's key fields, connectivity and the analytics hub's last reports. It only reads; secrets and
 /// advertising identifiers are never among its lines.
 /// </summary>
 public static class KitInspector
 {
     public const int ReportCount = 20;
-
-    /// <summary>Set by the analytics hub once it keeps its reports.</summary>
-    public static IKitReportLog? Reports { get; set; }
 
     public static List<string> Lines()
     {
@@ -44,9 +41,9 @@ public static class KitInspector
             $"Connectivity {Network.Reachability}",
             "Analytics",
         };
-        var reports = Reports?.Recent(ReportCount);
-        if (reports == null) lines.Add("  (no report log)");
-        else foreach (var r in reports) lines.Add("  " + r);
+        var reports = LumbraAnalytics.Recent(ReportCount);
+        if (reports.Count == 0) lines.Add("  (no report yet)");
+        foreach (var r in reports) lines.Add("  " + r);
         return lines;
     }
 

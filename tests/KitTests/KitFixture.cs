@@ -13,6 +13,7 @@ public sealed class KitFixture : IDisposable
     public KitFixture(Action<MemoryRemoteConfig>? remote = null, Action<LumbraSettings>? settings = null)
     {
         LumbraAdsManager.ResetForTests();
+        LumbraAnalytics.ResetForTests();
         LumbraManager.adsCanvas = null;
         World = new TestWorld();
         var s = new LumbraSettings

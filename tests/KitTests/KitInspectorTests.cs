@@ -6,11 +6,6 @@ namespace Airstair.Tests;
 
 public sealed class KitInspectorTests
 {
-    sealed class Reports : IKitReportLog
-    {
-        public IReadOnlyList<string> Recent(int count) => Enumerable.Range(1, 30).Select(i => $"report {i}").TakeLast(count).ToList();
-    }
-
     [Fact]
     public void Its_lines_show_the_placements_pacing_switches_consent_and_connectivity()
     {
@@ -30,7 +25,7 @@ public sealed class KitInspectorTests
         Assert.Contains("user user-123... device -", all);
         Assert.DoesNotContain("user-1234567890", all);
         Assert.Contains("Connectivity NotReachable", all);
-        Assert.Equal("  (no report log)", lines[^1]);
+        Assert.Equal("Analytics", lines[^(LumbraAnalytics.Recent(20).Count + 1)]);
         LumbraManager.userID = "";
     }
 
@@ -38,12 +33,14 @@ public sealed class KitInspectorTests
     public void It_shows_the_last_20_reports_and_changes_nothing()
     {
         using var kit = new KitFixture().Started();
-        KitInspector.Reports = new Reports();
+        for (int i = 1; i <= 30; i++) LumbraAnalytics.CustomEvent("report", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         float timer = LumbraAdsManager.adsTimer;
         var told = LocalAdNetwork.Told.Count;
         var lines = KitInspector.Lines();
-        KitInspector.Reports = null;
-        Assert.Equal(Enumerable.Range(11, 20).Select(i => $"  report {i}"), lines.TakeLast(20));
+        var recent = LumbraAnalytics.Recent(20);
+        Assert.Equal(20, recent.Count);
+        Assert.EndsWith("30", recent[^1], StringComparison.Ordinal);
+        Assert.Equal(recent.Select(r => "  " + r), lines.TakeLast(20));
         Assert.Equal(timer, LumbraAdsManager.adsTimer);
         Assert.Equal(told, LocalAdNetwork.Told.Count);
     }

@@ -166,3 +166,46 @@ public sealed class PlacementTests
         Assert.Equal(["fail  0"], kit.Answers);
     }
 }
+
+public sealed class PlacementReportTests
+{
+    static List<string> Reports(string about) =>
+        LumbraAnalytics.RecentReports.Where(r => r.Contains(about, StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void A_rewarded_advert_reports_each_step_to_the_hub_in_order()
+    {
+        using var kit = new KitFixture().Started();
+        LumbraAdsManager.ShowRewarded(kit.Recorder, "gained", 1, "Revive");
+        kit.World.Run(5.2f);
+        LocalAdNetwork.ClickPlaying();
+        LocalAdNetwork.Close();
+        kit.World.Run(0.1f);
+        const string net = "LocalAds (non-personalised)";
+        Assert.Equal(
+        [
+            $"AdsEvent Loaded RewardedVideo {net} ",
+            $"AdsEvent Show RewardedVideo {net} Revive custom",
+            "CustomEvent Rewardedgained succeeded",
+            $"AdsEvent Show RewardedVideo {net} Revive",
+            $"AdsEvent RewardReceived RewardedVideo {net} Revive",
+            $"AdsEvent Clicked RewardedVideo {net} Revive",
+        ], Reports("Reward"));
+    }
+
+    [Fact]
+    public void A_banner_shown_reports_loaded_then_its_two_shows()
+    {
+        using var kit = new KitFixture().Started();
+        Assert.Equal(["AdsEvent Loaded Banner  ", "AdsEvent Show Banner  ", "AdsEvent Show Banner  default_banner custom"], Reports("Banner"));
+    }
+
+    [Fact]
+    public void A_failed_interstitial_load_reports_a_failed_show()
+    {
+        using var kit = new KitFixture();
+        AdNetworkProfile.Current.Fill = 0;
+        kit.Started();
+        Assert.Equal(["AdsEvent FailedShow Interstitial  "], Reports("Interstitial"));
+    }
+}

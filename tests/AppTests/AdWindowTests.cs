@@ -94,4 +94,22 @@ public class AdWindowTests(ITestOutputHelper output)
         Assert.Equal(0, steps);
         Assert.True(revive > 0.5f, $"Revive colour on {revive:P0} of its button.");
     }
+
+    [WindowFact]
+    public void F1_lays_the_kit_inspector_over_the_game_and_F1_again_takes_it_away()
+    {
+        int on = Boot + 20, off = Boot + 80;
+        var timeline = $"{on} keydown F1\n{on + 2} keyup F1\n{off} keydown F1\n{off + 2} keyup F1\n";
+        var (shown, log) = Play(timeline, level: 1, frames: off - 10, shotAt: off - 10);
+        // The overlay darkens the sky across the window's top with rows of white text on it.
+        float dark = shown.Share(0.02f, 0.02f, 0.98f, 0.3f, p => p.R < 110 && p.G < 110 && p.B < 110);
+        float text = shown.Share(0.02f, 0.02f, 0.98f, 0.3f, p => p.R > 200 && p.G > 200 && p.B > 200);
+        var (hidden, _) = Play(timeline, level: 1, frames: off + 10, shotAt: off + 10);
+        float darkAfter = hidden.Share(0.02f, 0.02f, 0.98f, 0.3f, p => p.R < 110 && p.G < 110 && p.B < 110);
+        output.WriteLine($"dark {dark:P0}, text {text:P1}, dark after F1 again {darkAfter:P0}");
+        Assert.True(dark > 0.5f, $"The overlay darkens {dark:P0} of the window's top.");
+        Assert.True(text > 0.02f, $"White text on {text:P1} of the overlay.");
+        Assert.True(darkAfter < dark / 2, $"The overlay stays: {darkAfter:P0} dark after F1 again.");
+        Assert.DoesNotContain("[ERROR]", log, StringComparison.Ordinal);
+    }
 }

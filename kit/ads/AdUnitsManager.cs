@@ -1,3 +1,5 @@
+using Airstair.Platform;
+
 namespace Airstair.Kit;
 
 /// <summary>Chooses the ad-unit identifier of each advert kind, by the player's country when the settings ask for it.</summary>
@@ -25,7 +27,7 @@ public static class AdUnitsManager
 
     static string Choose(string kind, Func<LumbraSettings, string> single)
     {
-        countryCode ??= LumbraManager.HasInstance ? LumbraManager.Instance!.config?.CountryCode ?? "" : "";
+        countryCode ??= AdMediation.Configuration?.CountryCode ?? "";
         var settings = LumbraSettings.Load();
         if (!settings.multipleInstanceByCountry) return single(settings);
         if (countryCode == "US") return $"AdUnit_{kind}_US_Android";

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Airstair.Platform;
 
 /// <summary>
@@ -181,28 +179,13 @@ public static partial class LocalAdNetwork
         AdNetworkTicker.AttachTo(current);
     }
 
+    // Kept in memory for checks and in the services' outbox ("ad-network") for a developer.
     static void Record(string what, AdFormat format, string unitId, string placement)
     {
         told.Add($"{what} {format} {unitId} {placement}".TrimEnd());
         if (told.Count > 512) told.RemoveRange(0, 256);
-        var folder = (engine ?? Engine.Current)?.DataFolder;
-        if (folder == null) return;
-        try
-        {
-            var line = JsonSerializer.Serialize(new
-            {
-                what,
-                format = format.ToString(),
-                unit = unitId,
-                placement,
-                personalised = AdMediation.HasUserConsent && !AdMediation.DoNotSell,
-            });
-            File.AppendAllText(Path.Combine(folder, "ads-outbox.jsonl"), line + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Ad network outbox not written: {e.Message}");
-        }
+        bool personalised = AdMediation.HasUserConsent && !AdMediation.DoNotSell;
+        ServiceOutbox.Record("ad-network", what, $"{format} unit {unitId} placement {placement} personalised {personalised}");
     }
 }
 

@@ -50,8 +50,8 @@ public sealed class AdNetworkTests
         AdMediation.LoadRewardedAd("u");
         kit.World.Run(0.5f);
         Assert.Equal(["loaded LocalAds (non-personalised)"], seen);
-        var outbox = File.ReadAllLines(Path.Combine(kit.World.DataFolder, "ads-outbox.jsonl"));
-        Assert.Contains(outbox, l => l.Contains("\"what\":\"load\"", StringComparison.Ordinal) && l.Contains("\"personalised\":false", StringComparison.Ordinal));
+        Assert.Contains(ServiceOutbox.Of("ad-network"), r => r.What == "load" && r.Detail == "Rewarded unit u placement  personalised False");
+        Assert.True(File.Exists(Path.Combine(kit.World.DataFolder, ServiceOutbox.FolderName, "ad-network.jsonl")));
     }
 
     [Fact]

@@ -28,6 +28,20 @@ public sealed class AdUnitAndThumbnailTests
     }
 
     [Fact]
+    public void The_country_is_the_ad_services_and_is_read_once()
+    {
+        using var kit = new KitFixture(settings: s => s.multipleInstanceByCountry = true);
+        DeviceProfile.Current = new DeviceProfile { Country = "GB" };
+        AdMediation.InitializeSdk();
+        kit.World.Run(1f);
+        Assert.Equal("AdUnit_Reward_ROW_Android", AdUnitsManager.GetRewardAdUnit());
+        AdMediation.ResetStartForTests();
+        DeviceProfile.Current = new DeviceProfile();
+        Assert.Equal("GB", AdUnitsManager.countryCode);
+        Assert.Equal("AdUnit_Banner_ROW_Android", AdUnitsManager.GetBannerAdUnit());
+    }
+
+    [Fact]
     public void Without_per_country_units_the_settings_units_are_used()
     {
         using var kit = new KitFixture();

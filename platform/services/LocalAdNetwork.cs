@@ -129,7 +129,9 @@ public static partial class LocalAdNetwork
     static void Answer(Unit unit)
     {
         var p = AdNetworkProfile.Current;
-        bool filled = !p.Off && random.NextDouble() < p.Fill;
+        // A mediation service that never started serves nothing.
+        bool started = AdMediation.IsInitialized || !DeviceProfile.Current.Fails("ad-mediation");
+        bool filled = started && !p.Off && random.NextDouble() < p.Fill;
         string id = unit.Id;
         if (!filled)
         {

@@ -99,3 +99,51 @@ public sealed class AdNetworkTests
         Assert.Equal(["succeeded gained 1"], kit.Answers);
     }
 }
+
+public sealed class AdNetworkSurfaceTests
+{
+    [Fact]
+    public void A_mediation_service_that_never_started_fills_nothing()
+    {
+        using var kit = new KitFixture();
+        DeviceProfile.Current = new DeviceProfile();
+        DeviceProfile.Current.Apply("--fail", "ad-mediation");
+        AdMediation.InitializeSdk();
+        kit.Started();
+        DeviceProfile.Current = new DeviceProfile();
+        Assert.False(LumbraAdsManager.IsRewardedAdReady());
+        Assert.Equal(1, Rewards.rewardedRetryAttempt);
+    }
+
+    [Fact]
+    public void The_thumbnails_close_mark_takes_the_press_closes_it_and_the_next_advert_loads()
+    {
+        using var kit = new KitFixture(settings: s => (s.useOgury, s.androidThumbnailAdUnitId) = (true, "t"));
+        using var log = Log.Capture();
+        LumbraThumbail.Start();
+        LumbraThumbail.ShowThumbnailAd(0, 10, 10);
+        kit.World.Run(0.5f);
+        var ad = LocalAdNetwork.Thumbnail!;
+        Assert.True(ad.Showing);
+        var screen = kit.World.Engine.Screen;
+        var mark = AdvertLayout.ThumbnailCloseMark(AdvertLayout.Thumbnail(ad, screen.Width, screen.Height), screen.Width, screen.Height);
+        kit.World.Input.Press(mark.Center);
+        kit.World.Step();
+        Assert.False(kit.World.Engine.Input.PointerHeld);
+        kit.World.Input.Release();
+        kit.World.Run(0.5f);
+        Assert.False(ad.Showing);
+        Assert.False(LumbraThumbail.showThumbnailAsked);
+        Assert.Contains("ThumbnailLoad", log.Lines.Select(l => l.Text));
+        Assert.True(ad.HasFreshAd);
+    }
+
+    [Fact]
+    public void A_press_beside_the_adverts_reaches_the_game()
+    {
+        using var kit = new KitFixture().Started();
+        kit.World.Input.Press(new System.Numerics.Vector2(270, 400));
+        kit.World.Step();
+        Assert.True(kit.World.Engine.Input.PointerDown);
+    }
+}

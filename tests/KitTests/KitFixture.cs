@@ -65,5 +65,7 @@ public sealed class KitFixture : IDisposable
         LumbraManager.adsCanvas = null;
         RemoteConfig.Current = new MemoryRemoteConfig();
         Network.Reachability = NetworkReachability.ViaLocalAreaNetwork;
+        AdMediation.ResetStartForTests();
+        DeviceProfile.Current = new DeviceProfile();
     }
 }

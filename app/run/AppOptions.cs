@@ -172,6 +172,8 @@ public sealed record AppOptions
         if (o.Replay != null && (o.Input != null || o.Hold || o.Record != null))
             return "--replay plays the recorded input; it cannot be combined with --input, --hold or --record.";
         if (o.Input != null && o.Hold) return "--input and --hold both drive the pointer; choose one.";
+        if (o.Frames is { } n && o.ScreenshotFrames.Count > 0 && o.ScreenshotFrames[^1] > n)
+            return $"--screenshot-at frame {o.ScreenshotFrames[^1]} comes after the last frame of --frames {n}.";
         return null;
     }
 

@@ -37,6 +37,20 @@ public class ScriptedHeadlessTests
     }
 
     [Fact]
+    public void A_recording_that_fills_the_disk_fails_the_run_with_one_error_and_the_run_still_ends_cleanly()
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var temp = new TempFolder();
+
+        var (code, _, _) = AppOptionsTests.RunApp(["--headless", "--data-dir", temp.Path, "--frames", "200", "--record", "/dev/full"]);
+
+        Assert.Equal(1, code);
+        var log = File.ReadAllLines(temp["airstair.log"]);
+        Assert.Single(log, l => l.Contains("[ERROR] The recording could not be written", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.EndsWith("Airstair stopped after 200 frames", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_headless_recording_of_a_scripted_run_replays_to_the_same_steps_and_store()
     {
         using var temp = new TempFolder();

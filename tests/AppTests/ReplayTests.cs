@@ -17,17 +17,7 @@ public class ReplayTests(ITestOutputHelper output)
         using var temp = new TempFolder();
         using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
         var env = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
-        var points = ScenePoints();
-        // Held from the first press until well after the breath is gone, then the revive, then held to the top.
-        File.WriteAllLines(temp["session.txt"],
-        [
-            $"30 tap {points.Speed}       # buy the speed upgrade",
-            $"70 press {points.Middle}    # the first tap starts the run; the finger stays down",
-            "760 release",
-            $"800 tap {points.Revive}     # the revive on the lose screen",
-            $"840 press {points.Middle}",
-            "1260 release",
-        ]);
+        WriteSession(temp["session.txt"]);
         foreach (var run in new[] { "live", "headless", "window" }) Seed(temp[run]);
 
         var live = App(["--data-dir", temp["live"], "--log-steps", "--input", temp["session.txt"], "--frames", "1300", "--record", temp["session.rec"]], env);
@@ -36,11 +26,8 @@ public class ReplayTests(ITestOutputHelper output)
         var stored = Stored(temp["live"]);
         output.WriteLine($"{steps.Count} steps; stored: {string.Join(", ", stored.Select(kv => $"{kv.Key}={kv.Value}"))}");
 
-        // The session is the one it should be: an upgrade bought, a fail, a revive, a win.
         var events = Events(temp["live"]);
-        Assert.Equal(["GAME FAIL", "Rewarded advert 'Revive' requested; no advert service yet, so the revive is granted.", "GAME WIN"], events);
-        Assert.Equal("4", stored["LEVEL_SPEED"]);
-        Assert.Equal("2", stored["level"]);
+        AssertBuyFailReviveWin(events, stored);
         var deltas = File.ReadLines(temp["session.rec"]).Where(l => l.Contains(" delta ", StringComparison.Ordinal))
             .Select(l => float.Parse(l.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(1300, deltas.Count);
@@ -58,6 +45,47 @@ public class ReplayTests(ITestOutputHelper output)
             Assert.Equal(steps, StepLines(temp[replay]));
             Assert.Equal(stored, Stored(temp[replay]));
         }
+    }
+
+    [Fact]
+    public void A_headless_recording_of_the_same_session_replays_to_the_same_store_and_steps()
+    {
+        using var temp = new TempFolder();
+        WriteSession(temp["session.txt"]);
+        Seed(temp["live"]);
+        Seed(temp["replay"]);
+
+        var live = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["live"], "--log-steps", "--input", temp["session.txt"], "--frames", "1300", "--record", temp["session.rec"]]);
+        var replay = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["replay"], "--log-steps", "--replay", temp["session.rec"]]);
+
+        Assert.Equal((0, 0), (live.Code, replay.Code));
+        AssertBuyFailReviveWin(Events(temp["live"]), Stored(temp["live"]));
+        Assert.Equal(Events(temp["live"]), Events(temp["replay"]));
+        Assert.Equal(StepLines(temp["live"]), StepLines(temp["replay"]));
+        Assert.Equal(Stored(temp["live"]), Stored(temp["replay"]));
+    }
+
+    // The session is the one it should be: an upgrade bought, a fail, a revive, a win.
+    static void AssertBuyFailReviveWin(List<string> events, SortedDictionary<string, string> stored)
+    {
+        Assert.Equal(["GAME FAIL", "Rewarded advert 'Revive' requested; no advert service yet, so the revive is granted.", "GAME WIN"], events);
+        Assert.Equal("4", stored["LEVEL_SPEED"]);
+        Assert.Equal("2", stored["level"]);
+    }
+
+    // Held from the first press until well after the breath is gone, then the revive, then held to the top.
+    static void WriteSession(string path)
+    {
+        var points = ScenePoints();
+        File.WriteAllLines(path,
+        [
+            $"30 tap {points.Speed}       # buy the speed upgrade",
+            $"70 press {points.Middle}    # the first tap starts the run; the finger stays down",
+            "760 release",
+            $"800 tap {points.Revive}     # the revive on the lose screen",
+            $"840 press {points.Middle}",
+            "1260 release",
+        ]);
     }
 
     AppProcess.Result App(string[] args, Dictionary<string, string> env)

@@ -21,6 +21,9 @@ public static class App
             return ExitOk;
         }
 
+        if (options.Scene != null && !SceneTable.Has(options.Scene))
+            return UsageError(stderr, $"No scene named '{options.Scene}'; the scenes are {string.Join(", ", SceneTable.Names)}.");
+
         // Before anything is made on disk: without a display the window run cannot start at all.
         if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
         {

@@ -16,15 +16,17 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly SceneDrawer scene;
     readonly LabelDrawer labels;
     readonly UiDrawer ui;
+    readonly MaterialDrawer materials;
 
     public RaylibRenderer()
     {
         shader = new LitShader();
         meshes = new PrimitiveMeshes(shader);
         font = new UiFont();
-        scene = new SceneDrawer(meshes, shader);
+        materials = new MaterialDrawer(meshes);
+        scene = new SceneDrawer(meshes, shader, materials);
         labels = new LabelDrawer(font);
-        ui = new UiDrawer(font);
+        ui = new UiDrawer(font, materials);
     }
 
     readonly List<string> screenshots = new();
@@ -56,6 +58,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         font.Dispose();
+        materials.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

@@ -23,6 +23,7 @@ public sealed record AppOptions
           --headless         run the same frames without a window, 1/60 s each, as fast as possible
           --log-steps        log "step N money M" once a climbed step's money is stored
           --frame-time N     draw as fast as possible and print the mean frame time of the last N frames
+          --scene NAME       open a named scene instead of the game (demo, demo-gradients, demo-car, ...)
           --help             show this help
         """;
 
@@ -46,9 +47,10 @@ public sealed record AppOptions
     public bool LogSteps { get; init; }
     public int? FrameTime { get; init; }
     public bool Help { get; init; }
+    public string? Scene { get; init; }
 
     static readonly string[] Flags = ["--hold", "--headless", "--log-steps", "--fixed-step", "--help", "-h"];
-    static readonly string[] Valued = ["--data-dir", "--frames", "--screenshot", "--screenshot-at", "--window", "--input", "--record", "--replay", "--frame-time"];
+    static readonly string[] Valued = ["--data-dir", "--frames", "--screenshot", "--screenshot-at", "--window", "--input", "--record", "--replay", "--frame-time", "--scene"];
 
     /// <summary>The file name of the picture of <paramref name="frame"/>.</summary>
     public string ScreenshotPath(long frame) =>
@@ -107,6 +109,7 @@ public sealed record AppOptions
             case "--input": return o with { Input = value };
             case "--record": return o with { Record = value };
             case "--replay": return o with { Replay = value };
+            case "--scene": return o with { Scene = value };
             case "--frames" or "--frame-time":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                 {

@@ -18,7 +18,7 @@ public static class GameBoot
         GameSetup.Register(engine);
         // The stored haptics switch applies from the first frame; the kit's start-up takes this over.
         SettingsPopUp.Initialize();
-        engine.Scenes.LoadNow(GameSetup.GameScene);
+        engine.Scenes.LoadNow(options.Scene is { } scene ? SceneTable.Register(scene, engine) : GameSetup.GameScene);
         return engine;
     }
 

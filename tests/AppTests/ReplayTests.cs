@@ -65,10 +65,12 @@ public class ReplayTests(ITestOutputHelper output)
         Assert.Equal(Stored(temp["live"]), Stored(temp["replay"]));
     }
 
-    // The session is the one it should be: an upgrade bought, a fail, a revive, a win.
+    // The session is the one it should be: an upgrade bought, a fail, a revive, a win. A win after
+    // a fail within one run (one game counted, no reload) is only reached through the revive.
     static void AssertBuyFailReviveWin(List<string> events, SortedDictionary<string, string> stored)
     {
-        Assert.Equal(["GAME FAIL", "Rewarded advert 'Revive' requested; no advert service yet, so the revive is granted.", "GAME WIN"], events);
+        Assert.Equal(["GAME FAIL", "GAME WIN"], events);
+        Assert.Equal("1", stored["PF_GAMES_COUNT"]);
         Assert.Equal("4", stored["LEVEL_SPEED"]);
         Assert.Equal("2", stored["level"]);
     }
@@ -141,7 +143,7 @@ public class ReplayTests(ITestOutputHelper output)
         LogLines(data).Where(l => l.StartsWith("[INFO] step ", StringComparison.Ordinal)).ToList();
 
     static List<string> Events(string data) =>
-        LogLines(data).Where(l => l.StartsWith("[INFO] GAME ", StringComparison.Ordinal) || l.Contains("'Revive'", StringComparison.Ordinal))
+        LogLines(data).Where(l => l.StartsWith("[INFO] GAME ", StringComparison.Ordinal))
             .Select(l => l["[INFO] ".Length..]).ToList();
 
     // Every stored value, as the store file holds it.

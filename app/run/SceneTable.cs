@@ -20,6 +20,7 @@ public static class SceneTable
         ["demo-controllers"] = e => DemoSetup.Register(e, DemoRoom.Controllers),
         ["demo-car"] = e => DemoSetup.Register(e, DemoRoom.Car),
         ["demo-widgets"] = e => DemoSetup.Register(e, DemoRoom.Widgets),
+        ["analytics-demo"] = AnalyticsDemoBuilder.Register,
     };
 
     public static IEnumerable<string> Names => scenes.Keys;

@@ -34,7 +34,9 @@ public static class BootSceneBuilder
         root.Rect!.Fill();
         root.AddComponent<Canvas>().SortOrder = 0;
         var bar = root.AddComponent<LoadingConfigUI>();
-        Ui.Image(root.Transform, "Background", Background, catchesPointer: true).Rect!.Fill();
+        var background = Ui.Image(root.Transform, "Background", Background, catchesPointer: true);
+        background.Rect!.Fill();
+        background.GetComponent<Image>()!.Shape = ImageShape.Rectangle;
         Ui.Place(Ui.Text(root.Transform, "Title", "AIRSTAIR", 84f), new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(520, 110));
         var track = Ui.Image(root.Transform, "BarTrack", BarTrack);
         Ui.Place(track, new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(400, 36));

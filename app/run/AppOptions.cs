@@ -119,9 +119,9 @@ public sealed record AppOptions
             case "--data-dir": return o with { DataDir = value };
             case "--screenshot": return o with { Screenshot = value };
             case "--input": return o with { Input = value };
+            case "--scene": return o with { Scene = value };
             case "--record": return o with { Record = value };
             case "--replay": return o with { Replay = value };
-            case "--scene": return o with { Scene = value };
             case "--frames" or "--frame-time":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                 {

@@ -33,9 +33,11 @@ public sealed partial class LumbraManager
         if (settings.useOgury)
         {
             Log.Info("Lunch Thumbnail");
-            // The thumbnail ad's start comes with the thumbnail ads.
+            // The thumbnail ad's start (LumbraThumbail) comes with the thumbnail ads.
+            Log.Info("The thumbnail ad starts with the thumbnail ads.");
         }
         // LumbraFB.Start() comes with social sharing.
+        Log.Info("The social service starts with social sharing.");
         InternetChecker.Initialize();
         SettingsPopUp.Initialize();
         CreateAds();
@@ -55,6 +57,7 @@ public sealed partial class LumbraManager
         LumbraAdsManager.SubscribeImpressionLevelRevenue();
         // Interstitials.InitializeInterstitialAds(), Rewards.InitializeRewardedAds(),
         // Banners.InitializeBannerAds() and Banners.ShowBannerAd("default_banner") come with the ad placements.
+        Log.Info("The ad placements start with the ad placements' classes.");
     }
 
     public static void SaveUserId(string id)

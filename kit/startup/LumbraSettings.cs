@@ -48,6 +48,16 @@ public sealed class LumbraSettings
     public string androidRewardedAdUnitId = "";
     public string androidBannerAdUnitId = "";
 
+    /// <summary>
+    /// The build-time refresh of the keys (no run-time caller). The service settings it copies from
+    /// live in the build configuration here, so only the package name is refreshed.
+    /// </summary>
+    public void GetKey()
+    {
+        Log.Info("Refresh Keys");
+        googlePlayBundleID = DeviceFacts.AppIdentifier;
+    }
+
     /// <summary>The asset as registered with the running engine; defaults when none is registered.</summary>
     public static LumbraSettings Load() => Engine.Current.Resources.Load<LumbraSettings>(ResourceName) ?? new LumbraSettings();
 

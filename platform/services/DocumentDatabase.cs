@@ -80,9 +80,17 @@ internal sealed class DocumentDatabase : IDisposable
     {
         var c = Connection();
         if (c == null) return 0;
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = $"SELECT COUNT(*) FROM {table}";
-        return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = $"SELECT COUNT(*) FROM {table}";
+            return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Counting the document store's {table} failed: {e.Message}");
+            return 0;
+        }
     }
 
     public void Write(string table, string documentPath, IReadOnlyDictionary<string, string> fields)
@@ -107,10 +115,17 @@ internal sealed class DocumentDatabase : IDisposable
     {
         var c = Connection();
         if (c == null) return;
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = $"DELETE FROM {table} WHERE path = $path";
-        cmd.Parameters.AddWithValue("$path", documentPath);
-        cmd.ExecuteNonQuery();
+        try
+        {
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = $"DELETE FROM {table} WHERE path = $path";
+            cmd.Parameters.AddWithValue("$path", documentPath);
+            cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Removing '{documentPath}' from the document store failed: {e.Message}");
+        }
     }
 
     static Dictionary<string, string>? Parse(string json, string documentPath)

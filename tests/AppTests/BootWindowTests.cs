@@ -57,20 +57,36 @@ public class BootWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void An_offline_first_launch_gets_past_the_bounded_wait_and_asks_for_consent_in_the_window()
+    public void An_offline_first_launch_gets_past_the_bounded_wait_and_reaches_the_game_once_the_popup_is_answered()
     {
         using var temp = new TempFolder();
         var data = temp["data"];
-        var shot = temp["shots/consent.png"];
-        Launch(data, shot, FirstLaunchFrames, "--offline");
+        // At the fixed step the new player's bar ends at frame 180: far inside the ten-second bounds,
+        // since offline every service answers (or fails) at once.
+        const int firstTap = 200;
+        var centres = ConsentLayout.Centres(540, 960);
+        var taps = new[] { "AcceptAll", "Male", "Age25-34", "Continue" }.Select((c, i) => centres.Tap(firstTap + 10 * i, c));
+        File.WriteAllLines(temp["input.txt"], taps);
+        using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
+        var run = AppProcess.Run(
+            ["--data-dir", data, "--fixed-step", "--input", temp["input.txt"], "--frames", "280",
+             "--screenshot-at", $"{firstTap - 5},280", temp["shots/at-{frame}.png"], "--offline"],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Name },
+            TimeSpan.FromSeconds(120));
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
 
         var log = File.ReadAllText(Path.Combine(data, "airstair.log"));
-        foreach (var step in new[] { "Fetch failed for unknown reason", "FireBaseFetchFinished", "going on as a missing document", "isInitializing...", "ConsentApply" })
+        Assert.DoesNotContain("[ERROR]", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("WaitInit: the", log, StringComparison.Ordinal);
+        foreach (var step in new[] { "Fetch failed for unknown reason", "FireBaseFetchFinished", "going on as a missing document", "ConsentApply", "OnPrivacyFinished", "Start Game with" })
             Assert.Contains(step, log, StringComparison.Ordinal);
-        var picture = Picture.Load(shot);
-        // The general screen's "accept all" button across the middle of its panel.
-        float accept = picture.Share(0.2f, 0.54f, 0.8f, 0.59f, Picture.Near(Ui.Green));
-        output.WriteLine($"accept all {accept:P0}");
+        var popup = Picture.Load(temp[$"shots/at-{firstTap - 5}.png"]);
+        var game = Picture.Load(temp["shots/at-280.png"]);
+        float accept = popup.Share(0.2f, 0.54f, 0.8f, 0.59f, Picture.Near(Ui.Green));
+        float coin = game.Share(0f, 0f, 0.2f, 0.1f, Picture.Near(Ui.Gold));
+        output.WriteLine($"accept all {accept:P0} before the taps; coin {coin:P0} after");
         Assert.True(accept > 0.6f, $"Accept-all green on {accept:P0} of its place.");
+        Assert.True(coin > 0.1f, $"Coin colour on {coin:P0} of the top-left corner: the game scene is not drawn.");
     }
 }

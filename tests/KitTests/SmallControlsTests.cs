@@ -74,3 +74,48 @@ public class SmallControlsTests
         if (reported) Assert.Equal("gender=female; birth_date_age=30; age_range=25-34; defined_age=30", profile[0].Detail);
     }
 }
+
+/// <summary>Odd inputs of the start-up manager's helpers and the developer tool.</summary>
+public class StartupInputTests
+{
+    [Theory]
+    [InlineData("", 0, false)]
+    [InlineData("30", 30, false)]
+    [InlineData("thirty", 0, true)]
+    public void The_age_reported_is_the_defined_age_or_zero_with_a_line_when_it_is_not_a_number(string definedAge, int age, bool warned)
+    {
+        using var log = Log.Capture();
+        BootWorld.Reset();
+        LumbraManager.userData.defined_age = definedAge;
+        Assert.Equal(age, LumbraManager.GetAge());
+        Assert.Equal(warned, log.Lines.Any(l => l.Level == LogLevel.Warning));
+        BootWorld.Reset();
+    }
+
+    [Theory]
+    [InlineData("Male", "male")]
+    [InlineData("Female", "female")]
+    [InlineData("", "other")]
+    [InlineData("robot", "other")]
+    public void The_metrics_gender_is_male_female_or_other(string gender, string expected)
+    {
+        BootWorld.Reset();
+        LumbraManager.userData.gender = gender;
+        Assert.Equal(expected, LumbraManager.GetGender());
+        BootWorld.Reset();
+    }
+
+    [Fact]
+    public void The_device_record_tool_says_when_its_record_is_missing_and_sends_nothing()
+    {
+        using var b = new BootWorld();
+        var tool = new SceneObject("Matcher").AddComponent<AppMetricaDataMatcher>();
+        tool.dataJson = """{ "data": [ { "appmetrica_device_id": "1" } ] }""";
+        b.World.Step();
+        b.World.Input.SetKey(Key.S, true);
+        b.World.Step();
+        Assert.True(b.Logged("Start Sending"));
+        Assert.True(b.Logged("There is no device record 61055 (the list has 1); nothing is sent."));
+        Assert.Equal("", SetUserData.pending.appmetrica_device_id);
+    }
+}

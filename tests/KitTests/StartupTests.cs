@@ -61,12 +61,13 @@ public class StartupTests
         while (!bar.isFinished)
         {
             Assert.False(b.Logged("isInitializing..."));
+            float before = bar.progress;
             b.World.Step(1, 0.02f);
-            fixedSteps++;
+            if (bar.progress > before) fixedSteps++;
         }
         Assert.Equal(returning ? LoadingConfigUI.ReturningRate : LoadingConfigUI.NewPlayerRate, bar.mult);
-        // One step more: the bar has not started in the first frame's physics pass.
-        Assert.InRange(fixedSteps, steps + 1, steps + 2);
+        // A third in float steps of 0.02 s may need one step more to reach 1.
+        Assert.InRange(fixedSteps, steps, steps + 1);
         b.World.Step(1, 0.02f);
         Assert.True(b.Logged("isInitializing..."));
     }

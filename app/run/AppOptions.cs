@@ -24,7 +24,8 @@ public sealed record AppOptions
           --headless         run the same frames without a window, 1/60 s each, as fast as possible
           --log-steps        log "step N money M" once a climbed step's money is stored
           --frame-time N     draw as fast as possible and print the mean frame time of the last N frames
-          --scene NAME       open a named scene instead of the game (demo, demo-gradients, demo-car, ...)
+          --scene NAME       open a named scene instead of the boot scene (game: the game without
+                             the kit's start-up; demo, demo-gradients, demo-car, ...)
           --help             show this help
         """ + "\n" + DeviceProfile.Usage;
 
@@ -50,9 +51,9 @@ public sealed record AppOptions
     public bool Help { get; init; }
     /// <summary>Options of the outside-service stand-ins (name, value), checked here and applied at start.</summary>
     public IReadOnlyList<(string Name, string Value)> ServiceOptions { get; init; } = [];
+    public string? Scene { get; init; }
     /// <summary>The device-profile options as given, for the stand-in services.</summary>
     public IReadOnlyList<string> DeviceOptions { get; init; } = [];
-    public string? Scene { get; init; }
 
     static readonly string[] Flags = ["--hold", "--headless", "--log-steps", "--fixed-step", "--help", "-h"];
     static readonly string[] Valued = ["--data-dir", "--frames", "--screenshot", "--screenshot-at", "--window", "--input", "--record", "--replay", "--frame-time", "--scene"];
@@ -196,6 +197,8 @@ public sealed record AppOptions
         if (o.Replay != null && (o.Input != null || o.Hold || o.Record != null))
             return "--replay plays the recorded input; it cannot be combined with --input, --hold or --record.";
         if (o.Input != null && o.Hold) return "--input and --hold both drive the pointer; choose one.";
+        if (o.Frames is { } n && o.ScreenshotFrames.Count > 0 && o.ScreenshotFrames[^1] > n)
+            return $"--screenshot-at frame {o.ScreenshotFrames[^1]} comes after the last frame of --frames {n}.";
         return null;
     }
 

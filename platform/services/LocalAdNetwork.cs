@@ -172,11 +172,19 @@ public static partial class LocalAdNetwork
 
     static void Post(Action a) => (engine ?? Engine.Current).MainThread.Post(a);
 
-    // The ticker and the input gate belong to one engine; a new engine (a test) gets its own.
+    // The ticker and the input gate belong to one engine; a new engine (a test) is a new device,
+    // with no advert loaded or on screen from the last one.
     static void Attach()
     {
         var current = Engine.Current;
         if (engine == current && AdNetworkTicker.IsAttached(current)) return;
+        if (engine != current)
+        {
+            units.Clear();
+            Playing = null;
+            banner = null;
+            thumbnail = null;
+        }
         engine = current;
         AdNetworkTicker.AttachTo(current);
     }

@@ -147,3 +147,27 @@ public sealed class AdNetworkSurfaceTests
         Assert.True(kit.World.Engine.Input.PointerDown);
     }
 }
+
+public sealed class AdNetworkEngineTests
+{
+    [Fact]
+    public void A_new_engine_starts_with_no_advert_on_screen_and_its_input_free()
+    {
+        LumbraAdsManager.ResetForTests();
+        using (var first = new TestWorld())
+        {
+            AdMediation.LoadRewardedAd("u");
+            first.Run(0.5f);
+            AdMediation.ShowRewardedAd("u", "Revive");
+            Assert.NotNull(LocalAdNetwork.Playing);
+        }
+        using var world = new TestWorld();
+        AdMediation.LoadRewardedAd("u");
+        Assert.Null(LocalAdNetwork.Playing);
+        world.Input.Press(new System.Numerics.Vector2(100, 100));
+        world.Step();
+        Assert.True(world.Engine.Input.PointerDown);
+        Assert.Equal(1f, world.Engine.Clock.TimeScale);
+        LumbraAdsManager.ResetForTests();
+    }
+}

@@ -13,7 +13,11 @@ public static class LumbraAdsObject
     /// <summary>Creates it once under <paramref name="parent"/> (kept across loads when it has none); later calls return it.</summary>
     public static SceneObject? Create(Transform? parent)
     {
-        if (LumbraManager.adsCanvas.IsAlive()) return LumbraManager.adsCanvas;
+        var existing = LumbraManager.adsCanvas;
+        if (existing.IsAlive() && existing!.Engine == Engine.Current) return existing;
+        // One made by an earlier engine of this process (runs of the app inside a test) took its
+        // placements' state with it: nothing pending or counted there belongs to this run.
+        if (existing != null) ForgetEarlierEngine();
         var ads = Engine.Current.Resources.Instantiate(TemplateName, parent);
         if (ads == null) return null;
         ads.Name = TemplateName;
@@ -22,6 +26,16 @@ public static class LumbraAdsObject
         LumbraAdsManager.SubscribeImpressionLevelRevenue();
         InitializePlacements();
         return ads;
+    }
+
+    static void ForgetEarlierEngine()
+    {
+        Interstitials.ResetForTests();
+        Rewards.ResetForTests();
+        Banners.ResetForTests();
+        AdUnitsManager.ResetForTests();
+        LumbraAdsManager.adsTimer = 0f;
+        LumbraAdsManager.canShowInterstitial = false;
     }
 
     /// <summary>The placements' start once the object exists: each loads its unit, and the default banner is asked for.</summary>

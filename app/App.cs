@@ -39,8 +39,10 @@ public static class App
         }
         if (DataFolder.Check(dataDir) is { } problem) return UsageError(stderr, problem);
 
-        if (options.Headless && (options.Screenshot != null || options.ScreenshotPattern != null))
+        if (options.Headless && options.Screenshot != null)
             stdout.WriteLine("No screenshot can be taken without a window; --screenshot is ignored.");
+        if (options.Headless && options.ScreenshotPattern != null)
+            stdout.WriteLine("No screenshot can be taken without a window; --screenshot-at is ignored.");
 
         // The device is only read when no timeline or recording drives the run.
         var held = new HeldPointer(options.Hold);

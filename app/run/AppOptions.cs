@@ -118,9 +118,9 @@ public sealed record AppOptions
             case "--data-dir": return o with { DataDir = value };
             case "--screenshot": return o with { Screenshot = value };
             case "--input": return o with { Input = value };
-            case "--scene": return o with { Scene = value };
             case "--record": return o with { Record = value };
             case "--replay": return o with { Replay = value };
+            case "--scene": return o with { Scene = value };
             case "--frames" or "--frame-time":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                 {
@@ -186,6 +186,8 @@ public sealed record AppOptions
         if (o.Replay != null && (o.Input != null || o.Hold || o.Record != null))
             return "--replay plays the recorded input; it cannot be combined with --input, --hold or --record.";
         if (o.Input != null && o.Hold) return "--input and --hold both drive the pointer; choose one.";
+        if (o.Frames is { } n && o.ScreenshotFrames.Count > 0 && o.ScreenshotFrames[^1] > n)
+            return $"--screenshot-at frame {o.ScreenshotFrames[^1]} comes after the last frame of --frames {n}.";
         return null;
     }
 

@@ -132,7 +132,6 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     public void GameFail()
     {
-        if (m_gameFinish) return;
         m_gameFinish = true;
         ProgressManager.Instance?.SaveRecord(stairManager.nbrLevel);
         Log.Info("GAME FAIL");
@@ -145,7 +144,6 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     public void GameWin()
     {
-        if (m_gameFinish) return;
         m_gameFinish = true;
         UIManager.Instance?.DisplayWin();
         Haptics.Play(HapticPulse.Success);
@@ -160,6 +158,9 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         m_gameStarted = true;
         m_gameFinish = false;
+        // A release while the run was finished was never seen, so no guard was started to clear
+        // the click: without this the first press of the revived run would be swallowed.
+        if (m_doubleClickGuard == null) m_isClicking = false;
     }
 
     public void ReloadScene()

@@ -29,7 +29,7 @@ public sealed partial class LumbraManager
         analyticsHub.Initialize();
         // TenjinHelpers.Initialize(), GameAnalyticsHelpers.Initialize() and the "IDs" design event
         // (value 0) come with the analytics hub's services.
-        Log.Info("Analytics services start with the analytics hub (Tenjin, then GameAnalytics, then the \"IDs\" design event).");
+        Log.Info("The attribution and game-analytics services start with the analytics hub's helpers, then the \"IDs\" design event.");
         if (settings.useOgury)
         {
             Log.Info("Lunch Thumbnail");

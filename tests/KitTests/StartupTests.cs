@@ -247,3 +247,31 @@ public class FirstLaunchFlowTests
         Assert.DoesNotContain(b.Lines, l => l.Level == LogLevel.Error);
     }
 }
+
+/// <summary>A second start-up in the same process, as the app's tests run the app.</summary>
+public class SecondStartupTests
+{
+    [Fact]
+    public void A_second_start_up_in_one_process_begins_afresh_and_opens_its_own_consent_popup()
+    {
+        string firstUser;
+        using (var first = new BootWorld())
+        {
+            first.StepUntil(() => LumbraPrivacy.consentCanvas.IsAlive());
+            firstUser = LumbraManager.userID;
+            LumbraManager.userData.gender = "Male";
+        }
+        // Dispose resets; a second run of the app would not, so put the first run's state back.
+        LumbraManager.userID = firstUser;
+        LumbraManager.userData.gender = "Male";
+        LumbraPrivacySettings.isFirst = true;
+        using var stale = new TestWorld();
+        LumbraPrivacy.consentCanvas = new SceneObject("LumbraConsentPopup");
+
+        using var second = new BootWorld(reset: false);
+        Assert.Equal("", LumbraManager.userData.gender);
+        second.StepUntil(() => LumbraPrivacy.consentCanvas.IsAlive() && LumbraPrivacy.consentCanvas!.Engine == second.Engine);
+        Assert.NotEqual(firstUser, LumbraManager.userID);
+        Assert.True(LumbraPrivacySettings.isFirst);
+    }
+}

@@ -24,7 +24,8 @@ public sealed record AppOptions
           --headless         run the same frames without a window, 1/60 s each, as fast as possible
           --log-steps        log "step N money M" once a climbed step's money is stored
           --frame-time N     draw as fast as possible and print the mean frame time of the last N frames
-          --scene NAME       open a named scene instead of the game (demo, demo-gradients, demo-car, ...)
+          --scene NAME       open a named scene instead of the boot scene (game: the game without
+                             the kit's start-up; demo, demo-gradients, demo-car, ...)
           --help             show this help
         """ + "\n" + DeviceProfile.Usage;
 
@@ -48,9 +49,9 @@ public sealed record AppOptions
     public bool LogSteps { get; init; }
     public int? FrameTime { get; init; }
     public bool Help { get; init; }
+    public string? Scene { get; init; }
     /// <summary>The device-profile options as given, for the stand-in services.</summary>
     public IReadOnlyList<string> DeviceOptions { get; init; } = [];
-    public string? Scene { get; init; }
 
     static readonly string[] Flags = ["--hold", "--headless", "--log-steps", "--fixed-step", "--help", "-h"];
     static readonly string[] Valued = ["--data-dir", "--frames", "--screenshot", "--screenshot-at", "--window", "--input", "--record", "--replay", "--frame-time", "--scene"];
@@ -118,9 +119,9 @@ public sealed record AppOptions
             case "--data-dir": return o with { DataDir = value };
             case "--screenshot": return o with { Screenshot = value };
             case "--input": return o with { Input = value };
+            case "--scene": return o with { Scene = value };
             case "--record": return o with { Record = value };
             case "--replay": return o with { Replay = value };
-            case "--scene": return o with { Scene = value };
             case "--frames" or "--frame-time":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                 {

@@ -26,7 +26,7 @@ public static class PopupTemplates
         var shade = Ui.Image(root.Transform, "Shade", new Color(0, 0, 0, 0.5f), catchesPointer: true);
         shade.Rect!.Fill();
         var panel = Ui.Image(root.Transform, "Panel", Ui.Panel, catchesPointer: true);
-        Ui.Place(panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(440, 420));
+        Ui.Place(panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(440, 540));
         Ui.Place(Ui.Text(panel.Transform, "Title", "SETTINGS", 52f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(400, 64), new Vector2(0.5f, 1));
 
         var toggle = Ui.Image(panel.Transform, "Vibration", Ui.Green, catchesPointer: true);
@@ -38,8 +38,17 @@ public static class PopupTemplates
 
         var privacy = Ui.Button(panel.Transform, "Privacy", new Color(1, 1, 1, 0.15f), "PRIVACY", 32f, popup.OpenPrivacy);
         Ui.Place(privacy, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(340, 70));
+        SocialButtons(panel.Transform, root.AddComponent<SocialButton>());
         var close = Ui.Button(panel.Transform, "Close", Color.FromHex("#E85D5D"), "CLOSE", 34f, popup.CloseSettings);
         Ui.Place(close, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(220, 70), new Vector2(0.5f, 0));
         return root;
     });
+
+    static void SocialButtons(Transform panel, SocialButton social)
+    {
+        var insta = Ui.Button(panel, "Instagram", Color.FromHex("#C13584"), "INSTAGRAM", 26f, social.LinkInsta);
+        Ui.Place(insta, new Vector2(0.5f, 0.5f), new Vector2(-87, 122), new Vector2(166, 56));
+        var twitter = Ui.Button(panel, "Twitter", Color.FromHex("#1DA1F2"), "TWITTER", 26f, social.LinkTwitter);
+        Ui.Place(twitter, new Vector2(0.5f, 0.5f), new Vector2(87, 122), new Vector2(166, 56));
+    }
 }

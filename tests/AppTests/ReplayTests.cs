@@ -10,9 +10,6 @@ namespace Airstair.Tests;
 public class ReplayTests(ITestOutputHelper output)
 {
     const int Width = 540, Height = 960;
-    // The session's frames count from the game scene; a returning player's boot scene comes first.
-    const int Boot = ReturningPlayer.BootFrames;
-    const int Frames = 1300 + Boot;
 
     [WindowFact]
     public void A_recorded_window_session_that_buys_fails_revives_and_wins_replays_to_the_same_store_and_steps_headless_and_in_the_window()
@@ -23,7 +20,7 @@ public class ReplayTests(ITestOutputHelper output)
         WriteSession(temp["session.txt"]);
         foreach (var run in new[] { "live", "headless", "window" }) Seed(temp[run]);
 
-        var live = App(["--data-dir", temp["live"], "--log-steps", "--input", temp["session.txt"], "--frames", Frames.ToString(), "--record", temp["session.rec"]], env);
+        var live = App(["--data-dir", temp["live"], "--log-steps", "--scene", "game", "--input", temp["session.txt"], "--frames", "1300", "--record", temp["session.rec"]], env);
         Assert.Equal(0, live.ExitCode);
         var steps = StepLines(temp["live"]);
         var stored = Stored(temp["live"]);
@@ -33,13 +30,13 @@ public class ReplayTests(ITestOutputHelper output)
         AssertBuyFailReviveWin(events, stored);
         var deltas = File.ReadLines(temp["session.rec"]).Where(l => l.Contains(" delta ", StringComparison.Ordinal))
             .Select(l => float.Parse(l.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        Assert.Equal(Frames, deltas.Count);
+        Assert.Equal(1300, deltas.Count);
         output.WriteLine($"recorded frame times {deltas.Min() * 1000:F2} to {deltas.Max() * 1000:F2} ms, {deltas.Distinct().Count()} distinct");
 
         // The two replays run side by side; each gets the same starting store the recording had.
-        var headless = Task.Run(() => App(["--headless", "--data-dir", temp["headless"], "--log-steps", "--replay", temp["session.rec"]], env));
+        var headless = Task.Run(() => App(["--headless", "--data-dir", temp["headless"], "--log-steps", "--scene", "game", "--replay", temp["session.rec"]], env));
         // A timed run waits for no display frame: the window replay goes as fast as it draws.
-        var window = Task.Run(() => App(["--data-dir", temp["window"], "--log-steps", "--replay", temp["session.rec"], "--frame-time", "100"], env));
+        var window = Task.Run(() => App(["--data-dir", temp["window"], "--log-steps", "--scene", "game", "--replay", temp["session.rec"], "--frame-time", "100"], env));
         Assert.Equal(0, headless.Result.ExitCode);
         Assert.Equal(0, window.Result.ExitCode);
         foreach (var replay in new[] { "headless", "window" })
@@ -58,8 +55,8 @@ public class ReplayTests(ITestOutputHelper output)
         Seed(temp["live"]);
         Seed(temp["replay"]);
 
-        var live = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["live"], "--log-steps", "--input", temp["session.txt"], "--frames", Frames.ToString(), "--record", temp["session.rec"]]);
-        var replay = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["replay"], "--log-steps", "--replay", temp["session.rec"]]);
+        var live = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["live"], "--log-steps", "--scene", "game", "--input", temp["session.txt"], "--frames", "1300", "--record", temp["session.rec"]]);
+        var replay = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["replay"], "--log-steps", "--scene", "game", "--replay", temp["session.rec"]]);
 
         Assert.Equal((0, 0), (live.Code, replay.Code));
         AssertBuyFailReviveWin(Events(temp["live"]), Stored(temp["live"]));
@@ -84,12 +81,12 @@ public class ReplayTests(ITestOutputHelper output)
         var points = ScenePoints();
         File.WriteAllLines(path,
         [
-            $"{Boot + 30} tap {points.Speed}       # buy the speed upgrade",
-            $"{Boot + 70} press {points.Middle}    # the first tap starts the run; the finger stays down",
-            $"{Boot + 760} release",
-            $"{Boot + 800} tap {points.Revive}     # the revive on the lose screen",
-            $"{Boot + 840} press {points.Middle}",
-            $"{Boot + 1260} release",
+            $"30 tap {points.Speed}       # buy the speed upgrade",
+            $"70 press {points.Middle}    # the first tap starts the run; the finger stays down",
+            "760 release",
+            $"800 tap {points.Revive}     # the revive on the lose screen",
+            $"840 press {points.Middle}",
+            "1260 release",
         ]);
     }
 
@@ -115,7 +112,6 @@ public class ReplayTests(ITestOutputHelper output)
         }
         store.SetFloat("PF_BONUS_SPEED", 13f);
         store.SetFloat("Money", 120f);
-        ReturningPlayer.Seed(store);
         store.Flush();
         store.Close();
     }

@@ -54,20 +54,16 @@ public class ScriptedHeadlessTests
     public void A_headless_recording_of_a_scripted_run_replays_to_the_same_steps_and_store()
     {
         using var temp = new TempFolder();
-        // Frames from the game scene's start, after a returning player's boot scene.
-        const int boot = ReturningPlayer.BootFrames;
-        File.WriteAllLines(temp["input.txt"], new[] { 5, 40, 200, 240, 300 }.Zip(["tap 270 480", "press 270 480", "release", "press 270 480", "release"], (f, what) => $"{boot + f} {what}"));
-        ReturningPlayer.Seed(temp["a"]);
-        ReturningPlayer.Seed(temp["b"]);
+        File.WriteAllLines(temp["input.txt"], ["5 tap 270 480", "40 press 270 480", "200 release", "240 press 270 480", "300 release"]);
 
-        var recorded = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["a"], "--log-steps", "--input", temp["input.txt"], "--frames", (320 + boot).ToString(), "--record", temp["run.rec"]]);
-        var replayed = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["b"], "--log-steps", "--replay", temp["run.rec"]]);
+        var recorded = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["a"], "--log-steps", "--scene", "game", "--input", temp["input.txt"], "--frames", "320", "--record", temp["run.rec"]]);
+        var replayed = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["b"], "--log-steps", "--scene", "game", "--replay", temp["run.rec"]]);
 
         Assert.Equal((0, 0), (recorded.Code, replayed.Code));
         var steps = Steps(temp["a"]);
         Assert.True(steps.Count > 10, $"{steps.Count} steps climbed");
         Assert.Equal(steps, Steps(temp["b"]));
-        Assert.Contains($"Airstair stopped after {320 + boot} frames", File.ReadAllText(temp["b/airstair.log"]), StringComparison.Ordinal);
+        Assert.Contains("Airstair stopped after 320 frames", File.ReadAllText(temp["b/airstair.log"]), StringComparison.Ordinal);
         Assert.Equal(ReplayTests.Stored(temp["a"]), ReplayTests.Stored(temp["b"]));
     }
 

@@ -80,6 +80,7 @@ public sealed class BootWorld : IDisposable
 
     public static void Reset()
     {
+        AnalyticsWorld.ResetAll();
         KitWorld.ResetKit();
         StandInServices.ResetForTests();
         LumbraManager.ResetForTests();

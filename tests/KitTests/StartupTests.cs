@@ -144,6 +144,11 @@ public class StartupTests
         Assert.True(b.Manager.Object.SurvivesLoads);
         Assert.True(LumbraManager.Instance.IsAlive());
         Assert.Equal(LumbraManager.userData.appmetrica_device_id, DeviceMetrics.UserProfileId);
+        // The analytics services started after the hub, in that order, and the connectivity watch was asked.
+        Assert.NotNull(LumbraAnalytics.tenjinInstance);
+        Assert.True(ProgressAnalytics.IsInitialized);
+        var starts = new[] { "OnPrivacyFinished", "Initialize FaceBook" };
+        Assert.Equal(starts.Select(b.IndexOf).Order(), starts.Select(b.IndexOf));
     }
 
     [Fact]

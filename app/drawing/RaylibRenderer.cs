@@ -16,6 +16,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly SceneDrawer scene;
     readonly LabelDrawer labels;
     readonly UiDrawer ui;
+    readonly UiCover cover = new();
 
     public RaylibRenderer()
     {
@@ -38,8 +39,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         SkyDrawer.Draw(camera, w, h);
         if (camera != null)
         {
-            scene.Draw(engine, camera);
-            labels.Draw(engine, camera, h);
+            scene.Draw(engine, camera, w / (float)h);
+            cover.Collect(engine, w, h);
+            labels.Draw(engine, camera, w, h, cover);
         }
         ui.Draw(engine, w, h);
         if (ScreenshotPath is { } path)

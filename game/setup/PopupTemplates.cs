@@ -10,21 +10,20 @@ public static class PopupTemplates
     {
         var o = SceneObject.CreateUI("DollarEarn");
         // Anchored at the bottom left, so its position is in screen pixels.
-        Ui.Place(o, Vector2.Zero, Vector2.Zero, new Vector2(220, 60));
+        Ui.Place(o, Vector2.Zero, Vector2.Zero, new Vector2(220, 64));
         var text = o.AddComponent<Text>();
-        text.FontSize = 44f;
-        text.Color = Ui.Gold;
+        text.FontSize = 48f;
+        // A light gold with the heavy outline reads over the pale sky, the steps and the column alike.
+        text.Color = Palette.PopupGold;
+        text.Outline = Palette.HudFrame;
         return o;
     });
 
     public static Template Settings(Engine engine) => engine.Resources.Register(SettingsPopUp.ResourceName, () =>
     {
-        var root = SceneObject.CreateUI("SettingsPopUp");
-        root.Rect!.Fill();
-        root.AddComponent<Canvas>().SortOrder = 10;
+        var root = Ui.Canvas("SettingsPopUp", sortOrder: 10);
         var popup = root.AddComponent<SettingsPopUp>();
-        var shade = Ui.Image(root.Transform, "Shade", new Color(0, 0, 0, 0.5f), catchesPointer: true);
-        shade.Rect!.Fill();
+        Ui.Overlay(root.Transform, "Shade", new Color(0, 0, 0, 0.5f));
         var panel = Ui.Image(root.Transform, "Panel", Ui.Panel, catchesPointer: true);
         Ui.Place(panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(440, 420));
         Ui.Place(Ui.Text(panel.Transform, "Title", "SETTINGS", 52f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(400, 64), new Vector2(0.5f, 1));

@@ -28,8 +28,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         ui = new UiDrawer(font);
     }
 
-    /// <summary>Set for the frame whose picture should be saved; cleared once written.</summary>
-    public string? ScreenshotPath { get; set; }
+    readonly List<string> screenshots = new();
+
+    /// <summary>Pictures that could not be written (each logged as an error).</summary>
+    public int ScreenshotFailures { get; private set; }
+
+    /// <summary>Saves a picture of the next frame drawn to <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => screenshots.Add(path);
 
     public void Render(Engine engine)
     {
@@ -44,11 +49,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             labels.Draw(engine, camera, w, h, cover);
         }
         ui.Draw(engine, w, h);
-        if (ScreenshotPath is { } path)
-        {
-            Screenshot.Capture(path);
-            ScreenshotPath = null;
-        }
+        foreach (var path in screenshots)
+            if (!Screenshot.Capture(path)) ScreenshotFailures++;
+        screenshots.Clear();
         Raylib.EndDrawing();
     }
 

@@ -6,9 +6,12 @@ namespace Airstair.App;
 /// <summary>Makes the engine the way every run of the app starts: log in the data folder, the game scene loaded.</summary>
 public static class GameBoot
 {
-    public static Engine Start(IInputSource input, string dataDir, AppOptions options)
+    public static Engine Start(IInputSource input, string dataDir, AppOptions options, int? seed = null)
     {
         var engine = new Engine(input, dataDir);
+        // Before the scene is built, so everything it makes draws from the run's seed.
+        if (seed is { } s) engine.Reseed(s);
+        if (options.Window is { } size) (engine.Screen.Width, engine.Screen.Height) = size;
         Log.OpenFile(Path.Combine(dataDir, "airstair.log"));
         Log.Info($"Airstair starting; data folder {dataDir}");
         if (options.LogSteps) StepLog.Attach();

@@ -7,22 +7,23 @@ public static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(AppOptions options, string dataDir)
+    public static int Run(AppOptions options, string dataDir, RunInput run, HeldPointer device)
     {
-        var input = new HeldPointer(options.Hold);
-        var engine = GameBoot.Start(input, dataDir, options);
-        input.Screen = engine.Screen;
+        var engine = GameBoot.Start(run.Source, dataDir, options, run.Seed);
+        device.Screen = engine.Screen;
 
         var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
+        long? last = run.LastFrame(options);
         bool stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
         try
         {
-            for (long frame = 0; !stop && (options.Frames is not { } n || frame < n); frame++)
+            for (long frame = 0; !stop && (last is not { } n || frame < n); frame++)
             {
+                float delta = run.BeginFrame(engine, FrameTime);
                 timer?.Begin();
-                engine.Tick(FrameTime);
+                engine.Tick(delta);
                 timer?.End();
             }
         }
@@ -32,6 +33,6 @@ public static class HeadlessRunner
         }
         timer?.Report();
         GameBoot.Stop(engine);
-        return App.ExitOk;
+        return run.Finish() ? App.ExitOk : App.ExitFailed;
     }
 }

@@ -18,6 +18,7 @@ public sealed partial class Engine
     public Engine(IInputSource? input = null, string? dataFolder = null)
     {
         Current = this;
+        Reseed(System.Random.Shared.Next());
         Input = new InputState(input ?? new ScriptedInput());
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
@@ -41,6 +42,7 @@ public sealed partial class Engine
     public IFrameRenderer? Renderer { get; set; }
     public IReadOnlyList<SceneObject> Roots => roots;
     public bool Paused { get; private set; }
+    public bool Focused { get; private set; } = true;
 
     /// <summary>Runs one frame of <paramref name="delta"/> seconds.</summary>
     public void Tick(float delta)
@@ -50,7 +52,7 @@ public sealed partial class Engine
         Clock.Advance(delta);
 
         // 2. Input, and a press delivered to the topmost user-interface element under it.
-        Input.Update();
+        Input.Update(Clock.FrameCount);
         if (Input.PointerDown || Input.PointerUp) uiPointer.Deliver(this);
 
         // 3. Physics at the fixed step, in scaled time.
@@ -130,7 +132,11 @@ public sealed partial class Engine
         Broadcast(c => c.OnPause(paused));
     }
 
-    public void SetFocus(bool focused) => Broadcast(c => c.OnFocus(focused));
+    public void SetFocus(bool focused)
+    {
+        Focused = focused;
+        Broadcast(c => c.OnFocus(focused));
+    }
 
     public void Quit() => Broadcast(static c => c.OnQuit());
 

@@ -17,6 +17,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly LabelDrawer labels;
     readonly UiDrawer ui;
     readonly UiCover cover = new();
+    readonly SceneTarget target = new();
 
     public RaylibRenderer()
     {
@@ -41,10 +42,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         int w = engine.Screen.Width, h = engine.Screen.Height;
         Raylib.BeginDrawing();
         var camera = Camera.Main;
-        SkyDrawer.Draw(camera, w, h);
+        var (pw, ph) = target.Begin(w, h);
+        SkyDrawer.Draw(camera, pw, ph);
+        if (camera != null) scene.Draw(engine, camera, w / (float)h);
+        target.End(w, h);
         if (camera != null)
         {
-            scene.Draw(engine, camera, w / (float)h);
             cover.Collect(engine, w, h);
             labels.Draw(engine, camera, w, h, cover);
         }
@@ -57,6 +60,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        target.Dispose();
         font.Dispose();
         meshes.Dispose();
         shader.Dispose();

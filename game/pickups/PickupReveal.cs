@@ -12,7 +12,7 @@ public sealed class PickupReveal : Component
     public StairManager stairManager = null!;
     public int step;
     /// <summary>How many steps ahead of the stair's top the pickup shows.</summary>
-    public int ahead = 6;
+    public int ahead = 3;
 
     bool shown = true;
 

@@ -33,11 +33,11 @@ public static class HudBuilder
         TutorialMark(ui.ZoneBlack.Transform);
         ui.ZoneBlack.SetActive(false);
 
+        // The money popups go in a layer of the canvas under the HUD, the offers and the result
+        // screens, so a quick climb's popups never cover a counter, a button or the lose screen.
+        ui.canvas = Ui.Group(root, "Popups");
         BuildTop(root, ui, engine);
         BuildBottom(root, ui);
-        // The money popups go in a layer of the canvas under the offers and the result screens, so
-        // a quick climb's popups never cover an offer's button or the lose screen.
-        ui.canvas = Ui.Group(root, "Popups");
         // Under the result screens, so a fail or a win covers an offer still counting down.
         OfferPanelBuilder.Build(root, climber.Panel, clothes);
         ResultScreensBuilder.Build(root, ui);

@@ -24,21 +24,22 @@ public static class PopupTemplates
         var root = Ui.Canvas("SettingsPopUp", sortOrder: 10);
         var popup = root.AddComponent<SettingsPopUp>();
         Ui.Overlay(root.Transform, "Shade", new Color(0, 0, 0, 0.5f));
-        var panel = Ui.Image(root.Transform, "Panel", Ui.Panel, catchesPointer: true);
-        Ui.Place(panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(440, 420));
+        // Opaque, so the hint and the HUD do not show through its buttons.
+        var panel = Ui.Image(root.Transform, "Panel", Palette.OfferCard, catchesPointer: true);
+        Ui.Place(panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(440, 440));
         Ui.Place(Ui.Text(panel.Transform, "Title", "SETTINGS", 52f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(400, 64), new Vector2(0.5f, 1));
 
         var toggle = Ui.Image(panel.Transform, "Vibration", Ui.Green, catchesPointer: true);
-        Ui.Place(toggle, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(340, 84));
+        Ui.Place(toggle, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(340, 84));
         var vib = toggle.AddComponent<TogVib>();
         vib.IphoneImg = toggle.GetComponent<Image>()!;
         vib.label = Ui.Label(toggle.Transform, "Label", "VIBRATION ON", 36f);
         toggle.AddComponent<Button>().Clicked += vib.Vibration;
 
         var privacy = Ui.Button(panel.Transform, "Privacy", new Color(1, 1, 1, 0.15f), "PRIVACY", 32f, popup.OpenPrivacy);
-        Ui.Place(privacy, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(340, 70));
+        Ui.Place(privacy, new Vector2(0.5f, 0.5f), new Vector2(0, -62), new Vector2(340, 70));
         var close = Ui.Button(panel.Transform, "Close", Color.FromHex("#E85D5D"), "CLOSE", 34f, popup.CloseSettings);
-        Ui.Place(close, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(220, 70), new Vector2(0.5f, 0));
+        Ui.Place(close, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(220, 70), new Vector2(0.5f, 0));
         return root;
     });
 }

@@ -6,8 +6,9 @@ namespace Airstair.Game;
 /// <summary>The start-boost popup, the retry button and the win and lose screens, hidden at load.</summary>
 public static class ResultScreensBuilder
 {
-    /// <summary>The result card: wider and taller than an offer card, so it covers one wherever it is.</summary>
-    public static readonly Vector2 CardSize = new(480, 580);
+    /// <summary>The result card: wider and taller than an offer card and around it, so it covers one; under the progress bar.</summary>
+    public static readonly Vector2 CardSize = new(480, 550);
+    public static readonly Vector2 CardAnchor = new(0.5f, 0.555f);
 
     public static void Build(Transform root, UIManager ui)
     {
@@ -33,12 +34,12 @@ public static class ResultScreensBuilder
         // An opaque card under the result's title and buttons: an offer still counting down
         // underneath does not show through them.
         var card = Ui.Image(finish, "ResultCard", Palette.OfferCard, catchesPointer: true);
-        Ui.Place(card, new Vector2(0.5f, 0.58f), Vector2.Zero, CardSize);
+        Ui.Place(card, CardAnchor, Vector2.Zero, CardSize);
         ui.winText = Ui.Text(finish, "WinText", "LEVEL COMPLETE!", 64f);
-        Ui.Place(ui.winText, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(CardSize.X - 40, 110));
+        Ui.Place(ui.winText, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(CardSize.X - 40, 110));
         ui.winText.GetComponent<Text>()!.Color = Ui.Gold;
         ui.continueButton = Ui.Button(finish, "ContinueButton", Ui.Green, "CONTINUE", 44f, () => GameManager.Instance?.ReloadScene());
-        Ui.Place(ui.continueButton, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(300, 96));
+        Ui.Place(ui.continueButton, new Vector2(0.5f, 0.48f), Vector2.Zero, new Vector2(300, 96));
 
         ui.smileyGood = Ui.Image(finish, "SmileyGood", Ui.Gold);
         ui.smileyGood.GetComponent<Image>()!.Shape = ImageShape.Circle;

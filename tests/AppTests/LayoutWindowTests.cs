@@ -31,6 +31,34 @@ public class LayoutWindowTests(ITestOutputHelper output)
         Assert.True(card > 0.9f, $"Result card on {card:P0} of its left margin.");
     }
 
+    [WindowFact]
+    public void While_the_revive_button_pops_in_its_text_stays_inside_it()
+    {
+        using var temp = new TempFolder();
+        // Every fourth frame around the end of a first run's breath: the lose screen pops in among them.
+        int[] frames = Enumerable.Range(0, 50).Select(i => 560 + 4 * i).ToArray();
+        var shots = Runs(temp, 540, 960, frames, ["--hold"]);
+
+        // The revive button's band on the result card, with room for the pop's overshoot.
+        float y0 = 1f - (470f + 60f) / 960f, y1 = 1f - (470f - 60f) / 960f;
+        var purple = Picture.Near(Ui.Purple, 12);
+        var white = Picture.Near(Color.White, 6);
+        int popping = 0;
+        foreach (var (frame, picture) in shots)
+        {
+            var button = picture.Extent(0.1f, y0, 0.9f, y1, purple);
+            if (button == null) continue;
+            var text = picture.Extent(0.1f, y0, 0.9f, y1, white);
+            if (button.Value.Width < 0.95f * 300f) popping++;
+            output.WriteLine($"frame {frame}: button {button}, text {text}");
+            if (text is not { } t) continue;
+            var b = button.Value;
+            Assert.True(t.X >= b.X - 2 && t.X + t.Width <= b.X + b.Width + 2 && t.Y >= b.Y - 2 && t.Y + t.Height <= b.Y + b.Height + 2,
+                $"At frame {frame} the text {t} spills out of the button {b}.");
+        }
+        Assert.True(popping >= 2, $"Only {popping} pictures caught the button growing.");
+    }
+
     [WindowTheory]
     [InlineData(800, 800)]
     [InlineData(1200, 500)]
@@ -68,12 +96,13 @@ public class LayoutWindowTests(ITestOutputHelper output)
     public void The_climber_fills_a_good_share_of_the_window_while_climbing()
     {
         using var temp = new TempFolder();
+        // The figure used to cover about 0.4 % of the window here.
         var shots = Runs(temp, 540, 960, [60, 90, 120], ["--hold"]);
         foreach (var (frame, picture) in shots)
         {
             float skin = picture.Share(0f, 0f, 1f, 1f, Picture.Lit(Palette.Skin));
             output.WriteLine($"frame {frame}: climber {skin:P2}");
-            Assert.True(skin > 0.006f, $"Climber colour on {skin:P2} of the window at frame {frame}.");
+            Assert.True(skin > 0.01f, $"Climber colour on {skin:P2} of the window at frame {frame}.");
         }
     }
 

@@ -28,7 +28,7 @@ public sealed class UiDrawer(UiFont font)
             var resolved = rect.Resolve(width, height);
             float angle = Normalized(rect.ScreenAngle);
             // The element's own scale: the canvas factor times every pop-in and pulse above it.
-            float scale = MathF.Abs(rect.ResolvedScale.Y);
+            float scale = MathF.Abs(rect.ResolvedScale(width, height).Y);
             foreach (var c in o.Components)
             {
                 if (!c.IsActiveAndEnabled) continue;

@@ -8,7 +8,9 @@ public static class ResultScreensBuilder
 {
     /// <summary>The result card: wider and taller than an offer card and around it, so it covers one; under the progress bar.</summary>
     public static readonly Vector2 CardSize = new(480, 550);
-    public static readonly Vector2 CardAnchor = new(0.5f, 0.555f);
+    // Anchored with the offer cards, so a taller window keeps it around them.
+    static readonly Vector2 CardAnchor = OfferPanelBuilder.Anchor;
+    static readonly Vector2 CardOffset = new(0, -130);
 
     public static void Build(Transform root, UIManager ui)
     {
@@ -34,7 +36,7 @@ public static class ResultScreensBuilder
         // An opaque card under the result's title and buttons: an offer still counting down
         // underneath does not show through them.
         var card = Ui.Image(finish, "ResultCard", Palette.OfferCard, catchesPointer: true);
-        Ui.Place(card, CardAnchor, Vector2.Zero, CardSize);
+        Ui.Place(card, CardAnchor, CardOffset, CardSize);
         ui.winText = Ui.Text(finish, "WinText", "LEVEL COMPLETE!", 64f);
         Ui.Place(ui.winText, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(CardSize.X - 40, 110));
         ui.winText.GetComponent<Text>()!.Color = Ui.Gold;

@@ -72,17 +72,23 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>
-    /// The scale this element's content is drawn at: its own scale and its parents', the canvas
-    /// scaler's factor included, so a text follows a popping panel and the window size alike.
+    /// The scale this element's content is drawn at in a window of the given size: its own scale
+    /// and its parents', the canvas scaler's factor included, so a text follows a popping panel and
+    /// the window size alike.
     /// </summary>
-    public Vector2 ResolvedScale
+    public Vector2 ResolvedScale(float screenWidth, float screenHeight)
     {
-        get
+        var scale = Vector2.One;
+        RectTransform t = this;
+        while (true)
         {
-            var scale = new Vector2(LocalScale.X, LocalScale.Y);
-            for (var p = Parent as RectTransform; p != null; p = p.Parent as RectTransform)
-                scale *= new Vector2(p.LocalScale.X, p.LocalScale.Y);
-            return scale;
+            if (t.Parent is not RectTransform p)
+            {
+                t.Object.GetComponent<CanvasScaler>()?.Apply(screenWidth, screenHeight);
+                return scale * new Vector2(t.LocalScale.X, t.LocalScale.Y);
+            }
+            scale *= new Vector2(t.LocalScale.X, t.LocalScale.Y);
+            t = p;
         }
     }
 

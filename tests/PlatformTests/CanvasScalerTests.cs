@@ -55,7 +55,7 @@ public class CanvasScalerTests
         label.Fill();
         panel.LocalScale = new Vector3(0.25f, 0.25f, 1);
         var r = label.Resolve(720, 1280);
-        Assert.Equal(1.3333333f * 0.25f, label.ResolvedScale.Y, 4);
+        Assert.Equal(1.3333333f * 0.25f, label.ResolvedScale(720, 1280).Y, 4);
         Assert.Equal(400 * 1.3333333f * 0.25f, r.Width, 2);
     }
 

@@ -17,7 +17,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly LabelDrawer labels;
     readonly UiDrawer ui;
     readonly UiCover cover = new();
-    readonly SceneTarget target = new();
+    readonly SceneTarget target;
 
     public RaylibRenderer()
     {
@@ -27,6 +27,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         scene = new SceneDrawer(meshes, shader);
         labels = new LabelDrawer(font);
         ui = new UiDrawer(font);
+        target = new SceneTarget();
     }
 
     readonly List<string> screenshots = new();
@@ -42,10 +43,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         int w = engine.Screen.Width, h = engine.Screen.Height;
         Raylib.BeginDrawing();
         var camera = Camera.Main;
-        var (pw, ph) = target.Begin(w, h);
-        SkyDrawer.Draw(camera, pw, ph);
+        target.Begin(w, h);
+        SkyDrawer.Draw(camera, w, h);
         if (camera != null) scene.Draw(engine, camera, w / (float)h);
-        target.End(w, h);
+        target.End();
         if (camera != null)
         {
             cover.Collect(engine, w, h);

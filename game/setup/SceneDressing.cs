@@ -18,8 +18,8 @@ public static class SceneDressing
         camera.SkyBottom = Palette.SkyBottom;
         // As close as keeps the steps' outer ends in a portrait window at the climb's view, and
         // looking down a little less than the climber lies below, so it stands under the offer cards.
-        cam.Transform.Position = new Vector3(0, 1.6f, -7.1f);
-        cam.Transform.EulerAngles = new Vector3(9, 0, 0);
+        cam.Transform.Position = new Vector3(0, 1.9f, -7.1f);
+        cam.Transform.EulerAngles = new Vector3(7.5f, 0, 0);
 
         var sun = new SceneObject("Directional Light");
         var light = sun.AddComponent<Light>();

@@ -14,8 +14,9 @@ public static class ResultScreensBuilder
 
     public static void Build(Transform root, UIManager ui)
     {
-        ui.startBoostBonus = Ui.Image(root, "StartBoostBonus", Ui.Panel, catchesPointer: true);
-        Ui.Place(ui.startBoostBonus, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(420, 300));
+        // Opaque, and above the tap-to-play hint and below the progress bar.
+        ui.startBoostBonus = Ui.Image(root, "StartBoostBonus", Palette.OfferCard, catchesPointer: true);
+        Ui.Place(ui.startBoostBonus, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(420, 300));
         var boostTitle = Ui.Text(ui.startBoostBonus.Transform, "Title", "HYPER START", 50f);
         Ui.Place(boostTitle, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(400, 60), new Vector2(0.5f, 1));
         ui.animationBoost = boostTitle.AddComponent<PulseAnimation>();

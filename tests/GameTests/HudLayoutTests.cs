@@ -32,11 +32,11 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_hint_is_uncovered_by_the_buttons_and_the_clothes_labels(int w, int h)
+    public void The_hint_is_uncovered_by_the_buttons_the_clothes_labels_and_the_start_boost(int w, int h)
     {
         using var g = Fullest(w, h);
         var hint = g.Ui.TapToPlay.Rect!.Resolve(w, h);
-        foreach (var o in new[] { g.Ui.x2Stamina, g.Ui.x2Speed, g.Ui.x2Income, g.Ui.buttonStamina, g.Ui.lvlPlusSpeed.Object })
+        foreach (var o in new[] { g.Ui.x2Stamina, g.Ui.x2Speed, g.Ui.x2Income, g.Ui.buttonStamina, g.Ui.lvlPlusSpeed.Object, g.Ui.startBoostBonus })
             Assert.False(Overlap(hint, o.Rect!.Resolve(w, h)), $"{o.Name} covers the hint at {w}x{h}.");
     }
 

@@ -21,6 +21,9 @@ public static class App
             return ExitOk;
         }
 
+        if (options.Scene != null && !SceneTable.Has(options.Scene))
+            return UsageError(stderr, $"No scene named '{options.Scene}'; the scenes are {string.Join(", ", SceneTable.Names)}.");
+
         // Before anything is made on disk: without a display the window run cannot start at all.
         if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
         {
@@ -36,12 +39,15 @@ public static class App
         }
         if (DataFolder.Check(dataDir) is { } problem) return UsageError(stderr, problem);
 
-        if (options.Headless && (options.Screenshot != null || options.ScreenshotPattern != null))
+        if (options.Headless && options.Screenshot != null)
             stdout.WriteLine("No screenshot can be taken without a window; --screenshot is ignored.");
+        if (options.Headless && options.ScreenshotPattern != null)
+            stdout.WriteLine("No screenshot can be taken without a window; --screenshot-at is ignored.");
 
         // The device is only read when no timeline or recording drives the run.
         var held = new HeldPointer(options.Hold);
-        IInputSource device = options.Headless ? held : new RaylibInput(options.Hold);
+        var window = options.Headless ? null : new RaylibInput(options.Hold);
+        IInputSource device = window ?? (IInputSource)held;
         var run = RunInput.Prepare(options, device, out error);
         if (run == null)
         {
@@ -51,7 +57,7 @@ public static class App
 
         try
         {
-            return options.Headless ? HeadlessRunner.Run(options, dataDir, run, held) : WindowRunner.Run(options, dataDir, run, stderr);
+            return options.Headless ? HeadlessRunner.Run(options, dataDir, run, held) : WindowRunner.Run(options, dataDir, run, window!, stderr);
         }
         finally
         {

@@ -16,6 +16,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly SceneDrawer scene;
     readonly LabelDrawer labels;
     readonly UiDrawer ui;
+    readonly MaterialDrawer materials;
     readonly UiCover cover = new();
     readonly SceneTarget target;
 
@@ -24,9 +25,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         shader = new LitShader();
         meshes = new PrimitiveMeshes(shader);
         font = new UiFont();
-        scene = new SceneDrawer(meshes, shader);
+        materials = new MaterialDrawer(meshes);
+        scene = new SceneDrawer(meshes, shader, materials);
         labels = new LabelDrawer(font);
-        ui = new UiDrawer(font);
+        ui = new UiDrawer(font, materials);
         target = new SceneTarget();
     }
 
@@ -63,6 +65,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         target.Dispose();
         font.Dispose();
+        materials.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

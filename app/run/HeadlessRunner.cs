@@ -10,7 +10,7 @@ public static class HeadlessRunner
     public static int Run(AppOptions options, string dataDir, RunInput run, HeldPointer device)
     {
         var engine = GameBoot.Start(run.Source, dataDir, options, run.Seed);
-        device.Screen = engine.Screen;
+        device.Engine = engine;
 
         var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
         long? last = run.LastFrame(options);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Airstair.Kit;
 using Airstair.Platform;
 using LumbraLibrary;
 
@@ -41,7 +42,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         player.OnClimbStair += OnPlayerClimbStair;
         playerBreath.OnOutOfBreath += GameFail;
-        // The banner "default_banner" is asked for here, and the rating prompt at "level" 4, once the kit lands.
+        // The banner "default_banner" is asked for here once the ad facade lands.
+        if (GameStore.Settings.GetInt("level", 1) == 4) Airstair.Kit.LumbraRating.AskRating();
     }
 
     protected override void OnUpdate()
@@ -126,12 +128,11 @@ public sealed class GameManager : MonoSingleton<GameManager>
         if (playerSkin != null) playerSkin.activeSkin = true;
         player.StartClimbingStair();
         UIManager.Instance?.zoneClick.SetActive(false);
-        // The level start is reported here once the analytics hub lands.
+        LumbraAnalytics.OnLevelStart();
     }
 
     public void GameFail()
     {
-        if (m_gameFinish) return;
         m_gameFinish = true;
         ProgressManager.Instance?.SaveRecord(stairManager.nbrLevel);
         Log.Info("GAME FAIL");
@@ -139,26 +140,27 @@ public sealed class GameManager : MonoSingleton<GameManager>
         var ui = UIManager.Instance;
         ui?.DisplayRetryButton();
         ui?.DisplayLose();
-        // The interstitial after a run at "level" > 1 and the failed-level report come with the kit.
+        // The interstitial after a run at "level" > 1 comes with the kit.
+        LumbraAnalytics.OnLevelComplete(false);
     }
 
     public void GameWin()
     {
-        if (m_gameFinish) return;
         m_gameFinish = true;
         UIManager.Instance?.DisplayWin();
         Haptics.Play(HapticPulse.Success);
         Log.Info("GAME WIN");
-        // Until the analytics hub raises "level" on a won run, the game does it itself.
-        var store = GameStore.Settings;
-        store.SetInt("level", store.GetInt("level", 1) + 1);
-        store.Flush();
+        // The hub raises the stored "level".
+        LumbraAnalytics.OnLevelComplete(true);
     }
 
     public void ReviveGame()
     {
         m_gameStarted = true;
         m_gameFinish = false;
+        // A release while the run was finished was never seen, so no guard was started to clear
+        // the click: without this the first press of the revived run would be swallowed.
+        if (m_doubleClickGuard == null) m_isClicking = false;
     }
 
     public void ReloadScene()

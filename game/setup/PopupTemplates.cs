@@ -26,7 +26,7 @@ public static class PopupTemplates
         Ui.Overlay(root.Transform, "Shade", new Color(0, 0, 0, 0.5f));
         // Opaque, so the hint and the HUD do not show through its buttons.
         var panel = Ui.Image(root.Transform, "Panel", Palette.OfferCard, catchesPointer: true);
-        Ui.Place(panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(440, 440));
+        Ui.Place(panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(440, 540));
         Ui.Place(Ui.Text(panel.Transform, "Title", "SETTINGS", 52f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(400, 64), new Vector2(0.5f, 1));
 
         var toggle = Ui.Image(panel.Transform, "Vibration", Ui.Green, catchesPointer: true);
@@ -37,9 +37,18 @@ public static class PopupTemplates
         toggle.AddComponent<Button>().Clicked += vib.Vibration;
 
         var privacy = Ui.Button(panel.Transform, "Privacy", new Color(1, 1, 1, 0.15f), "PRIVACY", 32f, popup.OpenPrivacy);
-        Ui.Place(privacy, new Vector2(0.5f, 0.5f), new Vector2(0, -62), new Vector2(340, 70));
+        Ui.Place(privacy, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(340, 70));
+        SocialButtons(panel.Transform, root.AddComponent<SocialButton>());
         var close = Ui.Button(panel.Transform, "Close", Color.FromHex("#E85D5D"), "CLOSE", 34f, popup.CloseSettings);
         Ui.Place(close, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(220, 70), new Vector2(0.5f, 0));
         return root;
     });
+
+    static void SocialButtons(Transform panel, SocialButton social)
+    {
+        var insta = Ui.Button(panel, "Instagram", Color.FromHex("#C13584"), "INSTAGRAM", 26f, social.LinkInsta);
+        Ui.Place(insta, new Vector2(0.5f, 0.5f), new Vector2(-87, 122), new Vector2(166, 56));
+        var twitter = Ui.Button(panel, "Twitter", Color.FromHex("#1DA1F2"), "TWITTER", 26f, social.LinkTwitter);
+        Ui.Place(twitter, new Vector2(0.5f, 0.5f), new Vector2(87, 122), new Vector2(166, 56));
+    }
 }

@@ -51,8 +51,7 @@ public static class ResultScreensBuilder
         ui.textGood = Ui.Text(finish, "TextGood", "OUT OF BREATH", 56f);
         Ui.Place(ui.textGood, new Vector2(0.5f, 0.615f), Vector2.Zero, new Vector2(CardSize.X - 40, 80));
         var reviveSize = new Vector2(300, 96);
-        ui.continueAdsButton = Ui.AdButton(finish, "ContinueAdsButton", "REVIVE", 44f, reviveSize,
-            () => Log.Info("Rewarded advert 'Revive' requested; no advert service yet."));
+        ui.continueAdsButton = Ui.AdButton(finish, "ContinueAdsButton", "REVIVE", 44f, reviveSize, ReviveWithoutAdvert);
         Ui.Place(ui.continueAdsButton, new Vector2(0.5f, 0.49f), Vector2.Zero, reviveSize);
         foreach (var o in new[] { ui.winText, ui.continueButton, ui.smileyGood, ui.textGood, ui.continueAdsButton })
             o.SetActive(false);
@@ -61,5 +60,13 @@ public static class ResultScreensBuilder
         ui.buttonRetry = Ui.Button(root, "ButtonRetry", Ui.Green, "RETRY", 44f, () => GameManager.Instance?.ReloadScene());
         Ui.Place(ui.buttonRetry, new Vector2(0.5f, 0.365f), Vector2.Zero, new Vector2(260, 90));
         ui.buttonRetry.SetActive(false);
+    }
+
+    // Until the advert service lands, the revive it would grant is given at once, so the whole
+    // run (fail, revive, win) can be played and replayed.
+    static void ReviveWithoutAdvert()
+    {
+        Log.Info("Rewarded advert 'Revive' requested; no advert service yet, so the revive is granted.");
+        UIManager.Instance?.ReviveGame();
     }
 }

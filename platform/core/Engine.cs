@@ -51,17 +51,52 @@ public sealed partial class Engine
         // 1. Time.
         Clock.Advance(delta);
 
-        // 2. Input, and a press delivered to the topmost user-interface element under it.
+        // 2. Start hooks of components made before this frame, so a scene's first frame applies
+        // its start state before any of its input is seen.
+        StartPending();
+
+        // 3. Input, and a press delivered to the topmost user-interface element under it.
         Input.Update(Clock.FrameCount);
         if (Input.PointerDown || Input.PointerUp) uiPointer.Deliver(this);
 
-        // 3. Physics at the fixed step, in scaled time.
+        // 4. Physics at the fixed step, in scaled time.
         StepPhysics();
 
         // Work finished on other threads joins here, before the game's hooks read it.
         MainThread.Drain();
 
-        // 4. Start hooks of components made before this point, then the per-frame hooks.
+        // 5. Start hooks of components made since step 2, then the per-frame hooks.
+        StartPending();
+        var live = components.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnUpdate());
+        }
+
+        // 6. Timed routines.
+        Routines.ResumeAll();
+
+        // 7. Late hooks.
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnLateUpdate());
+        }
+
+        // 8. Destruction requested during the frame.
+        FlushDestroyed();
+
+        // 9. Render.
+        Renderer?.Render(this);
+
+        // 10. A requested scene load.
+        Scenes.ApplyRequestedLoad();
+    }
+
+    // New components join the loop here; those made by a start hook start at the next pass.
+    void StartPending()
+    {
         components.MergePending();
         var live = components.Live;
         for (int i = 0; i < live.Count; i++)
@@ -73,30 +108,6 @@ public sealed partial class Engine
                 Call(c, static x => x.OnStart());
             }
         }
-        for (int i = 0; i < live.Count; i++)
-        {
-            var c = live[i];
-            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnUpdate());
-        }
-
-        // 5. Timed routines.
-        Routines.ResumeAll();
-
-        // 6. Late hooks.
-        for (int i = 0; i < live.Count; i++)
-        {
-            var c = live[i];
-            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnLateUpdate());
-        }
-
-        // 7. Destruction requested during the frame.
-        FlushDestroyed();
-
-        // 8. Render.
-        Renderer?.Render(this);
-
-        // 9. A requested scene load.
-        Scenes.ApplyRequestedLoad();
     }
 
     void StepPhysics()

@@ -132,7 +132,7 @@ public sealed class InputScript
                     return SetPointer(frame, false, rx, ry);
                 case "keydown" or "keyup":
                     if (Arity(words, 3) is { } count) return count;
-                    if (!char.IsLetter(words[2][0]) || !Enum.TryParse(words[2], ignoreCase: true, out Key key))
+                    if (!words[2].All(char.IsLetterOrDigit) || !char.IsLetter(words[2][0]) || !Enum.TryParse(words[2], ignoreCase: true, out Key key))
                         return $"'{words[2]}' is not a key (Space, Enter, Escape, A to Z, Alpha0 to Alpha9, Up, ...)";
                     bool down = verb == "keydown";
                     if (keys[(int)key] == down) return $"{key} is already {(down ? "down" : "up")}";

@@ -54,6 +54,7 @@ public class AppOptionsTests
     [InlineData("--replay r.txt --hold", "--replay plays the recorded input")]
     [InlineData("--replay r.txt --record s.txt", "--replay plays the recorded input")]
     [InlineData("--input i.txt --hold", "--input and --hold both drive the pointer")]
+    [InlineData("--frames 20 --screenshot-at 5,30 s{frame}.png", "--screenshot-at frame 30 comes after the last frame of --frames 20")]
     public void A_mistake_exits_with_code_2_one_line_and_the_usage(string line, string expected)
     {
         var (code, stdout, stderr) = RunApp(Split(line));

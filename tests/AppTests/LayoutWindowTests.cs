@@ -150,7 +150,8 @@ public class LayoutWindowTests(ITestOutputHelper output)
         }
         using var display = VirtualDisplay.Start($"{Math.Max(w, 720)}x{Math.Max(h, 1280)}x24", TimeSpan.FromSeconds(15));
         var run = AppProcess.Run(
-            ["--data-dir", data, "--window", $"{w}x{h}", "--fixed-step", "--frames", frames.Max().ToString(),
+            // The game scene straight away, without the kit's start-up, so frame numbers count from its first frame.
+            ["--data-dir", data, "--scene", "game", "--window", $"{w}x{h}", "--fixed-step", "--frames", frames.Max().ToString(),
                 "--screenshot-at", string.Join(",", frames), temp["shots/at-{frame}.png"], .. args],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name },
             TimeSpan.FromSeconds(120));

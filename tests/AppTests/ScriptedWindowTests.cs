@@ -51,10 +51,12 @@ public class ScriptedWindowTests(ITestOutputHelper output)
         Assert.Equal(1, unwritable.ExitCode);
         Assert.Contains("Screenshot could not be written", unwritable.Output, StringComparison.Ordinal);
 
-        var unreached = AppProcess.Run(["--data-dir", temp["data"], "--frames", "5", "--screenshot-at", "3,9", temp["at-{frame}.png"]], env, TimeSpan.FromSeconds(120));
+        // A replay of five frames ends before the ninth.
+        File.WriteAllLines(temp["short.rec"], Enumerable.Range(1, 5).Select(f => $"{f} delta 0.016"));
+        var unreached = AppProcess.Run(["--data-dir", temp["data"], "--replay", temp["short.rec"], "--screenshot-at", "3,9", temp["at-{frame}.png"]], env, TimeSpan.FromSeconds(120));
         output.WriteLine(unreached.Output);
         Assert.Equal(1, unreached.ExitCode);
         Assert.True(File.Exists(temp["at-3.png"]));
-        Assert.Contains("before frame 9 of --screenshot-at", unreached.Output, StringComparison.Ordinal);
+        Assert.Contains("The window closed after frame 5, before frame 9 of --screenshot-at", unreached.Output, StringComparison.Ordinal);
     }
 }

@@ -13,9 +13,10 @@ public class WindowTests(ITestOutputHelper output)
         using var temp = new TempFolder();
         using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
         var shot = temp["shots/shot.png"];
+        ReturningPlayer.Seed(temp["data"]);
 
         var run = AppProcess.Run(
-            ["--data-dir", temp["data"], "--hold", "--frames", "90", "--screenshot", shot],
+            ["--data-dir", temp["data"], "--hold", "--frames", (90 + ReturningPlayer.BootFrames).ToString(), "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name },
             TimeSpan.FromSeconds(120));
         output.WriteLine(run.Output);
@@ -53,7 +54,7 @@ public class WindowTests(ITestOutputHelper output)
         var shot = temp["shots/hud.png"];
 
         var run = AppProcess.Run(
-            ["--data-dir", data, "--frames", "20", "--screenshot", shot],
+            ["--data-dir", data, "--frames", (20 + ReturningPlayer.BootFrames).ToString(), "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name },
             TimeSpan.FromSeconds(120));
         output.WriteLine(run.Output);
@@ -99,6 +100,7 @@ public class WindowTests(ITestOutputHelper output)
             store.SetInt("MULTIPLICATOR_" + power, 6);
         }
         store.SetFloat("Money", 120f);
+        ReturningPlayer.Seed(store);
         store.Flush();
         store.Close();
     }

@@ -44,6 +44,7 @@ public class InputScriptTests
     [InlineData("9 press 1 1\n5 release", "line 2: frame 5 comes after frame 9")]
     [InlineData("5 keydown Shift", "line 1: 'Shift' is not a key")]
     [InlineData("5 keydown 3", "line 1: '3' is not a key")]
+    [InlineData("5 keydown A,Z", "line 1: 'A,Z' is not a key")]
     [InlineData("5 keyup A", "line 1: A is already up")]
     [InlineData("5 delta 0.016", "line 1: 'delta' belongs to recordings")]
     [InlineData("seed 4", "line 1: 'seed' belongs to recordings")]

@@ -36,6 +36,7 @@ public static class BootSceneBuilder
         var root = SceneObject.CreateUI("LoadingCanvas");
         root.Rect!.Fill();
         root.AddComponent<Canvas>().SortOrder = 0;
+        root.AddComponent<CanvasScaler>();
         var bar = root.AddComponent<LoadingConfigUI>();
         var background = Ui.Image(root.Transform, "Background", Background, catchesPointer: true);
         background.Rect!.Fill();

@@ -32,7 +32,7 @@ cat >"$work/adverts.txt" <<'TIMELINE'
 50 press 270 480
 1045 release
 1300 tap 506 34
-1320 tap 270 518
+1320 tap 270 490
 1650 tap 506 34
 1670 press 100 780
 1680 release

@@ -19,6 +19,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly AdvertDrawer adverts;
     readonly InspectorDrawer inspector;
     readonly MaterialDrawer materials;
+    readonly UiCover cover = new();
+    readonly SceneTarget target;
 
     public RaylibRenderer()
     {
@@ -31,6 +33,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         ui = new UiDrawer(font, materials);
         adverts = new AdvertDrawer(font);
         inspector = new InspectorDrawer(font);
+        target = new SceneTarget();
     }
 
     readonly List<string> screenshots = new();
@@ -46,11 +49,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         int w = engine.Screen.Width, h = engine.Screen.Height;
         Raylib.BeginDrawing();
         var camera = Camera.Main;
+        target.Begin(w, h);
         SkyDrawer.Draw(camera, w, h);
+        if (camera != null) scene.Draw(engine, camera, w / (float)h);
+        target.End();
         if (camera != null)
         {
-            scene.Draw(engine, camera);
-            labels.Draw(engine, camera, h);
+            cover.Collect(engine, w, h);
+            labels.Draw(engine, camera, w, h, cover);
         }
         ui.Draw(engine, w, h);
         adverts.Draw(w, h);
@@ -63,6 +69,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        target.Dispose();
         font.Dispose();
         materials.Dispose();
         meshes.Dispose();

@@ -6,7 +6,7 @@ namespace Airstair.Game;
 
 /// <summary>
 /// The boot scene (build index 0): the kit's start-up manager with its companions, the remote
-/// configuration, the analytics hub, and the loading bar. The manager comes first: the remote
+/// configuration, the analytics hub with its service objects, and the loading bar. The manager comes first: the remote
 /// configuration listens to consent after it, as start-up expects.
 /// </summary>
 public static class BootSceneBuilder
@@ -22,8 +22,11 @@ public static class BootSceneBuilder
         managerObject.AddComponent<LumbraAppTrackingTransparency>();
 
         new SceneObject("FireBaseRemoteConfig").AddComponent<FireBaseRemoteConfig>();
-        var hub = new SceneObject("LumbraAnalytics").AddComponent<LumbraAnalytics>();
-        manager.analyticsHub = hub;
+        var hubObject = new SceneObject("LumbraAnalytics");
+        manager.analyticsHub = hubObject.AddComponent<LumbraAnalytics>();
+        // The attribution helper hears the resume; the progress-analytics object must exist before its start.
+        hubObject.AddComponent<TenjinHelpers>();
+        hubObject.AddComponent<ProgressAnalyticsObject>();
 
         BuildLoadingBar();
     }
@@ -33,6 +36,7 @@ public static class BootSceneBuilder
         var root = SceneObject.CreateUI("LoadingCanvas");
         root.Rect!.Fill();
         root.AddComponent<Canvas>().SortOrder = 0;
+        root.AddComponent<CanvasScaler>();
         var bar = root.AddComponent<LoadingConfigUI>();
         var background = Ui.Image(root.Transform, "Background", Background, catchesPointer: true);
         background.Rect!.Fill();

@@ -11,7 +11,8 @@ public static class RatingTemplates
     static SceneObject Dialog()
     {
         var root = ConsentTemplates.Layer("RatingPopup", ConsentTemplates.SortOrder + 5, 0.5f);
-        var panel = Ui.Image(root.Transform, "Panel", Ui.Panel, catchesPointer: true);
+        // Opaque: the hint and meters below must not show through the question.
+        var panel = Ui.Image(root.Transform, "Panel", Ui.Panel with { A = 1f }, catchesPointer: true);
         Ui.Place(panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 320));
         Ui.Place(Ui.Text(panel.Transform, "Title", "ENJOYING AIRSTAIR?", 38f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(440, 56), new Vector2(0.5f, 1));
         Ui.Place(Ui.Text(panel.Transform, "Stars", "* * * * *", 48f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(440, 60));

@@ -56,7 +56,7 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
                 return;
             }
             InitializeFirebase();
-            // Firebase Analytics collection is switched on with the analytics hub's services.
+            // The analytics service's collection is switched on with the analytics hub's services.
             LumbraAnalytics.isFireBaseInit = true;
         });
     }

@@ -27,16 +27,16 @@ public sealed partial class LumbraManager
             return;
         }
         analyticsHub.Initialize();
-        // TenjinHelpers.Initialize(), GameAnalyticsHelpers.Initialize() and the "IDs" design event
-        // (value 0) come with the analytics hub's services.
-        Log.Info("Analytics services start with the analytics hub (Tenjin, then GameAnalytics, then the \"IDs\" design event).");
+        TenjinHelpers.Initialize();
+        // A missing progress-analytics object throws here, and the later starts do not run.
+        GameAnalyticsHelpers.Initialize();
+        GameAnalyticsHelpers.NewDesignEvent("IDs", null, 0f);
         if (settings.useOgury)
         {
             Log.Info("Lunch Thumbnail");
             LumbraThumbail.Start();
         }
-        // LumbraFB.Start() comes with social sharing.
-        Log.Info("The social service starts with social sharing.");
+        LumbraFB.Start();
         InternetChecker.Initialize();
         SettingsPopUp.Initialize();
         CreateAds();

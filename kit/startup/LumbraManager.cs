@@ -41,6 +41,7 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
 
     protected override void Init()
     {
+        ForgetEarlierStartUp();
         Object.KeepAcrossLoads();
         if (analyticsHub != null) analyticsHub.loadScene = false;
         RequestTracking();
@@ -163,6 +164,17 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
             Log.Warning($"WaitInit: the remote configuration did not answer within {AnswerTimeout:0} s; going on with its defaults.");
             firebaseFetched = true;
         }
+    }
+
+    // A start-up begins from a fresh process's state. An earlier start-up in the same process (the
+    // app's tests run the app in theirs) leaves its profile, consent flags and objects behind.
+    void ForgetEarlierStartUp()
+    {
+        ResetForTests();
+        GetUserData.ResetForTests();
+        SetUserData.ResetForTests();
+        LumbraPrivacySettings.isFirst = LumbraPrivacySettings.isPersonalized = LumbraPrivacySettings.isAnalytics = LumbraPrivacySettings.isAudience = false;
+        if (LumbraPrivacy.consentCanvas is { } popup && popup.Engine != Engine) LumbraPrivacy.consentCanvas = null;
     }
 
     /// <summary>Back to a process that has not started (the class-wide state; the scene's objects go with their engine).</summary>

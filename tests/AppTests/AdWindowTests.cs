@@ -12,13 +12,29 @@ namespace Airstair.Tests;
 /// </summary>
 public class AdWindowTests(ITestOutputHelper output)
 {
-    // In the 540 x 960 window: the lose screen's revive button, and the advert's close button.
-    const string Revive = "270 518";
-    const string Close = "506 34";
+    // In the 540 x 960 window: the lose screen's revive button, and the advert's close button,
+    // read from the layouts themselves so a new layout keeps the test.
+    static readonly ScreenRect ReviveRect = ReviveButton();
+    static readonly string Revive = Point(ReviveRect.Center);
+    static readonly string Close = Point(AdvertLayout.Close(540, 960).Center);
     // Clear of every button, so a press there is only the climber's.
     const string Aside = "100 780";
     const int Boot = ReturningPlayer.BootFrames;
     static readonly (byte, byte, byte) InterstitialTint = (18, 60, 92), RewardedTint = (38, 24, 78);
+
+    static string Point(System.Numerics.Vector2 p) => FormattableString.Invariant($"{MathF.Round(p.X)} {MathF.Round(p.Y)}");
+
+    static ScreenRect ReviveButton()
+    {
+        using var world = new TestWorld();
+        (world.Engine.Screen.Width, world.Engine.Screen.Height) = (540, 960);
+        Airstair.Game.GameSetup.Register(world.Engine);
+        world.Engine.Scenes.LoadNow(Airstair.Game.GameSetup.GameScene);
+        var button = Airstair.Game.UIManager.Instance!.continueAdsButton;
+        var at = button.Rect!.Resolve(540, 960);
+        world.Engine.CloseSettings();
+        return at;
+    }
 
     static Func<(byte R, byte G, byte B), bool> Exactly((byte, byte, byte) c) => p => p == c;
 
@@ -76,7 +92,7 @@ public class AdWindowTests(ITestOutputHelper output)
         var (shot, log) = Play(ReviveTimeline(closeAt: 1375), level: 1, frames: 1525, shotAt: 1525);
         int steps = StepsAfterFail(log);
         float advert = shot.Share(0f, 0.1f, 1f, 0.9f, Exactly(RewardedTint));
-        output.WriteLine($"steps after the revive {steps}, advert colour {advert:P0}");
+        output.WriteLine($"revive at {Revive}, close at {Close}; steps after the revive {steps}, advert colour {advert:P0}");
         Assert.True(advert < 0.01f, "The advert is still on screen.");
         Assert.True(steps > 0, "The revived run did not climb.");
         // A climber revived without the 10 s of breath would fail again on its first step.
@@ -88,8 +104,10 @@ public class AdWindowTests(ITestOutputHelper output)
     {
         var (shot, log) = Play(ReviveTimeline(closeAt: 1115), level: 1, frames: 1525, shotAt: 1525);
         int steps = StepsAfterFail(log);
-        // The lose screen's purple revive button is still up.
-        float revive = shot.Share(0.3f, 0.52f, 0.7f, 0.56f, Picture.Near(Airstair.Game.Ui.Purple));
+        // The lose screen's purple revive button is still up: its right half, clear of the advert mark.
+        var r = ReviveRect;
+        float revive = shot.Share((r.Center.X + 10) / 540f, (r.Y + 8) / 960f, (r.X + r.Width - 10) / 540f, (r.Y + r.Height - 8) / 960f,
+            Picture.Near(Airstair.Game.Ui.Purple));
         output.WriteLine($"steps after the close {steps}, revive button {revive:P0}");
         Assert.Equal(0, steps);
         Assert.True(revive > 0.5f, $"Revive colour on {revive:P0} of its button.");

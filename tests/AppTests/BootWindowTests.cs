@@ -8,14 +8,14 @@ namespace Airstair.Tests;
 /// <summary>Launches in a real window through the boot scene and the stand-in services.</summary>
 public class BootWindowTests(ITestOutputHelper output)
 {
-    // A new player's bar takes 3 s, 180 frames at most at the window's 60 frames a second; the rest is room.
+    // A new player's bar takes 3 s, 180 frames at the fixed step; the rest is room.
     const int FirstLaunchFrames = 260;
 
     AppProcess.Result Launch(string data, string shot, int frames, params string[] device)
     {
         using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
         var run = AppProcess.Run(
-            ["--data-dir", data, "--frames", frames.ToString(), "--screenshot", shot, .. device],
+            ["--data-dir", data, "--fixed-step", "--frames", frames.ToString(), "--screenshot", shot, .. device],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name },
             TimeSpan.FromSeconds(120));
         output.WriteLine(run.Output);
@@ -31,11 +31,11 @@ public class BootWindowTests(ITestOutputHelper output)
         Launch(temp["data"], shot, 60);
         var picture = Picture.Load(shot);
         float background = picture.Share(0f, 0f, 1f, 0.2f, Picture.Near(BootSceneBuilder.Background));
-        // The bar's track spans 400 of 540 pixels at 60 % down; after about a second a third of it is filled.
+        // The bar's track spans 400 of 540 pixels at 60 % down; after a second a third of it is filled.
         float fill = picture.Share(0.13f, 0.59f, 0.87f, 0.61f, Picture.Near(BootSceneBuilder.BarFill));
         output.WriteLine($"background {background:P0}, bar fill {fill:P0}");
         Assert.True(background > 0.9f, $"Boot background on {background:P0} of the top.");
-        Assert.InRange(fill, 0.1f, 0.9f);
+        Assert.InRange(fill, 0.25f, 0.45f);
     }
 
     [WindowFact]

@@ -16,10 +16,10 @@ public sealed class BootWorld : IDisposable
 
     /// <param name="profile">Changes to the default device profile.</param>
     /// <param name="seed">Stored settings of earlier launches.</param>
-    /// <param name="dataFolder">A folder of an earlier launch to go on with (its files are kept).</param>
-    public BootWorld(Action<DeviceProfile>? profile = null, Action<SettingsStore>? seed = null, Func<string, string?>? keys = null)
+    /// <param name="reset">False to keep what an earlier boot in this process left, as a second run of the app would.</param>
+    public BootWorld(Action<DeviceProfile>? profile = null, Action<SettingsStore>? seed = null, Func<string, string?>? keys = null, bool reset = true)
     {
-        Reset();
+        if (reset) Reset();
         log = Log.Capture();
         World = new TestWorld();
         Start(profile, seed, keys);
@@ -80,6 +80,7 @@ public sealed class BootWorld : IDisposable
 
     public static void Reset()
     {
+        AnalyticsWorld.ResetAll();
         KitWorld.ResetKit();
         StandInServices.ResetForTests();
         LumbraManager.ResetForTests();

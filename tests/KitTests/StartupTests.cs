@@ -144,6 +144,11 @@ public class StartupTests
         Assert.True(b.Manager.Object.SurvivesLoads);
         Assert.True(LumbraManager.Instance.IsAlive());
         Assert.Equal(LumbraManager.userData.appmetrica_device_id, DeviceMetrics.UserProfileId);
+        // The analytics services started after the hub, in that order, and the connectivity watch was asked.
+        Assert.NotNull(LumbraAnalytics.tenjinInstance);
+        Assert.True(ProgressAnalytics.IsInitialized);
+        var starts = new[] { "OnPrivacyFinished", "Initialize FaceBook" };
+        Assert.Equal(starts.Select(b.IndexOf).Order(), starts.Select(b.IndexOf));
     }
 
     [Fact]
@@ -245,5 +250,33 @@ public class FirstLaunchFlowTests
             Assert.Equal("Female", b.Documents.ServerDocument(path)!["gender"]);
         }
         Assert.DoesNotContain(b.Lines, l => l.Level == LogLevel.Error);
+    }
+}
+
+/// <summary>A second start-up in the same process, as the app's tests run the app.</summary>
+public class SecondStartupTests
+{
+    [Fact]
+    public void A_second_start_up_in_one_process_begins_afresh_and_opens_its_own_consent_popup()
+    {
+        string firstUser;
+        using (var first = new BootWorld())
+        {
+            first.StepUntil(() => LumbraPrivacy.consentCanvas.IsAlive());
+            firstUser = LumbraManager.userID;
+            LumbraManager.userData.gender = "Male";
+        }
+        // Dispose resets; a second run of the app would not, so put the first run's state back.
+        LumbraManager.userID = firstUser;
+        LumbraManager.userData.gender = "Male";
+        LumbraPrivacySettings.isFirst = true;
+        using var stale = new TestWorld();
+        LumbraPrivacy.consentCanvas = new SceneObject("LumbraConsentPopup");
+
+        using var second = new BootWorld(reset: false);
+        Assert.Equal("", LumbraManager.userData.gender);
+        second.StepUntil(() => LumbraPrivacy.consentCanvas.IsAlive() && LumbraPrivacy.consentCanvas!.Engine == second.Engine);
+        Assert.NotEqual(firstUser, LumbraManager.userID);
+        Assert.True(LumbraPrivacySettings.isFirst);
     }
 }

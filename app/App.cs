@@ -18,6 +18,7 @@ public static class App
         if (options.Help)
         {
             stdout.WriteLine(AppOptions.Usage);
+            stdout.WriteLine(AdNetworkProfile.Usage);
             return ExitOk;
         }
 

@@ -9,6 +9,7 @@ if (args.Length > 0 && args[0] == "soak") return ClimbSoak.Run(args[1..]);
 if (args.Length > 0 && args[0] == "boot") return BootFigures.Run(args[1..]);
 if (args.Length > 0 && args[0] == "seed-returning") return BootFigures.Seed(args[1..]);
 if (args.Length > 0 && args[0] == "tracking") return TrackingHarness.Run();
+if (args.Length > 0 && args[0] == "seed-level") return AdvertFigures.SeedLevel(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
 

@@ -16,6 +16,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly SceneDrawer scene;
     readonly LabelDrawer labels;
     readonly UiDrawer ui;
+    readonly AdvertDrawer adverts;
+    readonly InspectorDrawer inspector;
     readonly MaterialDrawer materials;
     readonly UiCover cover = new();
     readonly SceneTarget target;
@@ -29,6 +31,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         scene = new SceneDrawer(meshes, shader, materials);
         labels = new LabelDrawer(font);
         ui = new UiDrawer(font, materials);
+        adverts = new AdvertDrawer(font);
+        inspector = new InspectorDrawer(font);
         target = new SceneTarget();
     }
 
@@ -55,6 +59,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             labels.Draw(engine, camera, w, h, cover);
         }
         ui.Draw(engine, w, h);
+        adverts.Draw(w, h);
+        inspector.Draw(engine, w, h);
         foreach (var path in screenshots)
             if (!Screenshot.Capture(path)) ScreenshotFailures++;
         screenshots.Clear();

@@ -49,6 +49,8 @@ public sealed record AppOptions
     public bool LogSteps { get; init; }
     public int? FrameTime { get; init; }
     public bool Help { get; init; }
+    /// <summary>Options of the outside-service stand-ins (name, value), checked here and applied at start.</summary>
+    public IReadOnlyList<(string Name, string Value)> ServiceOptions { get; init; } = [];
     public string? Scene { get; init; }
     /// <summary>The device-profile options as given, for the stand-in services.</summary>
     public IReadOnlyList<string> DeviceOptions { get; init; } = [];
@@ -77,6 +79,14 @@ public sealed record AppOptions
                 return null;
             }
             string? value = null;
+            if (Platform.AdNetworkProfile.Knows(name))
+            {
+                value = inline ?? Next(args, ref i, name, out error);
+                error ??= value == null ? $"Option {name} needs a value." : new Platform.AdNetworkProfile().Apply(name, value);
+                if (error != null) return null;
+                options = options with { ServiceOptions = [.. options.ServiceOptions, (name, value!)] };
+                continue;
+            }
             if (!flag && Valued.Contains(name))
             {
                 value = inline ?? Next(args, ref i, name, out error);

@@ -27,7 +27,22 @@ public sealed class FrameTimer(int window)
         }
     }
 
-    public void Report() =>
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"mean frame time of the last {Math.Min(timed, milliseconds.Length)} frames: {Mean:F3} ms"));
+    /// <summary>The longest of the frames kept.</summary>
+    public double Longest
+    {
+        get
+        {
+            int n = (int)Math.Min(timed, milliseconds.Length);
+            double longest = 0;
+            for (int i = 0; i < n; i++) longest = Math.Max(longest, milliseconds[i]);
+            return longest;
+        }
+    }
+
+    public void Report()
+    {
+        long n = Math.Min(timed, milliseconds.Length);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"mean frame time of the last {n} frames: {Mean:F3} ms"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"longest frame of the last {n} frames: {Longest:F3} ms"));
+    }
 }

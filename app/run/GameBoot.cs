@@ -25,6 +25,8 @@ public static class GameBoot
         LumbraSettings.Register(engine, Path.Combine(AppContext.BaseDirectory, SettingsAsset), BuildKey);
         StandInServices.Start(engine, DeviceProfile.Load(dataDir, options.DeviceOptions));
         GameSetup.Register(engine);
+        AdNetworkSetup.ApplyProfile(dataDir, options);
+        if (options.Scene == "game") AdNetworkSetup.StartWithoutBoot();
         // The stored haptics switch applies from the first frame; the kit's start-up applies it again.
         SettingsPopUp.Initialize();
         engine.Scenes.LoadNow(options.Scene is { } scene ? SceneTable.Register(scene, engine) : GameSetup.BootScene);

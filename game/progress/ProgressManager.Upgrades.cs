@@ -190,8 +190,7 @@ public sealed partial class ProgressManager
             "speed" => "UpgradeSpeed",
             _ => null,
         };
-        // The rewarded advert for the placement is requested here once the ads land.
-        if (placement != null) Log.Info($"Rewarded advert '{placement}' requested; no advert service yet.");
+        if (placement != null) AdsManager.Instance?.ShowReward(placement);
     }
 
     public void AddX2Stamina()

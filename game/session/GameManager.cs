@@ -42,8 +42,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         player.OnClimbStair += OnPlayerClimbStair;
         playerBreath.OnOutOfBreath += GameFail;
-        // The banner "default_banner" is asked for here once the ad facade lands.
-        if (GameStore.Settings.GetInt("level", 1) == 4) Airstair.Kit.LumbraRating.AskRating();
+        LumbraAdsManager.ShowBanner("default_banner");
+        if (Level == 4) LumbraRating.AskRating();
     }
 
     protected override void OnUpdate()
@@ -140,7 +140,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         var ui = UIManager.Instance;
         ui?.DisplayRetryButton();
         ui?.DisplayLose();
-        // The interstitial after a run at "level" > 1 comes with the kit.
+        if (Level > 1) AdsManager.Instance?.ShowInterstitial();
         LumbraAnalytics.OnLevelComplete(false);
     }
 
@@ -150,9 +150,12 @@ public sealed class GameManager : MonoSingleton<GameManager>
         UIManager.Instance?.DisplayWin();
         Haptics.Play(HapticPulse.Success);
         Log.Info("GAME WIN");
+        if (Level > 1) AdsManager.Instance?.ShowInterstitial();
         // The hub raises the stored "level".
         LumbraAnalytics.OnLevelComplete(true);
     }
+
+    static int Level => GameStore.Settings.GetInt("level", 1);
 
     public void ReviveGame()
     {

@@ -62,6 +62,8 @@ public static class GameSceneBuilder
         follow.MainCamera = camera;
         follow.stairManager = manager;
 
+        new SceneObject("AdsManager").AddComponent<AdsManager>();
+
         var debug = new SceneObject("DebugManager").AddComponent<DebugManager>();
         debug.stairManager = manager;
         debug.playerSkin = skin;

@@ -14,5 +14,6 @@ public static class GameSetup
         engine.Scenes.Register(GameScene, "Game", () => GameSceneBuilder.Build(engine));
         RatingTemplates.Register(engine);
         ConsentTemplates.Register(engine);
+        AdsTemplates.Register(engine);
     }
 }

@@ -136,9 +136,8 @@ public static class HudBuilder
 
     static SceneObject DoublingButton(Transform group, string placement, float x)
     {
-        // Paid for by a rewarded advert once the ads land.
         var size = new Vector2(150, 62);
-        var b = Ui.AdButton(group, placement, "x2", 40f, size, () => Log.Info($"Rewarded advert '{placement}' requested; no advert service yet."));
+        var b = Ui.AdButton(group, placement, "x2", 40f, size, () => AdsManager.Instance?.ShowReward(placement));
         Ui.Place(b, new Vector2(0.5f, 0), new Vector2(x, 262), size, new Vector2(0.5f, 0));
         return b;
     }

@@ -36,9 +36,7 @@ public static class OfferPanelBuilder
         Ui.Place(band, new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(Size.X - 20, 56), new Vector2(0.5f, 1));
         Ui.Label(band.Transform, "Title", title, 38f);
 
-        // Paid for by a rewarded advert once the ads land.
-        var button = Ui.Button(card.Transform, "Button", Ui.Purple, "", 0f,
-            () => Log.Info($"Rewarded advert '{placement}' requested; no advert service yet."));
+        var button = Ui.Button(card.Transform, "Button", Ui.Purple, "", 0f, () => AdsManager.Instance?.ShowReward(placement));
         Ui.Place(button, new Vector2(0.5f, 0), new Vector2(0, 38), new Vector2(250, 62), new Vector2(0.5f, 0));
         var mark = Ui.Image(button.Transform, "AdMark", Color.White);
         Ui.Place(mark, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(50, 34), new Vector2(0, 0.5f));

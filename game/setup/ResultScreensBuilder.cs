@@ -22,7 +22,7 @@ public static class ResultScreensBuilder
         ui.animationBoost = boostTitle.AddComponent<PulseAnimation>();
         var goSize = new Vector2(240, 86);
         var go = Ui.AdButton(ui.startBoostBonus.Transform, "Go", "GO!", 46f, goSize,
-            () => Log.Info("Rewarded advert 'HyperStart' requested; no advert service yet."));
+            () => AdsManager.Instance?.ShowReward("HyperStart"));
         Ui.Place(go, new Vector2(0.5f, 0.5f), new Vector2(0, -10), goSize);
         var barBack = Ui.Image(ui.startBoostBonus.Transform, "Bar", new Color(0, 0, 0, 0.35f));
         Ui.Place(barBack, new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(340, 20), new Vector2(0.5f, 0));
@@ -51,7 +51,8 @@ public static class ResultScreensBuilder
         ui.textGood = Ui.Text(finish, "TextGood", "OUT OF BREATH", 56f);
         Ui.Place(ui.textGood, new Vector2(0.5f, 0.615f), Vector2.Zero, new Vector2(CardSize.X - 40, 80));
         var reviveSize = new Vector2(300, 96);
-        ui.continueAdsButton = Ui.AdButton(finish, "ContinueAdsButton", "REVIVE", 44f, reviveSize, ReviveWithoutAdvert);
+        ui.continueAdsButton = Ui.AdButton(finish, "ContinueAdsButton", "REVIVE", 44f, reviveSize,
+            () => AdsManager.Instance?.ShowReward("Revive"));
         Ui.Place(ui.continueAdsButton, new Vector2(0.5f, 0.49f), Vector2.Zero, reviveSize);
         foreach (var o in new[] { ui.winText, ui.continueButton, ui.smileyGood, ui.textGood, ui.continueAdsButton })
             o.SetActive(false);
@@ -60,13 +61,5 @@ public static class ResultScreensBuilder
         ui.buttonRetry = Ui.Button(root, "ButtonRetry", Ui.Green, "RETRY", 44f, () => GameManager.Instance?.ReloadScene());
         Ui.Place(ui.buttonRetry, new Vector2(0.5f, 0.365f), Vector2.Zero, new Vector2(260, 90));
         ui.buttonRetry.SetActive(false);
-    }
-
-    // Until the advert service lands, the revive it would grant is given at once, so the whole
-    // run (fail, revive, win) can be played and replayed.
-    static void ReviveWithoutAdvert()
-    {
-        Log.Info("Rewarded advert 'Revive' requested; no advert service yet, so the revive is granted.");
-        UIManager.Instance?.ReviveGame();
     }
 }

@@ -1,4 +1,7 @@
+using System.Globalization;
+using Airstair.Platform;
 using LumbraLibrary;
+using LumbraLibrary.Core;
 
 namespace Airstair.Kit;
 
@@ -11,6 +14,8 @@ public delegate void AdCallback(string status, string argString, int argInt);
 /// </summary>
 public sealed class LumbraAdsManager : MonoSingleton<LumbraAdsManager>
 {
+    public const string FirstStartKey = "first_start";
+
     public static float SKIP_TIMER;
     public static bool ADS_ENABLED, BANNERS_ACTIVE, INTERSTITIALS_ACTIVE, REWARD_ACTIVE;
     public static float FIRST_START_INTERSTITIAL_TIMER, START_INTERSTITIAL_TIMER, INTERSTITIAL_AD_TIME_INTERVAL;
@@ -18,19 +23,117 @@ public sealed class LumbraAdsManager : MonoSingleton<LumbraAdsManager>
     public static float adsTimer;
     public static bool canShowInterstitial;
 
-    public static void CheckFireBaseEvent() { }
+    // Pacing: the timer runs down in game time until an interstitial is allowed, then stands still.
+    protected override void OnUpdate()
+    {
+        if (canShowInterstitial) return;
+        adsTimer -= Clock.DeltaTime;
+        if (adsTimer <= 0f) canShowInterstitial = true;
+    }
 
-    public static void ShowBanner(string placement) { }
+    public static void CheckFireBaseEvent()
+    {
+        var remote = RemoteConfig.Current;
+        SKIP_TIMER = (float)remote.GetValue("SKIP_TIMER").DoubleValue;
+        ADS_ENABLED = remote.GetValue("ADS_ENABLED").BooleanValue;
+        BANNERS_ACTIVE = remote.GetValue("BANNERS_ACTIVE").BooleanValue;
+        INTERSTITIALS_ACTIVE = remote.GetValue("INTERSTITIALS_ACTIVE").BooleanValue;
+        REWARD_ACTIVE = remote.GetValue("REWARD_ACTIVE").BooleanValue;
+        FIRST_START_INTERSTITIAL_TIMER = (float)remote.GetValue("FIRST_START_INTERSTITIAL_TIMER").DoubleValue;
+        START_INTERSTITIAL_TIMER = (float)remote.GetValue("START_INTERSTITIAL_TIMER").DoubleValue;
+        INTERSTITIAL_AD_TIME_INTERVAL = (float)remote.GetValue("INTERSTITIAL_AD_TIME_INTERVAL").DoubleValue;
+        RESET_INTERSTITIAL_INTERVAL = remote.GetValue("RESET_INTERSTITIAL_INTERVAL").BooleanValue;
+        POPUP_INTERNET = remote.GetValue("POPUP_INTERNET").BooleanValue;
+        var inv = CultureInfo.InvariantCulture;
+        Log.Info(string.Create(inv,
+            $"TEST_FIREBASE : SKIP_TIMER {SKIP_TIMER} ADS_ENABLED {ADS_ENABLED} BANNERS_ACTIVE {BANNERS_ACTIVE} INTERSTITIALS_ACTIVE {INTERSTITIALS_ACTIVE} REWARD_ACTIVE {REWARD_ACTIVE} FIRST_START_INTERSTITIAL_TIMER {FIRST_START_INTERSTITIAL_TIMER} START_INTERSTITIAL_TIMER {START_INTERSTITIAL_TIMER} INTERSTITIAL_AD_TIME_INTERVAL {INTERSTITIAL_AD_TIME_INTERVAL} RESET_INTERSTITIAL_INTERVAL {RESET_INTERSTITIAL_INTERVAL} POPUP_INTERNET {POPUP_INTERNET}"));
+        var store = Engine.Current.Settings;
+        if (store.HasKey(FirstStartKey)) adsTimer = START_INTERSTITIAL_TIMER;
+        else
+        {
+            adsTimer = FIRST_START_INTERSTITIAL_TIMER;
+            store.SetInt(FirstStartKey, 1);
+        }
+    }
 
-    public static void HideBanner() { }
+    public static void ShowBanner(string placement)
+    {
+        if (BANNERS_ACTIVE && ADS_ENABLED) Banners.ShowBannerAd(placement);
+    }
 
-    public static void ShowInterstitial(AdCallback? callback, string argString, int argInt, string placement) { }
+    public static void HideBanner() => Banners.HideBannerAd();
 
-    public static void ShowRewarded(AdCallback? callback, string argString, int argInt, string placement) { }
+    public static void ShowInterstitial(AdCallback? callback, string argString, int argInt, string placement)
+    {
+        if (!(INTERSTITIALS_ACTIVE && canShowInterstitial && ADS_ENABLED)) return;
+        Interstitials.interstitialCallback += callback;
+        Interstitials.interstitialCallbackArgString = argString;
+        Interstitials.interstitialCallbackArgInt = argInt;
+        string unit = Interstitials.interstitialAdUnitId;
+        if (!AdMediation.IsInterstitialReady(unit))
+        {
+            Interstitials.interstitialCallback = null;
+            AdCallbacks.Answer(callback, "fail", argString, argInt);
+            return;
+        }
+        try
+        {
+            AdMediation.ShowInterstitial(unit, placement);
+            LumbraAnalytics.AdsEvent(AdAction.Show, AdType.Interstitial, Interstitials.adInfo?.NetworkName ?? "", placement, true);
+            ResetTimer();
+        }
+        catch (Exception e)
+        {
+            // The request ends here as a failed one: answered once, and nothing left pending to answer again.
+            Interstitials.interstitialCallback = null;
+            AdCallbacks.Answer(callback, "fail", argString, argInt);
+            LumbraAnalytics.CustomEvent("Error", "UserQuitBeforeEndingAd");
+            Log.Error("Interstitial show failed: " + e.Message);
+            ResetTimer();
+        }
+    }
 
-    public static bool IsRewardedAdReady() => false;
+    public static void ShowRewarded(AdCallback? callback, string argString, int argInt, string placement)
+    {
+        if (!InternetChecker.isInternet(true)) return;
+        if (!(REWARD_ACTIVE && ADS_ENABLED)) return;
+        Rewards.rewardedCallback += callback;
+        Rewards.rewardedCallbackArgString = argString;
+        Rewards.rewardedCallbackArgInt = argInt;
+        string unit = Rewards.rewardedAdUnitId;
+        if (!AdMediation.IsRewardedAdReady(unit))
+        {
+            Rewards.rewardedCallback = null;
+            AdCallbacks.Answer(callback, "fail", argString, argInt);
+            LumbraAnalytics.CustomEvent("RewardedNoAd" + argString, "NoAdReady");
+            return;
+        }
+        try
+        {
+            AdMediation.ShowRewardedAd(unit, placement);
+            LumbraAnalytics.AdsEvent(AdAction.Show, AdType.RewardedVideo, Rewards.adInfo?.NetworkName ?? "", placement, true);
+            LumbraAnalytics.CustomEvent("Rewarded" + argString, "succeeded");
+            AdCallbacks.Answer(callback, "succeeded", argString, argInt);
+            if (RESET_INTERSTITIAL_INTERVAL) ResetTimer();
+        }
+        catch (Exception e)
+        {
+            Rewards.rewardedCallback = null;
+            AdCallbacks.Answer(callback, "fail", argString, argInt);
+            LumbraAnalytics.CustomEvent("RewardedError" + argString, "UserQuitBeforeEndingAd");
+            Log.Error("Rewarded show failed: " + e.Message);
+            if (RESET_INTERSTITIAL_INTERVAL) ResetTimer();
+        }
+    }
 
-    public static void LoadAds() { }
+    public static bool IsRewardedAdReady() => AdMediation.IsRewardedAdReady(Rewards.rewardedAdUnitId);
+
+    public static void LoadAds()
+    {
+        Banners.ShowBannerAd(Banners.DefaultPlacement);
+        Rewards.LoadRewardedAd();
+        Interstitials.LoadInterstitial();
+    }
 
     public static void ResetTimer()
     {
@@ -38,5 +141,35 @@ public sealed class LumbraAdsManager : MonoSingleton<LumbraAdsManager>
         canShowInterstitial = false;
     }
 
-    public static void SubscribeImpressionLevelRevenue() { }
+    public static void InterstitialCallbackFunc(string status, string argString, int argInt) =>
+        LumbraAnalytics.CustomEvent("InterstitialComplete", "");
+
+    public static void SubscribeImpressionLevelRevenue()
+    {
+        AdMediation.OnInterstitialAdRevenuePaidEvent -= OnAdRevenuePaidEvent;
+        AdMediation.OnRewardedAdRevenuePaidEvent -= OnAdRevenuePaidEvent;
+        AdMediation.OnBannerAdRevenuePaidEvent -= OnAdRevenuePaidEvent;
+        AdMediation.OnMRecAdRevenuePaidEvent -= OnAdRevenuePaidEvent;
+        AdMediation.OnInterstitialAdRevenuePaidEvent += OnAdRevenuePaidEvent;
+        AdMediation.OnRewardedAdRevenuePaidEvent += OnAdRevenuePaidEvent;
+        AdMediation.OnBannerAdRevenuePaidEvent += OnAdRevenuePaidEvent;
+        AdMediation.OnMRecAdRevenuePaidEvent += OnAdRevenuePaidEvent;
+    }
+
+    // The subscription exists so impression revenue can be forwarded; nothing is reported yet.
+    static void OnAdRevenuePaidEvent(string adUnitId, AdInfo info) { }
+
+    /// <summary>Every switch, timer and placement back to its state before start-up.</summary>
+    public static void ResetForTests()
+    {
+        SKIP_TIMER = FIRST_START_INTERSTITIAL_TIMER = START_INTERSTITIAL_TIMER = INTERSTITIAL_AD_TIME_INTERVAL = adsTimer = 0f;
+        ADS_ENABLED = BANNERS_ACTIVE = INTERSTITIALS_ACTIVE = REWARD_ACTIVE = false;
+        RESET_INTERSTITIAL_INTERVAL = POPUP_INTERNET = canShowInterstitial = false;
+        Interstitials.ResetForTests();
+        Rewards.ResetForTests();
+        Banners.ResetForTests();
+        AdUnitsManager.ResetForTests();
+        LumbraThumbail.ResetForTests();
+        AdMediation.ResetAdFormatsForTests();
+    }
 }

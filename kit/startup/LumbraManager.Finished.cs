@@ -34,8 +34,7 @@ public sealed partial class LumbraManager
         if (settings.useOgury)
         {
             Log.Info("Lunch Thumbnail");
-            // The thumbnail ad's start (LumbraThumbail) comes with the thumbnail ads.
-            Log.Info("The thumbnail ad starts with the thumbnail ads.");
+            LumbraThumbail.Start();
         }
         LumbraFB.Start();
         InternetChecker.Initialize();
@@ -55,9 +54,7 @@ public sealed partial class LumbraManager
         if (adsCanvas == null) return;
         adsCanvas.Name = AdsResourceName;
         LumbraAdsManager.SubscribeImpressionLevelRevenue();
-        // Interstitials.InitializeInterstitialAds(), Rewards.InitializeRewardedAds(),
-        // Banners.InitializeBannerAds() and Banners.ShowBannerAd("default_banner") come with the ad placements.
-        Log.Info("The ad placements start with the ad placements' classes.");
+        LumbraAdsObject.InitializePlacements();
     }
 
     public static void SaveUserId(string id)

@@ -10,6 +10,7 @@ namespace Airstair.Tests;
 public class ReplayTests(ITestOutputHelper output)
 {
     const int Width = 540, Height = 960;
+    const string Frames = "1620";
 
     [WindowFact]
     public void A_recorded_window_session_that_buys_fails_revives_and_wins_replays_to_the_same_store_and_steps_headless_and_in_the_window()
@@ -20,7 +21,7 @@ public class ReplayTests(ITestOutputHelper output)
         WriteSession(temp["session.txt"]);
         foreach (var run in new[] { "live", "headless", "window" }) Seed(temp[run]);
 
-        var live = App(["--data-dir", temp["live"], "--log-steps", "--scene", "game", "--input", temp["session.txt"], "--frames", "1300", "--record", temp["session.rec"]], env);
+        var live = App(["--data-dir", temp["live"], "--log-steps", "--scene", "game", "--input", temp["session.txt"], "--frames", Frames, "--record", temp["session.rec"]], env);
         Assert.Equal(0, live.ExitCode);
         var steps = StepLines(temp["live"]);
         var stored = Stored(temp["live"]);
@@ -30,7 +31,7 @@ public class ReplayTests(ITestOutputHelper output)
         AssertBuyFailReviveWin(events, stored);
         var deltas = File.ReadLines(temp["session.rec"]).Where(l => l.Contains(" delta ", StringComparison.Ordinal))
             .Select(l => float.Parse(l.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        Assert.Equal(1300, deltas.Count);
+        Assert.Equal(int.Parse(Frames, System.Globalization.CultureInfo.InvariantCulture), deltas.Count);
         output.WriteLine($"recorded frame times {deltas.Min() * 1000:F2} to {deltas.Max() * 1000:F2} ms, {deltas.Distinct().Count()} distinct");
 
         // The two replays run side by side; each gets the same starting store the recording had.
@@ -55,7 +56,7 @@ public class ReplayTests(ITestOutputHelper output)
         Seed(temp["live"]);
         Seed(temp["replay"]);
 
-        var live = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["live"], "--log-steps", "--scene", "game", "--input", temp["session.txt"], "--frames", "1300", "--record", temp["session.rec"]]);
+        var live = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["live"], "--log-steps", "--scene", "game", "--input", temp["session.txt"], "--frames", Frames, "--record", temp["session.rec"]]);
         var replay = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["replay"], "--log-steps", "--scene", "game", "--replay", temp["session.rec"]]);
 
         Assert.Equal((0, 0), (live.Code, replay.Code));
@@ -75,7 +76,8 @@ public class ReplayTests(ITestOutputHelper output)
         Assert.Equal("2", stored["level"]);
     }
 
-    // Held from the first press until well after the breath is gone, then the revive, then held to the top.
+    // Held from the first press until well after the breath is gone, then the revive and its
+    // advert, then held to the top.
     static void WriteSession(string path)
     {
         var points = ScenePoints();
@@ -84,10 +86,17 @@ public class ReplayTests(ITestOutputHelper output)
             $"30 tap {points.Speed}       # buy the speed upgrade",
             $"70 press {points.Middle}    # the first tap starts the run; the finger stays down",
             "760 release",
-            $"800 tap {points.Revive}     # the revive on the lose screen",
-            $"840 press {points.Middle}",
-            "1260 release",
+            $"800 tap {points.Revive}     # the revive on the lose screen: its advert plays 5 s",
+            $"1115 tap {AdvertClose()}   # closed once played through, so the revive is granted",
+            $"1155 press {points.Middle}",
+            "1575 release",
         ]);
+    }
+
+    static string AdvertClose()
+    {
+        var c = AdvertLayout.Close(Width, Height).Center;
+        return FormattableString.Invariant($"{MathF.Round(c.X)} {MathF.Round(c.Y)}");
     }
 
     AppProcess.Result App(string[] args, Dictionary<string, string> env)

@@ -111,10 +111,10 @@ public class HudTests
     }
 
     [Fact]
-    public void The_revive_button_revives_until_the_advert_service_lands_and_the_next_press_climbs()
+    public void The_revive_button_revives_through_its_advert_and_the_next_press_climbs()
     {
-        using var g = new GameSceneFixture();
-        using var log = Log.Capture();
+        using var ads = new AdsGame();
+        var g = ads.Scene;
         g.Press();
         g.World.Run(12f);
         Assert.True(g.Game.IsGameFinished);
@@ -126,11 +126,13 @@ public class HudTests
         g.World.Input.Press(button);
         g.World.Step();
         g.Release();
+        Assert.Equal("Revive", LocalAdNetwork.Playing?.Info.Placement);
+        Assert.True(g.Game.IsGameFinished);
+        ads.WatchToTheEnd();
 
         Assert.False(g.Game.IsGameFinished);
         Assert.False(g.Ui.FinishInterface.ActiveSelf);
         Assert.Equal(breath + 10f, g.Breath.breathAmount, 1);
-        Assert.True(log.Contains("Rewarded advert 'Revive' requested"));
         g.World.Run(0.6f);
         int steps = g.Stairs.nbrLevel;
         g.Press();

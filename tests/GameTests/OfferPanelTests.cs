@@ -68,8 +68,8 @@ public class OfferPanelTests
     [InlineData("PanelSpeed", "SpeedBonus")]
     public void An_offers_button_asks_for_its_rewarded_advert_and_grants_nothing_by_itself(string panelName, string placement)
     {
-        using var g = new GameSceneFixture();
-        using var log = Log.Capture();
+        using var ads = new AdsGame();
+        var g = ads.Scene;
         var offers = g.Offers();
         offers.currentChestType = ChestType.SHIRT;
         var (panel, open) = panelName switch
@@ -86,7 +86,7 @@ public class OfferPanelTests
 
         panel.GetComponentsInChildren<Button>().Single().Click();
 
-        Assert.Contains(log.Lines, l => l.Text == $"Rewarded advert '{placement}' requested; no advert service yet.");
+        Assert.Equal(placement, LocalAdNetwork.Playing?.Info.Placement);
         Assert.Equal(breath, g.Breath.breathAmount);
         Assert.Equal(interval, g.Player.SpeedClimbing);
         Assert.Equal(0, g.Store.GetInt("PF_ACTUAL_REWARD", 0));

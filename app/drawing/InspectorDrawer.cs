@@ -1,0 +1,24 @@
+using System.Numerics;
+using Airstair.Kit;
+using Airstair.Platform;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Airstair.App;
+
+/// <summary>The kit inspector's overlay: F1 shows and hides its lines over everything else.</summary>
+public sealed class InspectorDrawer(UiFont font)
+{
+    public bool Visible { get; private set; }
+
+    public void Draw(Engine engine, int w, int h)
+    {
+        if (engine.Input.GetKeyDown(Key.F1)) Visible = !Visible;
+        if (!Visible) return;
+        var lines = KitInspector.Lines();
+        float size = Math.Clamp(w / 48f, 9f, 16f), gap = size * 1.25f;
+        Raylib.DrawRectangle(0, 0, w, (int)(gap * lines.Count + size), new RlColor(0, 0, 0, 190));
+        for (int i = 0; i < lines.Count; i++)
+            font.Draw(lines[i], new Vector2(size * 0.5f, size * 0.5f + i * gap), Vector2.Zero, 0f, size, i == 0 ? new RlColor(255, 211, 77, 255) : RlColor.White);
+    }
+}

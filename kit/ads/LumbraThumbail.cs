@@ -1,0 +1,86 @@
+using Airstair.Platform;
+
+namespace Airstair.Kit;
+
+/// <summary>
+/// Thumbnail adverts: one small floating advert kept loaded, shown on request at the service's
+/// default place or at a corner with offsets. A show asked while loading happens when it loads.
+/// </summary>
+public static class LumbraThumbail
+{
+    public static ThumbnailAd? thumbnailAd;
+    public static bool isThumbnailLoaded;
+    public static bool showThumbnailAsked;
+    public static bool isPlaced;
+    public static int gravity;
+    public static int a, b;
+
+    public static void Start()
+    {
+        var settings = LumbraSettings.Load();
+        if (!settings.useOgury) return;
+        thumbnailAd = new ThumbnailAd(settings.androidThumbnailAdUnitId, settings.iOSThumbnailAdUnitId);
+        InitializeThumbnailAd();
+    }
+
+    public static void InitializeThumbnailAd()
+    {
+        if (thumbnailAd == null) return;
+        thumbnailAd.OnAdLoaded += ThumbnailIsLoaded;
+        thumbnailAd.OnAdClosed += ThumbnailLoad;
+        Log.Info("First load thumbnail");
+        thumbnailAd.Load();
+    }
+
+    public static void ShowThumbnailAd(int g, int x, int y)
+    {
+        isPlaced = true;
+        (gravity, a, b) = (g, x, y);
+        showThumbnailAsked = true;
+        LogShow();
+        if (!isThumbnailLoaded) return;
+        thumbnailAd?.Show((ThumbnailGravity)Math.Clamp(g, 0, 3), x, y);
+        LumbraAnalytics.AdsEvent(AdAction.Show, AdType.Undefined, "Ogury", "Thumbnail", false);
+    }
+
+    public static void ShowThumbnailAd()
+    {
+        showThumbnailAsked = true;
+        LogShow();
+        if (!isThumbnailLoaded) return;
+        thumbnailAd?.Show();
+        LumbraAnalytics.AdsEvent(AdAction.Show, AdType.Undefined, "Ogury", "Thumbnail", false);
+    }
+
+    static void LogShow() =>
+        Log.Info("Thumbnail satus show : " + (showThumbnailAsked ? "True" : "False") + " _isThumbnailLoaded : " + (isThumbnailLoaded ? "True" : "False"));
+
+    public static void ThumbnailIsLoaded(ThumbnailAd ad)
+    {
+        isThumbnailLoaded = true;
+        Log.Info("_isThumbnailLoaded is set to " + (isThumbnailLoaded ? "True" : "False"));
+        if (!showThumbnailAsked) return;
+        if (isPlaced) ShowThumbnailAd(gravity, a, b);
+        else ShowThumbnailAd();
+    }
+
+    public static void ThumbnailLoad(ThumbnailAd ad)
+    {
+        Log.Info("ThumbnailLoad");
+        showThumbnailAsked = false;
+        ad.Load();
+    }
+
+    public static void OnThumbnailComplete(bool answer)
+    {
+        Log.Info("OnThumbnailComplete");
+        thumbnailAd?.Load();
+    }
+
+    public static void ResetForTests()
+    {
+        thumbnailAd = null;
+        isThumbnailLoaded = showThumbnailAsked = isPlaced = false;
+        gravity = a = b = 0;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Collections;
+using Airstair.Platform;
+using LumbraLibrary;
+
+namespace Airstair.Kit;
+
+/// <summary>
+/// The rewarded placement on "LumbraAds": loads and reloads the unit, keeps the pending caller
+/// callback until the reward (or a failure), and reports every rewarded event to the analytics hub.
+/// </summary>
+public sealed class Rewards : MonoSingleton<Rewards>
+{
+    public static string rewardedAdUnitId = "";
+    public static int rewardedRetryAttempt;
+    public static AdCallback? rewardedCallback;
+    public static string rewardedCallbackArgString = "";
+    public static int rewardedCallbackArgInt;
+    public static AdInfo? adInfo;
+    /// <summary>Game time of the next load after a failure, for the inspector; null when none waits.</summary>
+    public static float? nextRetryTime;
+
+    protected override void Init()
+    {
+        rewardedAdUnitId = AdUnitsManager.GetRewardAdUnit();
+        Log.Info("Init Rewards : " + rewardedAdUnitId);
+    }
+
+    public static void InitializeRewardedAds()
+    {
+        AdMediation.OnRewardedAdLoadedEvent -= OnLoaded;
+        AdMediation.OnRewardedAdLoadFailedEvent -= OnLoadFailed;
+        AdMediation.OnRewardedAdDisplayedEvent -= OnDisplayed;
+        AdMediation.OnRewardedAdClickedEvent -= OnClicked;
+        AdMediation.OnRewardedAdRevenuePaidEvent -= OnRevenuePaid;
+        AdMediation.OnRewardedAdHiddenEvent -= OnHidden;
+        AdMediation.OnRewardedAdFailedToDisplayEvent -= OnDisplayFailed;
+        AdMediation.OnRewardedAdReceivedRewardEvent -= OnRewardReceived;
+        AdMediation.OnRewardedAdLoadedEvent += OnLoaded;
+        AdMediation.OnRewardedAdLoadFailedEvent += OnLoadFailed;
+        AdMediation.OnRewardedAdDisplayedEvent += OnDisplayed;
+        AdMediation.OnRewardedAdClickedEvent += OnClicked;
+        AdMediation.OnRewardedAdRevenuePaidEvent += OnRevenuePaid;
+        AdMediation.OnRewardedAdHiddenEvent += OnHidden;
+        AdMediation.OnRewardedAdFailedToDisplayEvent += OnDisplayFailed;
+        AdMediation.OnRewardedAdReceivedRewardEvent += OnRewardReceived;
+        LoadRewardedAd();
+    }
+
+    public static void LoadRewardedAd()
+    {
+        try { AdMediation.LoadRewardedAd(rewardedAdUnitId); }
+        catch (Exception) { Log.Error("Failed Load Rewarded : Please Check Ad Unit"); }
+    }
+
+    /// <summary>Takes the pending callback and answers it once.</summary>
+    internal static void AnswerPending(string status)
+    {
+        var callback = rewardedCallback;
+        rewardedCallback = null;
+        AdCallbacks.Answer(callback, status, rewardedCallbackArgString, rewardedCallbackArgInt);
+    }
+
+    static void OnLoaded(string unit, AdInfo info)
+    {
+        rewardedRetryAttempt = 0;
+        LumbraAnalytics.AdsEvent(AdAction.Loaded, AdType.RewardedVideo, info.NetworkName, info.Placement, false);
+        adInfo = info;
+    }
+
+    static void OnLoadFailed(string unit, AdErrorInfo error)
+    {
+        rewardedRetryAttempt++;
+        LumbraAnalytics.AdsEvent(AdAction.FailedShow, AdType.RewardedVideo, "", "", false);
+        var wait = MathF.Pow(2, rewardedRetryAttempt);
+        if (HasInstance) Instance!.StartRoutine(Retry(wait));
+        AnswerPending("fail");
+    }
+
+    static IEnumerator Retry(float seconds)
+    {
+        nextRetryTime = Engine.Current.Clock.Time + seconds;
+        yield return new WaitSeconds(seconds);
+        nextRetryTime = null;
+        LoadRewardedAd();
+    }
+
+    static void OnDisplayed(string unit, AdInfo info) =>
+        LumbraAnalytics.AdsEvent(AdAction.Show, AdType.RewardedVideo, info.NetworkName, info.Placement, false);
+
+    static void OnDisplayFailed(string unit, AdErrorInfo error, AdInfo info)
+    {
+        LoadRewardedAd();
+        LumbraAnalytics.AdsEvent(AdAction.FailedShow, AdType.RewardedVideo, info.NetworkName, info.Placement, false);
+        AnswerPending("fail");
+    }
+
+    static void OnClicked(string unit, AdInfo info) =>
+        LumbraAnalytics.AdsEvent(AdAction.Clicked, AdType.RewardedVideo, info.NetworkName, info.Placement, false);
+
+    static void OnRewardReceived(string unit, AdReward reward, AdInfo info)
+    {
+        LumbraAnalytics.AdsEvent(AdAction.RewardReceived, AdType.RewardedVideo, info.NetworkName, info.Placement, false);
+        AnswerPending("success");
+    }
+
+    static void OnHidden(string unit, AdInfo info) => LoadRewardedAd();
+
+    static void OnRevenuePaid(string unit, AdInfo info) { }
+
+    public static void ResetForTests()
+    {
+        rewardedAdUnitId = rewardedCallbackArgString = "";
+        rewardedRetryAttempt = rewardedCallbackArgInt = 0;
+        rewardedCallback = null;
+        adInfo = null;
+        nextRetryTime = null;
+    }
+}

@@ -1,0 +1,133 @@
+using Airstair.Platform;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Airstair.Tests;
+
+/// <summary>
+/// Adverts in the real window with scripted input, for a returning player whose boot scene hands
+/// over to the game within <see cref="ReturningPlayer.BootFrames"/>: a run held from then fails
+/// after about ten seconds of fixed-step frames; the revive button sits at the middle of the lose
+/// screen and a full-window advert's close button at the top right.
+/// </summary>
+public class AdWindowTests(ITestOutputHelper output)
+{
+    // In the 540 x 960 window: the lose screen's revive button, and the advert's close button,
+    // read from the layouts themselves so a new layout keeps the test.
+    static readonly ScreenRect ReviveRect = ReviveButton();
+    static readonly string Revive = Point(ReviveRect.Center);
+    static readonly string Close = Point(AdvertLayout.Close(540, 960).Center);
+    // Clear of every button, so a press there is only the climber's.
+    const string Aside = "100 780";
+    const int Boot = ReturningPlayer.BootFrames;
+    static readonly (byte, byte, byte) InterstitialTint = (18, 60, 92), RewardedTint = (38, 24, 78);
+
+    static string Point(System.Numerics.Vector2 p) => FormattableString.Invariant($"{MathF.Round(p.X)} {MathF.Round(p.Y)}");
+
+    static ScreenRect ReviveButton()
+    {
+        using var world = new TestWorld();
+        (world.Engine.Screen.Width, world.Engine.Screen.Height) = (540, 960);
+        Airstair.Game.GameSetup.Register(world.Engine);
+        world.Engine.Scenes.LoadNow(Airstair.Game.GameSetup.GameScene);
+        var button = Airstair.Game.UIManager.Instance!.continueAdsButton;
+        var at = button.Rect!.Resolve(540, 960);
+        world.Engine.CloseSettings();
+        return at;
+    }
+
+    static Func<(byte R, byte G, byte B), bool> Exactly((byte, byte, byte) c) => p => p == c;
+
+    (Picture Shot, string Log) Play(string timeline, int level, int frames, int shotAt)
+    {
+        using var temp = new TempFolder();
+        var data = temp["data"];
+        Directory.CreateDirectory(data);
+        using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.DefaultFileName)))
+        {
+            ReturningPlayer.Seed(store);
+            store.SetInt("level", level);
+            // A returning player: the first interstitial may come after the start timer, not the first-launch one.
+            store.SetInt("first_start", 1);
+            store.Flush();
+        }
+        File.WriteAllText(temp["input.txt"], timeline);
+        using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
+        var shot = temp["shot.png"];
+        var run = AppProcess.Run(
+            ["--data-dir", data, "--input", temp["input.txt"], "--fixed-step", "--frame-time", "100", "--log-steps",
+             "--frames", frames.ToString(), "--screenshot-at", shotAt.ToString(), shot],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Name },
+            TimeSpan.FromSeconds(120));
+        Assert.Equal(0, run.ExitCode);
+        return (Picture.Load(shot), File.ReadAllText(Path.Combine(data, "airstair.log")));
+    }
+
+    static int StepsAfterFail(string log)
+    {
+        int fail = log.IndexOf("GAME FAIL", StringComparison.Ordinal);
+        Assert.True(fail >= 0, "The run did not fail.");
+        return log[fail..].Split('\n').Count(l => l.Contains("] step ", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void A_run_that_fails_at_level_2_shows_the_interstitial()
+    {
+        var (shot, log) = Play($"{Boot} press 270 480\n", level: 2, frames: 1150, shotAt: 1150);
+        float tint = shot.Share(0.1f, 0.1f, 0.9f, 0.25f, Exactly(InterstitialTint));
+        output.WriteLine($"interstitial tint {tint:P0}");
+        Assert.True(tint > 0.9f, $"Interstitial colour on {tint:P0} of the window's top.");
+        Assert.Contains("GAME FAIL", log);
+    }
+
+    // Fail, tap revive, then either watch the rewarded advert to its end or close it after a second;
+    // then press aside, release, and press again past the release guard to climb (the press that
+    // revived the run left the climb's press flag set, so the first press after it is not counted).
+    static string ReviveTimeline(int closeAt) =>
+        $"{Boot} press 270 480\n1045 release\n1055 tap {Revive}\n{closeAt} tap {Close}\n1395 press {Aside}\n1405 release\n1445 press {Aside}\n";
+
+    [WindowFact]
+    public void A_revive_advert_played_through_resumes_the_run()
+    {
+        var (shot, log) = Play(ReviveTimeline(closeAt: 1375), level: 1, frames: 1525, shotAt: 1525);
+        int steps = StepsAfterFail(log);
+        float advert = shot.Share(0f, 0.1f, 1f, 0.9f, Exactly(RewardedTint));
+        output.WriteLine($"revive at {Revive}, close at {Close}; steps after the revive {steps}, advert colour {advert:P0}");
+        Assert.True(advert < 0.01f, "The advert is still on screen.");
+        Assert.True(steps > 0, "The revived run did not climb.");
+        // A climber revived without the 10 s of breath would fail again on its first step.
+        Assert.DoesNotContain("GAME FAIL", log[(log.IndexOf("GAME FAIL", StringComparison.Ordinal) + 9)..]);
+    }
+
+    [WindowFact]
+    public void Closing_a_rewarded_advert_early_grants_nothing()
+    {
+        var (shot, log) = Play(ReviveTimeline(closeAt: 1115), level: 1, frames: 1525, shotAt: 1525);
+        int steps = StepsAfterFail(log);
+        // The lose screen's purple revive button is still up: its right half, clear of the advert mark.
+        var r = ReviveRect;
+        float revive = shot.Share((r.Center.X + 10) / 540f, (r.Y + 8) / 960f, (r.X + r.Width - 10) / 540f, (r.Y + r.Height - 8) / 960f,
+            Picture.Near(Airstair.Game.Ui.Purple));
+        output.WriteLine($"steps after the close {steps}, revive button {revive:P0}");
+        Assert.Equal(0, steps);
+        Assert.True(revive > 0.5f, $"Revive colour on {revive:P0} of its button.");
+    }
+
+    [WindowFact]
+    public void F1_lays_the_kit_inspector_over_the_game_and_F1_again_takes_it_away()
+    {
+        int on = Boot + 20, off = Boot + 80;
+        var timeline = $"{on} keydown F1\n{on + 2} keyup F1\n{off} keydown F1\n{off + 2} keyup F1\n";
+        var (shown, log) = Play(timeline, level: 1, frames: off - 10, shotAt: off - 10);
+        // The overlay darkens the sky across the window's top with rows of white text on it.
+        float dark = shown.Share(0.02f, 0.02f, 0.98f, 0.3f, p => p.R < 110 && p.G < 110 && p.B < 110);
+        float text = shown.Share(0.02f, 0.02f, 0.98f, 0.3f, p => p.R > 200 && p.G > 200 && p.B > 200);
+        var (hidden, _) = Play(timeline, level: 1, frames: off + 10, shotAt: off + 10);
+        float darkAfter = hidden.Share(0.02f, 0.02f, 0.98f, 0.3f, p => p.R < 110 && p.G < 110 && p.B < 110);
+        output.WriteLine($"dark {dark:P0}, text {text:P1}, dark after F1 again {darkAfter:P0}");
+        Assert.True(dark > 0.5f, $"The overlay darkens {dark:P0} of the window's top.");
+        Assert.True(text > 0.02f, $"White text on {text:P1} of the overlay.");
+        Assert.True(darkAfter < dark / 2, $"The overlay stays: {darkAfter:P0} dark after F1 again.");
+        Assert.DoesNotContain("[ERROR]", log, StringComparison.Ordinal);
+    }
+}

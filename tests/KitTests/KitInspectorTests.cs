@@ -1,0 +1,47 @@
+using Airstair.Kit;
+using Airstair.Platform;
+using Xunit;
+
+namespace Airstair.Tests;
+
+public sealed class KitInspectorTests
+{
+    [Fact]
+    public void Its_lines_show_the_placements_pacing_switches_consent_and_connectivity()
+    {
+        using var kit = new KitFixture();
+        AdNetworkProfile.Current.Fill = 0;
+        kit.Started();
+        LumbraManager.userID = "user-1234567890";
+        Network.Reachability = NetworkReachability.NotReachable;
+        var lines = KitInspector.Lines();
+        string all = string.Join("\n", lines);
+        Assert.Contains("  Interstitial test-interstitial loaded False showing False retries 1 next retry 1.", all);
+        Assert.Contains("  Rewarded test-rewarded loaded False showing False retries 1", all);
+        Assert.Contains("  Banner test-banner loaded False showing False asked True", all);
+        Assert.Contains("  Interstitial timer 29.5 s, allowed False", all);
+        Assert.Contains("  ADS_ENABLED True BANNERS_ACTIVE True INTERSTITIALS_ACTIVE True REWARD_ACTIVE True", all);
+        Assert.Contains("  stored privacy -", all);
+        Assert.Contains("user user-123... device -", all);
+        Assert.DoesNotContain("user-1234567890", all);
+        Assert.Contains("Connectivity NotReachable", all);
+        Assert.Equal("Analytics", lines[^(LumbraAnalytics.Recent(20).Count + 1)]);
+        LumbraManager.userID = "";
+    }
+
+    [Fact]
+    public void It_shows_the_last_20_reports_and_changes_nothing()
+    {
+        using var kit = new KitFixture().Started();
+        for (int i = 1; i <= 30; i++) LumbraAnalytics.CustomEvent("report", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        float timer = LumbraAdsManager.adsTimer;
+        var told = LocalAdNetwork.Told.Count;
+        var lines = KitInspector.Lines();
+        var recent = LumbraAnalytics.Recent(20);
+        Assert.Equal(20, recent.Count);
+        Assert.EndsWith("30", recent[^1], StringComparison.Ordinal);
+        Assert.Equal(recent.Select(r => "  " + r), lines.TakeLast(20));
+        Assert.Equal(timer, LumbraAdsManager.adsTimer);
+        Assert.Equal(told, LocalAdNetwork.Told.Count);
+    }
+}

@@ -142,6 +142,9 @@ public sealed class DeviceProfile
                     if (error != null) return error;
                 }
                 return null;
+            // The ad network's keys share the file; its own profile reads them.
+            case "ad-fill" or "ad-latency" or "ad-duration" or "ads":
+                return null;
             default:
                 return $"unknown key \"{p.Name}\".";
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Airstair.Game;
 using Airstair.Platform;
 using Xunit;
@@ -110,18 +111,47 @@ public class SkinTests
         g.Press();
         g.World.Run(2f);
         g.Release();
+        // The climber finishes the step it is on after the release; the capsule must stand still
+        // under the falling ball.
+        g.World.Run(1f);
         var skin = g.Skin();
-        var feet = g.Player.Transform.Position;
+        var capsule = g.Player.GetComponent<CapsuleCollider>()!;
         skin.TransformPlayerToBall();
+
+        // The burst's own flight is chaotic (thirty balls made at one point push each other apart in
+        // an order that changes from process to process), so one ball is let fall from rest straight
+        // onto the top of the climber's capsule and the others are moved well clear of it.
+        var climber = g.Player.Transform;
+        var up = climber.Up;
+        // The capsule is not enlarged with the drawn figure: its top is Center + Height / 2 above the feet.
+        float top = capsule.Center.Y + capsule.Height * 0.5f;
+        var dropped = skin.BallsSkin[0];
+        dropped.Transform.Position = climber.Position + up * (top + 0.4f);
+        dropped.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        for (int i = 1; i < skin.BallsSkin.Count; i++)
+            skin.BallsSkin[i].Transform.Position = climber.Position + new Vector3(40f + 2f * i, 0f, 0f);
+
+        // Time to fall past the capsule and onto the step below (the balls live 3 seconds).
         g.World.Run(1.5f);
-        // Nothing is left hanging where the climber's body was.
-        Assert.DoesNotContain(skin.BallsSkin, b =>
-        {
-            var p = b.Transform.Position - feet;
-            return MathF.Sqrt(p.X * p.X + p.Z * p.Z) < 0.5f && p.Y > 0.3f && p.Y < 1.6f;
-        });
+        Assert.DoesNotContain(skin.BallsSkin, b => RestsOnTheClimber(b, capsule));
+        // It lies on the step the climber stands on.
+        float ballRadius = 0.5f * dropped.Transform.LossyScale.X;
+        Assert.Equal(ballRadius, Vector3.Dot(dropped.Transform.Position - climber.Position, up), 0.02f);
         skin.RevivePlayerSkin();
-        Assert.False(g.Player.GetComponent<CapsuleCollider>()!.IsTrigger);
+        Assert.False(capsule.IsTrigger);
+    }
+
+    // A ball at rest beside or above the upper half of the capsule: nothing there holds it but the
+    // capsule (a ball that fell past it lies on the step, well below the capsule's centre).
+    static bool RestsOnTheClimber(SceneObject ball, CapsuleCollider capsule)
+    {
+        if (ball.GetComponent<Rigidbody>()!.Velocity.Length() > 0.3f) return false;
+        var t = capsule.Transform;
+        var p = ball.Transform.Position - t.TransformPoint(capsule.Center);
+        float along = Vector3.Dot(p, t.Up);
+        float across = (p - along * t.Up).Length();
+        float ballRadius = 0.5f * ball.Transform.LossyScale.X;
+        return along > 0f && across < capsule.Radius + ballRadius + 0.01f;
     }
 
     [Fact]

@@ -86,6 +86,18 @@ public class DeviceProfileTests
         Assert.True(p.Fails("rating"));
     }
 
+    [Fact]
+    public void The_ad_network_keys_of_device_json_are_not_unknown_keys_and_a_typo_is()
+    {
+        using var world = new TestWorld();
+        using var log = Log.Capture();
+        File.WriteAllText(Path.Combine(world.DataFolder, DeviceProfile.FileName),
+            """{ "ad-fill": 0.5, "ad-latency": 10, "ad-duration": 2, "ads": "off", "countyr": "DE" }""");
+        DeviceProfile.Load(world.DataFolder, []);
+        Assert.Equal(["device.json: unknown key \"countyr\". The default is used for it."],
+            log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text));
+    }
+
     [Theory]
     [InlineData("{ nope")]
     [InlineData("[1, 2]")]

@@ -15,16 +15,16 @@ public static class GameAnalyticsHelpers
         if (Engine.Current.FindFirst<ProgressAnalyticsObject>() == null)
             throw new InvalidOperationException("The progress-analytics scene object has not been created.");
         Log.Info("The progress-analytics scene object has been created.");
-        AddOrUpdatePlatform(RuntimePlatform.IPhonePlayer, settings.gameAnalyticsIosGameKey, settings.gameAnalyticsIosSecretKey);
-        if (android) AddOrUpdatePlatform(RuntimePlatform.Android, settings.gameAnalyticsAndroidGameKey, settings.gameAnalyticsAndroidSecretKey);
-        else RemovePlatform(RuntimePlatform.Android);
+        AddOrUpdatePlatform(DevicePlatform.IPhone, settings.gameAnalyticsIosGameKey, settings.gameAnalyticsIosSecretKey);
+        if (android) AddOrUpdatePlatform(DevicePlatform.Android, settings.gameAnalyticsAndroidGameKey, settings.gameAnalyticsAndroidSecretKey);
+        else RemovePlatform(DevicePlatform.Android);
         ProgressAnalytics.Settings.InfoLogBuild = false;
         ProgressAnalytics.Settings.InfoLogEditor = false;
         ProgressAnalytics.SubscribeImpressionRevenue();
         ProgressAnalytics.Initialize();
     }
 
-    public static void AddOrUpdatePlatform(RuntimePlatform platform, string gameKey, string secretKey)
+    public static void AddOrUpdatePlatform(DevicePlatform platform, string gameKey, string secretKey)
     {
         var s = ProgressAnalytics.Settings;
         if (!s.Platforms.Contains(platform))
@@ -40,7 +40,7 @@ public static class GameAnalyticsHelpers
         s.Builds[i] = AppInfo.Version;
     }
 
-    public static void RemovePlatform(RuntimePlatform platform)
+    public static void RemovePlatform(DevicePlatform platform)
     {
         var s = ProgressAnalytics.Settings;
         int i = s.Platforms.IndexOf(platform);

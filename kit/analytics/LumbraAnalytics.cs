@@ -34,7 +34,7 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
     protected override void OnStart()
     {
         if (!loadScene) return;
-        if (AppInfo.Platform == RuntimePlatform.IPhonePlayer) ProgressAnalytics.RequestTrackingAuthorization(_ => Initialize());
+        if (AppInfo.Platform == DevicePlatform.IPhone) ProgressAnalytics.RequestTrackingAuthorization(_ => Initialize());
         else Initialize();
     }
 

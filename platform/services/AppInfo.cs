@@ -1,13 +1,13 @@
 namespace Airstair.Platform;
 
-public enum RuntimePlatform { Android, IPhonePlayer, Desktop }
+public enum DevicePlatform { Android, IPhone, Desktop }
 
 /// <summary>The facts the analytics services report beside <see cref="DeviceFacts"/>; settable, so a run can play another phone.</summary>
 public static class AppInfo
 {
     public static string Identifier { get; set; } = DeviceFacts.AppIdentifier;
     public static string Version { get; set; } = "1.0";
-    public static RuntimePlatform Platform { get; set; } = RuntimePlatform.Android;
+    public static DevicePlatform Platform { get; set; } = DevicePlatform.Android;
     public static string DeviceModel { get; set; } = DeviceFacts.DeviceModel;
     public static string OperatingSystem { get; set; } = DeviceFacts.OperatingSystem;
     public static bool IsEditor { get; set; }

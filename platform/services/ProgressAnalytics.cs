@@ -7,7 +7,7 @@ public enum TrackingAuthorization { NotDetermined, Restricted, Denied, Authorize
 /// <summary>Per-platform keys and build of the progress-analytics service; the secret keys are never recorded.</summary>
 public sealed class ProgressAnalyticsSettings
 {
-    public List<RuntimePlatform> Platforms { get; } = new();
+    public List<DevicePlatform> Platforms { get; } = new();
     public List<string> GameKeys { get; } = new();
     public List<string> SecretKeys { get; } = new();
     public List<string> Builds { get; } = new();

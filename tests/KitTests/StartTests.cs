@@ -43,10 +43,10 @@ public sealed class StartTests
     }
 
     [Theory]
-    [InlineData("GAME-I", "SECRET-I", "", "", new[] { RuntimePlatform.IPhonePlayer, RuntimePlatform.Android })]
-    [InlineData("", "", "GAME-A", "SECRET-A", new[] { RuntimePlatform.IPhonePlayer, RuntimePlatform.Android })]
-    [InlineData("GAME-I", "", "GAME-A", "", new[] { RuntimePlatform.IPhonePlayer })]
-    public void The_progress_service_gets_its_platforms_from_the_keys(string iosGame, string iosSecret, string androidGame, string androidSecret, RuntimePlatform[] platforms)
+    [InlineData("GAME-I", "SECRET-I", "", "", new[] { DevicePlatform.IPhone, DevicePlatform.Android })]
+    [InlineData("", "", "GAME-A", "SECRET-A", new[] { DevicePlatform.IPhone, DevicePlatform.Android })]
+    [InlineData("GAME-I", "", "GAME-A", "", new[] { DevicePlatform.IPhone })]
+    public void The_progress_service_gets_its_platforms_from_the_keys(string iosGame, string iosSecret, string androidGame, string androidSecret, DevicePlatform[] platforms)
     {
         using var w = new AnalyticsWorld();
         new SceneObject("ProgressAnalytics").AddComponent<ProgressAnalyticsObject>();

@@ -6,10 +6,12 @@ namespace Airstair.App;
 /// <summary>Makes the engine the way every run of the app starts: log in the data folder, the game scene loaded.</summary>
 public static class GameBoot
 {
+    public const string LogFileName = "airstair.log";
+
     public static Engine Start(IInputSource input, string dataDir, AppOptions options)
     {
         var engine = new Engine(input, dataDir);
-        Log.OpenFile(Path.Combine(dataDir, "airstair.log"));
+        Log.OpenFile(Path.Combine(dataDir, LogFileName));
         Log.Info($"Airstair starting; data folder {dataDir}");
         if (options.LogSteps) StepLog.Attach();
         GameSetup.Register(engine);
@@ -19,11 +21,17 @@ public static class GameBoot
         return engine;
     }
 
-    /// <summary>The end of every run: quit hooks, then the stored settings flushed and closed.</summary>
-    public static void Stop(Engine engine)
+    /// <summary>
+    /// The end of every run: quit hooks, then the stored settings flushed and closed. False, with
+    /// one line saying so, when progress could not be saved.
+    /// </summary>
+    public static bool Stop(Engine engine)
     {
         engine.Quit();
-        engine.CloseSettings();
+        bool saved = engine.CloseSettings();
         Log.Info($"Airstair stopped after {engine.Clock.FrameCount} frames");
+        if (!saved)
+            Log.Error($"Progress could not be saved in '{engine.DataFolder}': the last changes of this run are lost.");
+        return saved;
     }
 }

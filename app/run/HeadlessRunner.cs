@@ -14,24 +14,16 @@ public static class HeadlessRunner
         input.Screen = engine.Screen;
 
         var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
-        bool stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
-        Console.CancelKeyPress += onCancel;
-        try
+        using (var signals = new StopSignals())
         {
-            for (long frame = 0; !stop && (options.Frames is not { } n || frame < n); frame++)
+            for (long frame = 0; !signals.Requested && (options.Frames is not { } n || frame < n); frame++)
             {
                 timer?.Begin();
                 engine.Tick(FrameTime);
                 timer?.End();
             }
         }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
         timer?.Report();
-        GameBoot.Stop(engine);
-        return App.ExitOk;
+        return GameBoot.Stop(engine) ? App.ExitOk : App.ExitUnsaved;
     }
 }

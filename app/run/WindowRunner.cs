@@ -27,6 +27,8 @@ public static class WindowRunner
 
         var renderer = new RaylibRenderer();
         HapticSound? sound = null;
+        bool saved;
+        using var signals = new StopSignals();
         try
         {
             var engine = GameBoot.Start(new RaylibInput(options.Hold), dataDir, options);
@@ -35,10 +37,10 @@ public static class WindowRunner
             Haptics.Output = sound;
             engine.Renderer = renderer;
             var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
-            Loop(engine, renderer, options, timer);
+            Loop(engine, renderer, options, timer, signals);
             engine.Renderer = null;
             timer?.Report();
-            GameBoot.Stop(engine);
+            saved = GameBoot.Stop(engine);
         }
         finally
         {
@@ -47,15 +49,15 @@ public static class WindowRunner
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        return App.ExitOk;
+        return saved ? App.ExitOk : App.ExitUnsaved;
     }
 
-    static void Loop(Engine engine, RaylibRenderer renderer, AppOptions options, FrameTimer? timer)
+    static void Loop(Engine engine, RaylibRenderer renderer, AppOptions options, FrameTimer? timer, StopSignals signals)
     {
         bool minimised = false, focused = Raylib.IsWindowFocused();
         for (long frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
-            bool closing = Raylib.WindowShouldClose();
+            bool closing = Raylib.WindowShouldClose() || signals.Requested;
             if (closing && (options.Screenshot == null || options.Frames != null)) return;
             bool nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised)

@@ -9,8 +9,10 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "airstair.lock";
 
-    // What the runtime reports when another process holds the file's lock.
-    const int SharingViolation = unchecked((int)0x80070020);
+    // What the runtime reports when another process holds the file's lock: the sharing violation
+    // on Windows, the lock call's "would block" errno elsewhere.
+    static readonly int heldElsewhere = OperatingSystem.IsWindows() ? unchecked((int)0x80070020)
+        : OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 35 : 11;
 
     readonly FileStream stream;
 
@@ -24,7 +26,7 @@ public sealed class DataFolderLock : IDisposable
         {
             return new DataFolderLock(new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (e.HResult == heldElsewhere)
         {
             problem = $"another Airstair is using {folder}";
         }

@@ -4,7 +4,7 @@ using Airstair.Platform;
 
 namespace Airstair.App;
 
-/// <summary>Times the work of each frame and keeps the last few, for the mean printed at exit.</summary>
+/// <summary>Times the work of each frame and keeps the last few, for the mean and the longest printed at exit.</summary>
 public sealed class FrameTimer(int window)
 {
     readonly double[] milliseconds = new double[Math.Max(1, window)];
@@ -27,7 +27,22 @@ public sealed class FrameTimer(int window)
         }
     }
 
-    public void Report() =>
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"mean frame time of the last {Math.Min(timed, milliseconds.Length)} frames: {Mean:F3} ms"));
+    /// <summary>The longest of the frames kept: a stall hides in a mean.</summary>
+    public double Longest
+    {
+        get
+        {
+            int n = (int)Math.Min(timed, milliseconds.Length);
+            double most = 0;
+            for (int i = 0; i < n; i++) most = Math.Max(most, milliseconds[i]);
+            return most;
+        }
+    }
+
+    public void Report()
+    {
+        long n = Math.Min(timed, milliseconds.Length);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"mean frame time of the last {n} frames: {Mean:F3} ms"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"longest frame of the last {n} frames: {Longest:F3} ms"));
+    }
 }

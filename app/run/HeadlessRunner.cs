@@ -9,19 +9,18 @@ public static class HeadlessRunner
 
     public static int Run(AppOptions options, string dataDir)
     {
+        // Listening before the start: a signal during it still ends the run the normal way.
+        using var signals = new StopSignals();
         var input = new HeldPointer(options.Hold);
         var engine = GameBoot.Start(input, dataDir, options);
         input.Screen = engine.Screen;
 
         var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
-        using (var signals = new StopSignals())
+        for (long frame = 0; !signals.Requested && (options.Frames is not { } n || frame < n); frame++)
         {
-            for (long frame = 0; !signals.Requested && (options.Frames is not { } n || frame < n); frame++)
-            {
-                timer?.Begin();
-                engine.Tick(FrameTime);
-                timer?.End();
-            }
+            timer?.Begin();
+            engine.Tick(FrameTime);
+            timer?.End();
         }
         timer?.Report();
         return GameBoot.Stop(engine) ? App.ExitOk : App.ExitUnsaved;

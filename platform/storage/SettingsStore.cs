@@ -102,7 +102,7 @@ public sealed class SettingsStore : IDisposable
         if (database.Write(clearAll, pending, waitMs) is { } why)
         {
             if (!failing)
-                Log.Error($"Could not write the stored settings to '{Path}': {why}. The values stay in memory and are written at the next flush that can.");
+                Log.Error($"Could not write the stored settings to '{Path}': {why.TrimEnd('.')}. The values stay in memory and are written at the next flush that can.");
             failing = true;
             return;
         }

@@ -33,6 +33,9 @@ internal sealed class SettingsDatabase : IDisposable
     int commitsSinceCheckpoint;
     Task? checkpoint;
     readonly SqliteCommand commit, upsert, delete, deleteAll;
+    // Prepared once like the others, but stepped directly so that a busy file fails after SQLite's
+    // own short wait: the library would retry in sleeps of a large fraction of a second.
+    readonly sqlite3_stmt begin;
     readonly SqliteParameter upsertKey, upsertKind, upsertValue, deleteKey;
 
     SettingsDatabase(string path, SqliteConnection connection)
@@ -41,6 +44,8 @@ internal sealed class SettingsDatabase : IDisposable
         this.connection = connection;
         commit = Prepare("COMMIT");
         deleteAll = Prepare("DELETE FROM settings");
+        int rc = raw.sqlite3_prepare_v2(connection.Handle, "BEGIN IMMEDIATE", out begin);
+        if (rc != raw.SQLITE_OK) throw new SqliteException($"could not prepare the write: {raw.sqlite3_errstr(rc).utf8_to_string()}", rc);
         upsert = Command(UpsertSql);
         upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
         upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
@@ -95,11 +100,11 @@ internal sealed class SettingsDatabase : IDisposable
     {
         try
         {
-            // The write lock is taken here or not at all, by SQLite's own wait: the library's
-            // retry would sleep in steps of whole fractions of a second.
+            // The write lock is taken here or not at all; once held, the rest never waits.
             raw.sqlite3_busy_timeout(connection.Handle, waitMs);
-            int rc = raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE");
-            if (rc != raw.SQLITE_OK) return $"{raw.sqlite3_errstr(rc).utf8_to_string()} (waited up to {waitMs} ms)";
+            int rc = raw.sqlite3_step(begin);
+            raw.sqlite3_reset(begin);
+            if (rc != raw.SQLITE_DONE) return $"{raw.sqlite3_errstr(rc).utf8_to_string()} (waited up to {waitMs} ms)";
             if (clearAll) deleteAll.ExecuteNonQuery();
             foreach (var (key, change) in changes)
             {
@@ -155,6 +160,7 @@ internal sealed class SettingsDatabase : IDisposable
         raw.sqlite3_busy_timeout(connection.Handle, CloseCheckpointWaitMs);
         raw.sqlite3_exec(connection.Handle, "PRAGMA wal_checkpoint(TRUNCATE)");
         foreach (var c in new[] { commit, upsert, delete, deleteAll }) c.Dispose();
+        begin.Dispose();
         connection.Dispose();
     }
 

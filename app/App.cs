@@ -23,6 +23,16 @@ public static class App
             return ExitOk;
         }
 
+        if (options.Scene != null && !SceneTable.Has(options.Scene))
+            return UsageError(stderr, $"No scene named '{options.Scene}'; the scenes are {string.Join(", ", SceneTable.Names)}.");
+
+        // Before anything is made on disk: without a display the window run cannot start at all.
+        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            stderr.WriteLine(noDisplay);
+            return ExitUsage;
+        }
+
         string dataDir;
         try { dataDir = DataFolder.Choose(options.DataDir); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
@@ -39,13 +49,26 @@ public static class App
 
         if (options.Headless && options.Screenshot != null)
             stdout.WriteLine("No screenshot can be taken without a window; --screenshot is ignored.");
+        if (options.Headless && options.ScreenshotPattern != null)
+            stdout.WriteLine("No screenshot can be taken without a window; --screenshot-at is ignored.");
+
+        // The device is only read when no timeline or recording drives the run.
+        var held = new HeldPointer(options.Hold);
+        IInputSource device = options.Headless ? held : new RaylibInput(options.Hold);
+        var run = RunInput.Prepare(options, device, out error);
+        if (run == null)
+        {
+            stderr.WriteLine(error);
+            return ExitUsage;
+        }
 
         try
         {
-            return options.Headless ? HeadlessRunner.Run(options, dataDir) : WindowRunner.Run(options, dataDir);
+            return options.Headless ? HeadlessRunner.Run(options, dataDir, run, held) : WindowRunner.Run(options, dataDir, run, stderr);
         }
         finally
         {
+            run.Finish();
             Log.CloseFile();
         }
     }

@@ -6,7 +6,7 @@ namespace Airstair.App;
 /// <summary>The loaded scene shader and its uniforms.</summary>
 public sealed class LitShader : IDisposable
 {
-    readonly int lightDirection, lightColor, ambient, emission, unlit;
+    readonly int lightDirection, lightColor, ambient, emission, unlit, pointPosition, pointColor, pointRange;
     float lastEmission = float.NaN, lastUnlit = float.NaN;
 
     public LitShader()
@@ -17,6 +17,9 @@ public sealed class LitShader : IDisposable
         ambient = Raylib.GetShaderLocation(Shader, "ambient");
         emission = Raylib.GetShaderLocation(Shader, "emission");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        pointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
+        pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+        pointRange = Raylib.GetShaderLocation(Shader, "pointRange");
     }
 
     public Shader Shader { get; }
@@ -26,6 +29,14 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, lightDirection, direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambient, ambientColor, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>A range of 0 leaves the point light out.</summary>
+    public void SetPointLight(Vector3 position, Vector3 color, float range)
+    {
+        Raylib.SetShaderValue(Shader, pointPosition, position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, pointColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, pointRange, range, ShaderUniformDataType.Float);
     }
 
     public void SetSurface(float emissionAmount, bool isUnlit)

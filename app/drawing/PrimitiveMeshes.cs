@@ -55,6 +55,9 @@ public sealed unsafe class PrimitiveMeshes : IDisposable
         Submit(sphere, capScale * Matrix4x4.CreateTranslation(0, cap - 0.5f, 0) * model);
     }
 
+    /// <summary>The unit plane with another material (the gradient sprites).</summary>
+    public void DrawPlane(RlMaterial with, Matrix4x4 model) => Raylib.DrawMesh(plane, with, RaylibSpace.ToRaylib(model));
+
     void Submit(Mesh mesh, Matrix4x4 model) => Raylib.DrawMesh(mesh, material, RaylibSpace.ToRaylib(model));
 
     public void Dispose()

@@ -16,19 +16,26 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly SceneDrawer scene;
     readonly LabelDrawer labels;
     readonly UiDrawer ui;
+    readonly MaterialDrawer materials;
 
     public RaylibRenderer()
     {
         shader = new LitShader();
         meshes = new PrimitiveMeshes(shader);
         font = new UiFont();
-        scene = new SceneDrawer(meshes, shader);
+        materials = new MaterialDrawer(meshes);
+        scene = new SceneDrawer(meshes, shader, materials);
         labels = new LabelDrawer(font);
-        ui = new UiDrawer(font);
+        ui = new UiDrawer(font, materials);
     }
 
-    /// <summary>Set for the frame whose picture should be saved; cleared once written.</summary>
-    public string? ScreenshotPath { get; set; }
+    readonly List<string> screenshots = new();
+
+    /// <summary>Pictures that could not be written (each logged as an error).</summary>
+    public int ScreenshotFailures { get; private set; }
+
+    /// <summary>Saves a picture of the next frame drawn to <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => screenshots.Add(path);
 
     public void Render(Engine engine)
     {
@@ -42,17 +49,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             labels.Draw(engine, camera, h);
         }
         ui.Draw(engine, w, h);
-        if (ScreenshotPath is { } path)
-        {
-            Screenshot.Capture(path);
-            ScreenshotPath = null;
-        }
+        foreach (var path in screenshots)
+            if (!Screenshot.Capture(path)) ScreenshotFailures++;
+        screenshots.Clear();
         Raylib.EndDrawing();
     }
 
     public void Dispose()
     {
         font.Dispose();
+        materials.Dispose();
         meshes.Dispose();
         shader.Dispose();
     }

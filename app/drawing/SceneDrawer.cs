@@ -7,7 +7,7 @@ using Color = Airstair.Platform.Color;
 namespace Airstair.App;
 
 /// <summary>Draws the 3D scene: meshes, sprites and particles under the first light, seen by the main camera.</summary>
-public sealed class SceneDrawer(PrimitiveMeshes meshes, LitShader shader)
+public sealed class SceneDrawer(PrimitiveMeshes meshes, LitShader shader, MaterialDrawer materials)
 {
     const int CullFront = 0, CullBack = 1;
 
@@ -16,7 +16,7 @@ public sealed class SceneDrawer(PrimitiveMeshes meshes, LitShader shader)
 
     public void Draw(Engine engine, Camera camera)
     {
-        SetLight(engine.FindFirst<Light>());
+        SceneLights.Apply(engine, shader);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(SceneCamera.From(camera));
         Rlgl.SetCullFace(CullFront);
@@ -51,21 +51,6 @@ public sealed class SceneDrawer(PrimitiveMeshes meshes, LitShader shader)
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
-    }
-
-    void SetLight(Light? light)
-    {
-        if (light == null)
-        {
-            // Without a light the scene still reads: flat, fully lit colours.
-            shader.SetLight(-Vector3.UnitY, Vector3.Zero, Vector3.One);
-            return;
-        }
-        var c = light.Color;
-        var color = new Vector3(c.R, c.G, c.B) * light.Intensity;
-        var a = light.Ambient;
-        var direction = light.Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
-        shader.SetLight(RaylibSpace.ToRaylib(direction), color, new Vector3(a.R, a.G, a.B));
     }
 
     void DrawMesh(PrimitiveMesh mesh, Matrix4x4 model, Vector3 scale, Airstair.Platform.Material m)
@@ -105,9 +90,12 @@ public sealed class SceneDrawer(PrimitiveMeshes meshes, LitShader shader)
             p.X, p.Y, p.Z, 1);
         var tint = sprite.Material?.Color ?? Color.White;
         var color = new Color(sprite.Color.R * tint.R, sprite.Color.G * tint.G, sprite.Color.B * tint.B, sprite.Color.A * tint.A);
-        shader.SetSurface(0f, isUnlit: true);
         Rlgl.DisableBackfaceCulling();
-        meshes.Draw(PrimitiveMesh.Plane, model, new Vector3(w, 1, h), color.ToRaylib());
+        if (!materials.DrawSprite(sprite, model))
+        {
+            shader.SetSurface(0f, isUnlit: true);
+            meshes.Draw(PrimitiveMesh.Plane, model, new Vector3(w, 1, h), color.ToRaylib());
+        }
         Rlgl.EnableBackfaceCulling();
     }
 }

@@ -3,7 +3,7 @@ using Airstair.Platform;
 namespace Airstair.App;
 
 /// <summary>Draws every canvas over the scene: its active elements in tree order, so later ones cover earlier ones.</summary>
-public sealed class UiDrawer(UiFont font)
+public sealed class UiDrawer(UiFont font, MaterialDrawer materials)
 {
     readonly TextDrawer texts = new(font);
 
@@ -31,7 +31,10 @@ public sealed class UiDrawer(UiFont font)
             foreach (var c in o.Components)
             {
                 if (!c.IsActiveAndEnabled) continue;
-                if (c is Image image) ImageDrawer.Draw(image, resolved, rect.Pivot, angle, scale);
+                if (c is Image image)
+                {
+                    if (!materials.DrawImage(image, resolved, rect.Pivot, angle)) ImageDrawer.Draw(image, resolved, rect.Pivot, angle, scale);
+                }
                 else if (c is Text text) texts.Draw(text, resolved, rect.Pivot, angle, scale);
             }
         }

@@ -8,16 +8,19 @@ public static class GameBoot
 {
     public const string LogFileName = "airstair.log";
 
-    public static Engine Start(IInputSource input, string dataDir, AppOptions options)
+    public static Engine Start(IInputSource input, string dataDir, AppOptions options, int? seed = null)
     {
         var engine = new Engine(input, dataDir);
+        // Before the scene is built, so everything it makes draws from the run's seed.
+        if (seed is { } s) engine.Reseed(s);
+        if (options.Window is { } size) (engine.Screen.Width, engine.Screen.Height) = size;
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
         Log.Info($"Airstair starting; data folder {dataDir}");
         if (options.LogSteps) StepLog.Attach();
         GameSetup.Register(engine);
         // The stored haptics switch applies from the first frame; the kit's start-up takes this over.
         SettingsPopUp.Initialize();
-        engine.Scenes.LoadNow(GameSetup.GameScene);
+        engine.Scenes.LoadNow(options.Scene is { } scene ? SceneTable.Register(scene, engine) : GameSetup.GameScene);
         return engine;
     }
 

@@ -7,22 +7,25 @@ public static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(AppOptions options, string dataDir)
+    public static int Run(AppOptions options, string dataDir, RunInput run, HeldPointer device)
     {
         // Listening before the start: a signal during it still ends the run the normal way.
         using var signals = new StopSignals();
-        var input = new HeldPointer(options.Hold);
-        var engine = GameBoot.Start(input, dataDir, options);
-        input.Screen = engine.Screen;
+        var engine = GameBoot.Start(run.Source, dataDir, options, run.Seed);
+        device.Screen = engine.Screen;
 
         var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
-        for (long frame = 0; !signals.Requested && (options.Frames is not { } n || frame < n); frame++)
+        long? last = run.LastFrame(options);
+        for (long frame = 0; !signals.Requested && (last is not { } n || frame < n); frame++)
         {
+            float delta = run.BeginFrame(engine, FrameTime);
             timer?.Begin();
-            engine.Tick(FrameTime);
+            engine.Tick(delta);
             timer?.End();
         }
         timer?.Report();
-        return GameBoot.Stop(engine) ? App.ExitOk : App.ExitUnsaved;
+        bool saved = GameBoot.Stop(engine);
+        bool recorded = run.Finish();
+        return !saved ? App.ExitUnsaved : recorded ? App.ExitOk : App.ExitFailed;
     }
 }

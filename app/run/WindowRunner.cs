@@ -9,38 +9,39 @@ public static class WindowRunner
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    public static int Run(AppOptions options, string dataDir)
+    public static int Run(AppOptions options, string dataDir, RunInput run, TextWriter stderr)
     {
+        var (width, height) = options.Window ?? run.RecordedSize ?? (DefaultWidth, DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Airstair");
+        Raylib.InitWindow(width, height, "Airstair");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("No window could be opened (is a display available?); try --headless.");
+            stderr.WriteLine($"No window could be opened; {DisplayCheck.Advice}.");
             return App.ExitFailed;
         }
-        Raylib.SetWindowMinSize(240, 240);
-        // Timed runs measure the frame's own work, so nothing waits for the display.
-        Raylib.SetTargetFPS(options.FrameTime != null ? 0 : 60);
+        Raylib.SetWindowMinSize(AppOptions.MinWindowSide, AppOptions.MinWindowSide);
         // Escape belongs to the game (closing popups); the window closes from its title bar.
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var renderer = new RaylibRenderer();
         HapticSound? sound = null;
-        bool saved;
+        int code;
         using var signals = new StopSignals();
         try
         {
-            var engine = GameBoot.Start(new RaylibInput(options.Hold), dataDir, options);
+            var engine = GameBoot.Start(run.Source, dataDir, options, run.Seed);
             // Only a window run makes sounds; headless runs stay quiet. Opened after the log, which notes a missing device.
             sound = HapticSound.Open();
             Haptics.Output = sound;
             engine.Renderer = renderer;
             var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
-            Loop(engine, renderer, options, timer, signals);
+            long shown = new WindowLoop(engine, renderer, options, run, timer, signals).Run();
             engine.Renderer = null;
             timer?.Report();
-            saved = GameBoot.Stop(engine);
+            bool saved = GameBoot.Stop(engine);
+            code = Outcome(options, run, renderer, shown, stderr);
+            if (!saved) code = App.ExitUnsaved;
         }
         finally
         {
@@ -49,38 +50,21 @@ public static class WindowRunner
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        return saved ? App.ExitOk : App.ExitUnsaved;
+        return code;
     }
 
-    static void Loop(Engine engine, RaylibRenderer renderer, AppOptions options, FrameTimer? timer, StopSignals signals)
+    // A picture or a recording that was asked for and not written is a failed run, not a quiet one.
+    static int Outcome(AppOptions options, RunInput run, RaylibRenderer renderer, long shown, TextWriter stderr)
     {
-        bool minimised = false, focused = Raylib.IsWindowFocused();
-        for (long frame = 0; options.Frames is not { } n || frame < n; frame++)
+        int code = App.ExitOk;
+        if (renderer.ScreenshotFailures > 0) code = App.ExitFailed;
+        var missed = options.ScreenshotFrames.Where(f => f > shown).ToList();
+        if (missed.Count > 0)
         {
-            bool closing = Raylib.WindowShouldClose() || signals.Requested;
-            if (closing && (options.Screenshot == null || options.Frames != null)) return;
-            bool nowMinimised = Raylib.IsWindowMinimized();
-            if (nowMinimised != minimised)
-            {
-                minimised = nowMinimised;
-                engine.SetPaused(minimised);
-            }
-            bool nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                engine.SetFocus(focused);
-            }
-            engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
-            engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
-            bool last = closing || frame + 1 == options.Frames;
-            if (last && options.Screenshot != null) renderer.ScreenshotPath = options.Screenshot;
-            // A minimised game keeps drawing its frame but its time stands still; so does the
-            // extra frame drawn for the picture when the window is closed.
-            timer?.Begin();
-            engine.Tick(minimised || closing ? 0f : Raylib.GetFrameTime());
-            timer?.End();
-            if (closing) return;
+            stderr.WriteLine($"The window closed after frame {shown}, before frame {string.Join(", ", missed)} of --screenshot-at.");
+            code = App.ExitFailed;
         }
+        if (!run.Finish()) code = App.ExitFailed;
+        return code;
     }
 }

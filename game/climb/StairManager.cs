@@ -88,6 +88,7 @@ public sealed class StairManager : Component
     /// <summary>Debug collapse: every live step falls and tumbles.</summary>
     public void DestroyStairs()
     {
+        var random = Engine.Random;
         foreach (var stair in m_listStair)
         {
             var body = stair.Object.GetComponentInChildren<Rigidbody>();
@@ -97,8 +98,6 @@ public sealed class StairManager : Component
             body.AddTorque(new Vector3(random.Next(-1, 1), random.Next(-1, 1), random.Next(-1, 1)) * 10000f);
         }
     }
-
-    readonly Random random = new();
 
     /// <summary>The newest step; none before the first one is built.</summary>
     public Stair? GetLastStair() => m_listStair.Count > 0 ? m_listStair[^1] : null;

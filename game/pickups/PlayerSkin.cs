@@ -23,12 +23,25 @@ public sealed class PlayerSkin : Component
 
     PlayerBreath? m_playerBreath;
     readonly List<SceneObject> m_listBallsSkin = new();
-    // Seeded so a burst falls the same way in every run and every check.
-    readonly Random random = new(11);
 
     public IReadOnlyList<SceneObject> BallsSkin => m_listBallsSkin;
 
-    protected override void OnCreate() => m_playerBreath = GetComponent<PlayerBreath>();
+    protected override void OnCreate()
+    {
+        m_playerBreath = GetComponent<PlayerBreath>();
+        if (skin != null) TakeOwnTint();
+    }
+
+    // The figure's parts keep sharing one material, so they shade together; it is a copy, so the
+    // tint stays off the balls and anything else built from the scene's skin material.
+    void TakeOwnTint()
+    {
+        var shared = skin.SharedMaterial;
+        var tint = shared.Clone();
+        skin.SharedMaterial = tint;
+        foreach (var part in skinParts)
+            if (part.SharedMaterial == shared) part.SharedMaterial = tint;
+    }
 
     protected override void OnUpdate()
     {
@@ -36,7 +49,7 @@ public sealed class PlayerSkin : Component
         float limit = m_playerBreath.breathAmountLimit;
         float breath = m_playerBreath.breathAmount;
         float share = limit > 0f ? breath / limit : breath > 0f ? 1f : 0f;
-        // The parts share one material, so the body's colour is everyone's.
+        // The parts share the figure's material, so the body's colour is every part's.
         skin.SharedMaterial.Color = Color.Lerp(colorSkinBreathless, colorSkinNormal, Math.Clamp(share, 0f, 1f));
     }
 
@@ -54,7 +67,7 @@ public sealed class PlayerSkin : Component
         {
             var ball = Engine.Resources.Instantiate(templateBallSkin, Transform);
             ball.Transform.Position += Transform.Up * 2f;
-            ball.Transform.LocalScale = Vector3.One * (0.01f + random.NextSingle() * 0.34f);
+            ball.Transform.LocalScale = Vector3.One * (0.01f + Engine.Random.NextSingle() * 0.34f);
             m_listBallsSkin.Add(ball);
             var body = ball.GetComponent<Rigidbody>();
             if (body != null) body.Velocity = RandomDirection() * 2.5f;
@@ -68,7 +81,7 @@ public sealed class PlayerSkin : Component
         {
             if (!ball.IsAlive) continue;
             var b = ball;
-            this.Invoke(() => SceneObject.Destroy(b), random.NextSingle());
+            this.Invoke(() => SceneObject.Destroy(b), Engine.Random.NextSingle());
         }
     }
 
@@ -90,7 +103,7 @@ public sealed class PlayerSkin : Component
     {
         while (true)
         {
-            var v = new Vector3(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1);
+            var v = new Vector3(Engine.Random.NextSingle() * 2 - 1, Engine.Random.NextSingle() * 2 - 1, Engine.Random.NextSingle() * 2 - 1);
             float l = v.LengthSquared();
             if (l > 1e-4f && l <= 1f) return v / MathF.Sqrt(l);
         }

@@ -131,7 +131,6 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     public void GameFail()
     {
-        if (m_gameFinish) return;
         m_gameFinish = true;
         ProgressManager.Instance?.SaveRecord(stairManager.nbrLevel);
         Log.Info("GAME FAIL");
@@ -144,7 +143,6 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     public void GameWin()
     {
-        if (m_gameFinish) return;
         m_gameFinish = true;
         UIManager.Instance?.DisplayWin();
         Haptics.Play(HapticPulse.Success);
@@ -159,6 +157,9 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         m_gameStarted = true;
         m_gameFinish = false;
+        // A release while the run was finished was never seen, so no guard was started to clear
+        // the click: without this the first press of the revived run would be swallowed.
+        if (m_doubleClickGuard == null) m_isClicking = false;
     }
 
     public void ReloadScene()

@@ -40,7 +40,7 @@ public static class ResultScreensBuilder
         ui.textGood = Ui.Text(finish, "TextGood", "OUT OF BREATH", 56f);
         Ui.Place(ui.textGood, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(520, 80));
         ui.continueAdsButton = Ui.Button(finish, "ContinueAdsButton", Ui.Purple, "REVIVE", 44f,
-            () => Log.Info("Rewarded advert 'Revive' requested; no advert service yet."));
+            ReviveWithoutAdvert);
         Ui.Place(ui.continueAdsButton, new Vector2(0.5f, 0.46f), Vector2.Zero, new Vector2(300, 96));
         foreach (var o in new[] { ui.winText, ui.continueButton, ui.smileyGood, ui.textGood, ui.continueAdsButton })
             o.SetActive(false);
@@ -49,5 +49,13 @@ public static class ResultScreensBuilder
         ui.buttonRetry = Ui.Button(root, "ButtonRetry", Ui.Green, "RETRY", 44f, () => GameManager.Instance?.ReloadScene());
         Ui.Place(ui.buttonRetry, new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(260, 90));
         ui.buttonRetry.SetActive(false);
+    }
+
+    // Until the advert service lands, the revive it would grant is given at once, so the whole
+    // run (fail, revive, win) can be played and replayed.
+    static void ReviveWithoutAdvert()
+    {
+        Log.Info("Rewarded advert 'Revive' requested; no advert service yet, so the revive is granted.");
+        UIManager.Instance?.ReviveGame();
     }
 }

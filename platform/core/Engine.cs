@@ -18,6 +18,7 @@ public sealed partial class Engine
     public Engine(IInputSource? input = null, string? dataFolder = null)
     {
         Current = this;
+        Reseed(System.Random.Shared.Next());
         Input = new InputState(input ?? new ScriptedInput());
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
@@ -42,6 +43,7 @@ public sealed partial class Engine
     public IFrameRenderer? Renderer { get; set; }
     public IReadOnlyList<SceneObject> Roots => roots;
     public bool Paused { get; private set; }
+    public bool Focused { get; private set; } = true;
 
     /// <summary>Runs one frame of <paramref name="delta"/> seconds.</summary>
     public void Tick(float delta)
@@ -50,17 +52,52 @@ public sealed partial class Engine
         // 1. Time.
         Clock.Advance(delta);
 
-        // 2. Input, and a press delivered to the topmost user-interface element under it.
-        Input.Update();
+        // 2. Start hooks of components made before this frame, so a scene's first frame applies
+        // its start state before any of its input is seen.
+        StartPending();
+
+        // 3. Input, and a press delivered to the topmost user-interface element under it.
+        Input.Update(Clock.FrameCount);
         if (Input.PointerDown || Input.PointerUp) uiPointer.Deliver(this);
 
-        // 3. Physics at the fixed step, in scaled time.
+        // 4. Physics at the fixed step, in scaled time.
         StepPhysics();
 
         // Work finished on other threads joins here, before the game's hooks read it.
         MainThread.Drain();
 
-        // 4. Start hooks of components made before this point, then the per-frame hooks.
+        // 5. Start hooks of components made since step 2, then the per-frame hooks.
+        StartPending();
+        var live = components.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnUpdate());
+        }
+
+        // 6. Timed routines.
+        Routines.ResumeAll();
+
+        // 7. Late hooks.
+        for (int i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnLateUpdate());
+        }
+
+        // 8. Destruction requested during the frame.
+        FlushDestroyed();
+
+        // 9. Render.
+        Renderer?.Render(this);
+
+        // 10. A requested scene load.
+        Scenes.ApplyRequestedLoad();
+    }
+
+    // New components join the loop here; those made by a start hook start at the next pass.
+    void StartPending()
+    {
         components.MergePending();
         var live = components.Live;
         for (int i = 0; i < live.Count; i++)
@@ -72,30 +109,6 @@ public sealed partial class Engine
                 Call(c, static x => x.OnStart());
             }
         }
-        for (int i = 0; i < live.Count; i++)
-        {
-            var c = live[i];
-            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnUpdate());
-        }
-
-        // 5. Timed routines.
-        Routines.ResumeAll();
-
-        // 6. Late hooks.
-        for (int i = 0; i < live.Count; i++)
-        {
-            var c = live[i];
-            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnLateUpdate());
-        }
-
-        // 7. Destruction requested during the frame.
-        FlushDestroyed();
-
-        // 8. Render.
-        Renderer?.Render(this);
-
-        // 9. A requested scene load.
-        Scenes.ApplyRequestedLoad();
     }
 
     void StepPhysics()
@@ -131,7 +144,11 @@ public sealed partial class Engine
         Broadcast(c => c.OnPause(paused));
     }
 
-    public void SetFocus(bool focused) => Broadcast(c => c.OnFocus(focused));
+    public void SetFocus(bool focused)
+    {
+        Focused = focused;
+        Broadcast(c => c.OnFocus(focused));
+    }
 
     public void Quit() => Broadcast(static c => c.OnQuit());
 

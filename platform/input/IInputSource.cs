@@ -9,6 +9,9 @@ public interface IInputSource
     /// <summary>Window pixels, origin at the top left.</summary>
     Vector2 PointerPosition { get; }
     bool IsKeyHeld(Key key);
+
+    /// <summary>Called at the input step of each frame (1 for the first) before the state is read.</summary>
+    void BeginFrame(long frame) { }
 }
 
 /// <summary>Input driven by a test or an unattended run.</summary>

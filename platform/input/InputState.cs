@@ -24,8 +24,9 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key];
     public bool GetKeyUp(Key key) => !held[(int)key] && wasHeld[(int)key];
 
-    internal void Update()
+    internal void Update(long frame)
     {
+        Source.BeginFrame(frame);
         bool before = PointerHeld;
         PointerHeld = Source.PointerHeld;
         PointerDown = PointerHeld && !before;

@@ -12,7 +12,7 @@ namespace Airstair.Platform;
 /// theirs, static colliders follow theirs), the world steps, dynamic poses come out, then the
 /// contact and trigger hooks run for the pairs that began or stopped touching.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsWorld
+public sealed partial class PhysicsWorld : IPhysicsWorld
 {
     readonly World world = new();
     readonly List<Rigidbody> bodies = new();
@@ -50,6 +50,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
         foreach (var rb in bodies) rb.PushPose(fixedDelta);
         foreach (var c in colliders) if (c.Owner == null) FollowTransform(c);
         foreach (var f in forces) f.Apply();
+        foreach (var w in wheels) w.Apply(fixedDelta);
         try
         {
             world.Step(fixedDelta, multiThread: false);
@@ -70,6 +71,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
         for (int i = bodies.Count - 1; i >= 0; i--)
             if (!bodies[i].IsAlive) Remove(bodies[i]);
         forces.RemoveAll(static f => !f.IsAlive);
+        wheels.RemoveAll(static w => !w.IsAlive);
     }
 
     internal Collider? ColliderOf(Shape shape) => ColliderOf(shape.ShapeId);

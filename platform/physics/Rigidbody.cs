@@ -100,6 +100,33 @@ public sealed class Rigidbody : Component
         Body.AddForce(f);
     }
 
+    /// <summary>A world force at a world point for the next step only: it pushes and turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position)
+    {
+        if (Body == null || isKinematic || !Finite(force, "force") || !Finite(position, "position")) return;
+        JVector f = force, p = position;
+        Body.AddForce(f, p);
+    }
+
+    /// <summary>
+    /// A world impulse at a world point, changing the velocity at once (a force waits for the next
+    /// step, which makes forces that answer the velocity overshoot).
+    /// </summary>
+    public void AddImpulseAtPosition(Vector3 impulse, Vector3 position)
+    {
+        if (Body == null || isKinematic || !Finite(impulse, "impulse") || !Finite(position, "position")) return;
+        JVector i = impulse, p = position;
+        Body.ApplyImpulse(i, p);
+    }
+
+    /// <summary>World velocity of the body's material at a world point (its spin included).</summary>
+    public Vector3 GetPointVelocity(Vector3 position)
+    {
+        if (Body == null) return velocity;
+        Vector3 centre = Body.Position;
+        return (Vector3)Body.Velocity + Vector3.Cross(Body.AngularVelocity, position - centre);
+    }
+
     /// <summary>
     /// A world torque acting during the next step only, so one call turns the body like a short
     /// push; call it every step for a lasting torque. Ignored by kinematic or disabled bodies.

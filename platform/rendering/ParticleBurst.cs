@@ -16,7 +16,6 @@ public sealed class ParticleBurst : Component
     }
 
     readonly List<Particle> particles = new();
-    readonly Random random = new(7);
 
     public int Count { get; set; } = 60;
     public float Speed { get; set; } = 4f;
@@ -36,6 +35,7 @@ public sealed class ParticleBurst : Component
     void Emit(int count)
     {
         var origin = Transform.Position;
+        var random = Engine.Random;
         for (int i = 0; i < count; i++)
         {
             var dir = new Vector3(random.NextSingle() * 2 - 1, random.NextSingle() * 1.5f + 0.5f, random.NextSingle() * 2 - 1);

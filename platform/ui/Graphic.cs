@@ -18,6 +18,8 @@ public sealed class Image : Graphic
     public float FillAmount { get; set; } = 1f;
     public FillMethod FillMethod { get; set; } = FillMethod.None;
     public ImageShape Shape { get; set; } = ImageShape.Rounded;
+    /// <summary>Drawn with this material's shader and properties instead of the plain colour, when set.</summary>
+    public Material? Material { get; set; }
 }
 
 /// <summary>A line or block of text.</summary>

@@ -38,6 +38,23 @@ public class AppOptionsTests
     [InlineData("--log-steps=1", "--log-steps takes no value")]
     [InlineData("--frame-time", "--frame-time needs a value")]
     [InlineData("--frame-time 0", "--frame-time needs a whole number of at least 1, not '0'")]
+    [InlineData("--frame-time 2147483647", "--frame-time keeps at most 100000 frames, not '2147483647'")]
+    [InlineData("--data-dir --hold", "Option --data-dir needs a value, not the option '--hold'")]
+    [InlineData("--screenshot -h", "Option --screenshot needs a value, not the option '-h'")]
+    [InlineData("--frames --headless", "Option --frames needs a value, not the option '--headless'")]
+    [InlineData("--window 540", "--window needs WIDTHxHEIGHT, each from 240 to 16384, not '540'")]
+    [InlineData("--window 100x960", "not '100x960'")]
+    [InlineData("--window 540x99999", "not '540x99999'")]
+    [InlineData("--screenshot-at 1,x shot.png", "--screenshot-at needs frame numbers")]
+    [InlineData("--screenshot-at 0 shot.png", "not '0'")]
+    [InlineData("--screenshot-at 5,10", "--screenshot-at needs a file PATTERN after its frames")]
+    [InlineData("--screenshot-at 5,10 --hold", "Option --screenshot-at needs a value, not the option '--hold'")]
+    [InlineData("--screenshot-at 5,10 shot.png", "with several frames needs {frame} in its PATTERN")]
+    [InlineData("--fixed-step=1", "--fixed-step takes no value")]
+    [InlineData("--replay r.txt --hold", "--replay plays the recorded input")]
+    [InlineData("--replay r.txt --record s.txt", "--replay plays the recorded input")]
+    [InlineData("--input i.txt --hold", "--input and --hold both drive the pointer")]
+    [InlineData("--frames 20 --screenshot-at 5,30 s{frame}.png", "--screenshot-at frame 30 comes after the last frame of --frames 20")]
     public void A_mistake_exits_with_code_2_one_line_and_the_usage(string line, string expected)
     {
         var (code, stdout, stderr) = RunApp(Split(line));
@@ -51,13 +68,39 @@ public class AppOptionsTests
     }
 
     [Fact]
+    public void Reads_the_window_and_scripted_input_options()
+    {
+        var o = AppOptions.Parse(Split("--window 720x1280 --fixed-step --input in.txt --record out.txt --screenshot-at 30,5,30 shots/at-{frame}.png"), out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal((720, 1280), o.Window);
+        Assert.True(o.FixedStep);
+        Assert.Equal(("in.txt", "out.txt", (string?)null), (o.Input, o.Record, o.Replay));
+        // Sorted and once each, so the run can walk them in frame order.
+        Assert.Equal(new long[] { 5, 30 }, o.ScreenshotFrames);
+        Assert.Equal("shots/at-30.png", o.ScreenshotPath(30));
+        Assert.Equal("r.txt", AppOptions.Parse(Split("--replay r.txt --headless"), out _)!.Replay);
+    }
+
+    [Fact]
+    public void A_value_that_starts_like_an_option_can_still_be_given_after_an_equals_sign()
+    {
+        var o = AppOptions.Parse(["--data-dir=--hold", "--frames=-3x"], out var error);
+
+        Assert.Null(o);
+        Assert.Contains("not '-3x'", error, StringComparison.Ordinal);
+        Assert.Equal("--hold", AppOptions.Parse(["--data-dir=--hold"], out _)!.DataDir);
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_exits_0()
     {
         var (code, stdout, stderr) = RunApp(["--help"]);
 
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        foreach (var option in new[] { "--data-dir DIR", "--frames N", "--screenshot FILE", "--hold", "--headless", "--log-steps", "--frame-time N", "--help" })
+        foreach (var option in new[] { "--data-dir DIR", "--frames N", "--screenshot FILE", "--screenshot-at F1,F2,... PATTERN", "--window WxH", "--fixed-step", "--input FILE", "--record FILE", "--replay FILE", "--hold", "--headless", "--log-steps", "--frame-time N", "--help" })
             Assert.Contains(option, stdout, StringComparison.Ordinal);
     }
 

@@ -90,7 +90,12 @@ public class BreathTests
         g.Press();
         g.Breath.m_fBreathAmountTime = TestWorld.Frame;
         g.World.Step(1);
-        Assert.True(outs >= 1);
+        Assert.Equal(1, outs);
+        // The run's manager stopped the climb in that frame, so breath is not drained past zero.
+        Assert.False(g.Player.isClimbing);
+        g.World.Step(10);
+        Assert.Equal(1, outs);
+        Assert.True(g.Breath.breathAmount >= 0f);
     }
 
     [Fact]
@@ -102,6 +107,14 @@ public class BreathTests
         g.Breath.m_fBreathAmountTime = 3.9f;
         g.World.Step();
         Assert.True(g.Breath.m_isProposeWater);
+        var water = g.Offers().panelWater;
+        Assert.True(water.ActiveSelf);
+        // Once its five seconds are over it does not come back, though breath stays low.
+        g.World.Run(PlayerPanel.OfferSeconds + 0.1f);
+        Assert.False(water.ActiveSelf);
+        g.Breath.m_fBreathAmountTime = 3f;
+        g.World.Run(1f);
+        Assert.False(water.ActiveSelf);
     }
 
     [Fact]

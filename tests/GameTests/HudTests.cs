@@ -37,6 +37,37 @@ public class HudTests
     }
 
     [Fact]
+    public void The_pay_popup_starts_over_the_new_step_on_screen_falls_past_it_fades_and_is_destroyed()
+    {
+        using var g = new GameSceneFixture();
+        // Where the step showed on screen when it was built: the step and the camera move on afterwards.
+        Vector3? at0 = null;
+        g.Stairs.OnAddNewStair += s =>
+        {
+            if (at0 != null) return;
+            var p = CameraManager.Instance!.MainCamera.WorldToScreenPoint(s.structure.Position, g.Engine.Screen.Width, g.Engine.Screen.Height);
+            at0 = new Vector3(p.X, p.Y, 0f);
+        };
+        g.Press();
+        var at = at0!.Value;
+        var popup = g.Ui.canvas.GetComponentsInChildren<Text>().Single(t => t.Name == "DollarEarn");
+        Assert.Equal("$0.5", popup.Value);
+        Console.Error.WriteLine($"DBG at {at} popup {popup.Transform.Position} local {popup.Transform.LocalPosition} rect {popup.Object.Rect?.AnchoredPosition}");
+        // It starts 100 px over the step and falls 150 px in 0.5 s; its first frame has gone already.
+        Assert.Equal(at.X, popup.Transform.Position.X, 3);
+        Assert.Equal(at.Y + 100f - 150f * TestWorld.Frame / 0.5f, popup.Transform.Position.Y, 2);
+        Assert.Equal(1f, popup.Color.A, 1);
+
+        g.World.Run(0.35f);
+        Assert.InRange(popup.Color.A, 0.3f, 0.7f);
+        g.World.Run(0.2f);
+        Assert.Equal(at.Y - 50f, popup.Transform.Position.Y, 1);
+        Assert.True(popup.IsAlive);
+        g.World.Run(0.2f);
+        Assert.False(popup.IsAlive);
+    }
+
+    [Fact]
     public void The_progress_bar_waits_for_the_first_step_then_follows_the_distance_to_the_end()
     {
         using var g = new GameSceneFixture();
@@ -77,6 +108,33 @@ public class HudTests
         Assert.False(g.Game.IsGameFinished);
         g.World.Step(10);
         Assert.False(g.Player.isClimbing);
+    }
+
+    [Fact]
+    public void The_revive_button_revives_until_the_advert_service_lands_and_the_next_press_climbs()
+    {
+        using var g = new GameSceneFixture();
+        using var log = Log.Capture();
+        g.Press();
+        g.World.Run(12f);
+        Assert.True(g.Game.IsGameFinished);
+        g.Release();
+        g.World.Run(1f); // the screens pop in
+        var button = g.Ui.continueAdsButton.Rect!.Resolve(g.Engine.Screen.Width, g.Engine.Screen.Height).Center;
+        float breath = g.Breath.breathAmount;
+
+        g.World.Input.Press(button);
+        g.World.Step();
+        g.Release();
+
+        Assert.False(g.Game.IsGameFinished);
+        Assert.False(g.Ui.FinishInterface.ActiveSelf);
+        Assert.Equal(breath + 10f, g.Breath.breathAmount, 1);
+        Assert.True(log.Contains("Rewarded advert 'Revive' requested"));
+        g.World.Run(0.6f);
+        int steps = g.Stairs.nbrLevel;
+        g.Press();
+        Assert.Equal(steps + 1, g.Stairs.nbrLevel);
     }
 
     [Fact]

@@ -19,9 +19,10 @@ public class PhysicsInPlayTests
         Assert.True(g.Game.IsGameFinished);
         Assert.Equal(1, log.Lines.Count(l => l.Text == "GAME WIN"));
         Assert.True(g.Engine.FindAll<ParticleBurst>().Count(p => p.Name.StartsWith("Confetti") && p.IsPlaying) == 2);
-        // Staying inside does not win again.
+        // Staying inside does not win again: one contact, one win, one level more.
         g.World.Step(30);
         Assert.Equal(1, log.Lines.Count(l => l.Text == "GAME WIN"));
+        Assert.Equal(2, g.Store.GetInt("level", 1));
     }
 
     [Fact]

@@ -20,6 +20,25 @@ public class SessionFlowTests
         Assert.Equal(10f, g.Breath.breathAmount, 1);
     }
 
+    [Fact]
+    public void A_press_on_the_scenes_first_frame_meets_the_tutorial_overlay_not_the_tap_zone()
+    {
+        using var world = new TestWorld();
+        // The second visit of the tutorial: its overlay is switched on by a start hook.
+        world.Engine.Settings.SetInt("Tutorial", 1);
+        world.Engine.Settings.SetInt("TutorialStep", 1);
+        GameSetup.Register(world.Engine);
+        world.Engine.Scenes.LoadNow(GameSetup.GameScene);
+
+        world.Input.Press(GameSceneFixture.Middle);
+        world.Step();
+
+        Assert.True(UIManager.Instance!.ZoneBlack.ActiveSelf);
+        Assert.True(world.Engine.Input.PointerDownOnUi);
+        Assert.False(GameManager.Instance!.IsGameStarted);
+        Assert.Equal(0, world.Engine.FindFirst<StairManager>()!.nbrLevel);
+    }
+
     [Theory]
     // seconds between the release and the next press -> does the press climb?
     [InlineData(0.25f, false)]
@@ -73,6 +92,66 @@ public class SessionFlowTests
     }
 
     [Fact]
+    public void The_breath_model_updates_before_the_manager_so_a_held_fail_is_heard_in_one_frame_only()
+    {
+        using var g = new GameSceneFixture();
+        using var log = Log.Capture();
+        var outFrames = new List<long>();
+        g.Breath.OnOutOfBreath += () => outFrames.Add(g.Engine.Clock.FrameCount);
+        // Without guards in GameFail and GameWin, only this order keeps a held fail to one fail.
+        var components = g.Engine.FindAll<Component>();
+        Assert.True(components.IndexOf(g.Breath) < components.IndexOf(g.Game));
+
+        g.Press();
+        g.World.Run(14f);
+
+        Assert.Single(outFrames);
+        Assert.Equal(1, log.Lines.Count(l => l.Text == "GAME FAIL"));
+        Assert.Equal(PlayerSkin.BallCount, g.Skin().BallsSkin.Count);
+        Assert.False(g.Player.isClimbing);
+    }
+
+    [Fact]
+    public void A_win_after_a_fail_is_still_recorded_as_a_win()
+    {
+        using var g = new GameSceneFixture();
+        using var log = Log.Capture();
+        g.Press();
+        g.Game.GameFail();
+        g.Game.GameWin();
+        g.World.Step();
+
+        Assert.Equal(new[] { "GAME FAIL", "GAME WIN" }, log.Lines.Select(l => l.Text).Where(t => t.StartsWith("GAME ")));
+        Assert.Equal(2, g.Store.GetInt("level", 1));
+        Assert.True(g.Ui.winText.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_press_after_a_revive_climbs_though_the_finger_was_lifted_while_the_run_was_finished()
+    {
+        using var g = new GameSceneFixture();
+        g.Press();
+        g.World.Run(12f);
+        Assert.True(g.Game.IsGameFinished);
+        g.Release(); // unseen by the finished run
+        g.World.Run(1f);
+        g.Ui.ReviveGame();
+        g.World.Step(5);
+        int before = g.Stairs.nbrLevel;
+        Assert.False(g.Player.isClimbing);
+
+        g.Press();
+
+        Assert.True(g.Player.isClimbing);
+        Assert.Equal(before + 1, g.Stairs.nbrLevel);
+        // The guard still holds for a quick second press after this release.
+        g.Release();
+        g.World.Run(0.2f);
+        g.Press();
+        Assert.False(g.Player.isClimbing);
+    }
+
+    [Fact]
     public void God_mode_builds_a_step_every_twentieth_of_a_second_until_its_budget_plus_one_then_stops()
     {
         using var g = new GameSceneFixture();
@@ -106,6 +185,11 @@ public class SessionFlowTests
         Assert.True(g.Ui.winText.ActiveSelf);
         Assert.Equal(2, g.Store.GetInt("level", 1));
         Assert.Equal(0f, g.Store.GetFloat("Record", 0));
+        // The held finger builds nothing more, and the level is raised once.
+        g.World.Run(2f);
+        Assert.Equal(2, g.Stairs.nbrLevel);
+        Assert.Equal(1, log.Lines.Count(l => l.Text == "GAME WIN"));
+        Assert.Equal(2, g.Store.GetInt("level", 1));
     }
 
     [Fact]

@@ -40,6 +40,40 @@ public class SkinTests
     }
 
     [Fact]
+    public void The_breath_tint_colours_the_figure_only_not_the_balls_or_the_scene_material()
+    {
+        using var g = new GameSceneFixture();
+        var skin = g.Skin();
+        var template = skin.templateBallSkin;
+        g.Press();
+        g.Breath.m_fBreathAmountTime = 1f;
+        g.World.Step();
+        var tinted = skin.skin.DrawnMaterial.Color;
+        Assert.NotEqual(Palette.Skin, tinted);
+
+        skin.TransformPlayerToBall();
+
+        Assert.All(skin.BallsSkin, b => AssertColor(Palette.Skin, b.GetComponent<MeshRenderer>()!.DrawnMaterial.Color));
+        AssertColor(Palette.Skin, g.Engine.Resources.Instantiate(template).GetComponent<MeshRenderer>()!.DrawnMaterial.Color);
+        Assert.All(skin.skinParts.Where(p => p.DrawnMaterial.Name == "Skin"), r => Assert.Same(skin.skin.DrawnMaterial, r.DrawnMaterial));
+    }
+
+    [Fact]
+    public void A_burst_repeats_with_the_engines_seed_and_differs_with_another()
+    {
+        float[] Burst(int seed)
+        {
+            using var g = new GameSceneFixture();
+            g.Engine.Reseed(seed);
+            g.Skin().TransformPlayerToBall();
+            return g.Skin().BallsSkin.Select(b => b.Transform.LocalScale.X).ToArray();
+        }
+
+        Assert.Equal(Burst(3), Burst(3));
+        Assert.NotEqual(Burst(3), Burst(4));
+    }
+
+    [Fact]
     public void Each_burst_adds_thirty_balls_that_are_gone_about_four_seconds_later_and_a_revive_shows_the_skin_again()
     {
         using var g = new GameSceneFixture();

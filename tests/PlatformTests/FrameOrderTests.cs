@@ -19,8 +19,15 @@ public class FrameOrderTests
         }
     }
 
+    // A user-interface element that notes its press in the journal.
+    sealed class PressProbe : Component, IPointerHandler
+    {
+        public Action? onDown;
+        public void OnPointerDown() { Recorder.Journal.Add($"{Name}:down"); onDown?.Invoke(); }
+    }
+
     [Fact]
-    public void A_frame_runs_fixed_steps_then_starts_then_updates_then_routines_then_late_hooks()
+    public void A_frame_starts_the_components_made_before_it_then_steps_physics_then_updates_then_routines_then_late_hooks()
     {
         using var world = new TestWorld();
         var journal = Recorder.NewJournal();
@@ -30,14 +37,37 @@ public class FrameOrderTests
         journal.Clear();
 
         world.Step(1, 0.02f);
+        // Started before the physics step, so the first frame's fixed step already reaches them.
         // P's routine starts in its start hook, so its first step runs there; it resumes from the next frame.
-        Assert.Equal(new[] { "A:start", "B:start", "P:routine", "A:update", "B:update", "A:late", "B:late" }, journal);
+        Assert.Equal(new[] { "A:start", "B:start", "P:routine", "A:fixed", "B:fixed", "A:update", "B:update", "A:late", "B:late" }, journal);
 
         journal.Clear();
         world.Step(1, 0.02f);
-        // Started components get the fixed step first; start hooks do not run twice.
+        // Start hooks do not run twice.
         Assert.Equal(new[] { "A:fixed", "B:fixed", "A:update", "B:update", "P:routine", "A:late", "B:late" }, journal);
         Assert.True(a.IsAlive);
+    }
+
+    [Fact]
+    public void A_press_on_the_first_frame_reaches_the_interface_after_every_start_hook_and_what_it_makes_starts_the_same_frame()
+    {
+        using var world = new TestWorld();
+        var journal = Recorder.NewJournal();
+        var canvas = SceneObject.CreateUI("Canvas");
+        canvas.Rect!.Fill();
+        canvas.AddComponent<Canvas>();
+        var button = SceneObject.CreateUI("Button", canvas.Transform);
+        button.Rect!.SizeDelta = new System.Numerics.Vector2(100, 100);
+        button.AddComponent<Image>();
+        // The press makes a component: it is started in the same frame, before the per-frame hooks.
+        button.AddComponent<PressProbe>().onDown = () => Recorder.On("Made");
+        Recorder.On("Overlay");
+        journal.Clear();
+
+        world.Input.Press(new System.Numerics.Vector2(270, 480));
+        world.Step(1, 0.005f);
+
+        Assert.Equal(new[] { "Overlay:start", "Button:down", "Made:create", "Made:enable", "Made:start", "Overlay:update", "Made:update", "Overlay:late", "Made:late" }, journal);
     }
 
     [Fact]

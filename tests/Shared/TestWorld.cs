@@ -6,12 +6,15 @@ namespace Airstair.Tests;
 public sealed class TestWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
+    /// <summary>Every test world draws from this seed, so a test repeats exactly.</summary>
+    public const int Seed = 11;
 
     public TestWorld()
     {
         Log.ToConsole = false;
         Input = new ScriptedInput();
         Engine = new Engine(Input);
+        Engine.Reseed(Seed);
     }
 
     public Engine Engine { get; }

@@ -1,0 +1,27 @@
+using Airstair.Platform;
+using Airstair.Prototypes;
+
+namespace Airstair.App;
+
+/// <summary>The scenes <c>--scene NAME</c> can open: each registers itself with the engine and gives its build index.</summary>
+public static class SceneTable
+{
+    static readonly Dictionary<string, Func<Engine, int>> scenes = new(StringComparer.Ordinal)
+    {
+        ["demo"] = e => DemoSetup.Register(e),
+        ["demo-gradients"] = e => DemoSetup.Register(e, DemoRoom.Gradients),
+        ["demo-magnet"] = e => DemoSetup.Register(e, DemoRoom.Magnet),
+        ["demo-gravity"] = e => DemoSetup.Register(e, DemoRoom.Gravity),
+        ["demo-light"] = e => DemoSetup.Register(e, DemoRoom.Light),
+        ["demo-controllers"] = e => DemoSetup.Register(e, DemoRoom.Controllers),
+        ["demo-car"] = e => DemoSetup.Register(e, DemoRoom.Car),
+        ["demo-widgets"] = e => DemoSetup.Register(e, DemoRoom.Widgets),
+    };
+
+    public static IEnumerable<string> Names => scenes.Keys;
+
+    public static bool Has(string name) => scenes.ContainsKey(name);
+
+    /// <summary>Registers the named scene and returns the build index to load.</summary>
+    public static int Register(string name, Engine engine) => scenes[name](engine);
+}

@@ -1,0 +1,4 @@
+namespace Airstair.Kit;
+
+/// <summary>What happened to an advert, as the analytics services count it.</summary>
+public enum AdAction { Undefined = 0, Clicked = 1, Show = 2, FailedShow = 3, RewardReceived = 4, Request = 5, Loaded = 6 }

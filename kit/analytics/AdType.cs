@@ -1,0 +1,4 @@
+namespace Airstair.Kit;
+
+/// <summary>The kind of advert, as the analytics services count it.</summary>
+public enum AdType { Undefined = 0, Video = 1, RewardedVideo = 2, Playable = 3, Interstitial = 4, OfferWall = 5, Banner = 6 }

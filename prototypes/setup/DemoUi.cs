@@ -1,0 +1,69 @@
+using System.Numerics;
+using Airstair.Platform;
+
+namespace Airstair.Prototypes;
+
+/// <summary>Small builders for the demo's interface elements, so room code reads as layout.</summary>
+public static class DemoUi
+{
+    public static readonly Color Panel = new(0.12f, 0.13f, 0.22f, 0.82f);
+    public static readonly Color Accent = Color.FromHex("#3CCB7F");
+
+    public static Transform Canvas(string name = "Canvas", int sortOrder = 0)
+    {
+        var o = SceneObject.CreateUI(name);
+        o.Rect!.Fill();
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        return o.Transform;
+    }
+
+    public static SceneObject Element(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        var r = o.Rect!;
+        r.AnchorMin = r.AnchorMax = anchor;
+        r.AnchoredPosition = offset;
+        r.SizeDelta = size;
+        return o;
+    }
+
+    public static Image Image(Transform parent, string name, Color color, Vector2 anchor, Vector2 offset, Vector2 size,
+        ImageShape shape = ImageShape.Rounded)
+    {
+        var image = Element(parent, name, anchor, offset, size).AddComponent<Image>();
+        image.Color = color;
+        image.Shape = shape;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    public static Text Text(Transform parent, string name, string value, float fontSize, Vector2 anchor, Vector2 offset, Vector2 size,
+        TextAlign align = TextAlign.Center)
+    {
+        var text = Element(parent, name, anchor, offset, size).AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Align = align;
+        return text;
+    }
+
+    /// <summary>The room's title and its one line of help along the top of the window.</summary>
+    public static void Header(Transform canvas, string title, string help)
+    {
+        Image(canvas, "Header", Panel, new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(520f, 112f));
+        Text(canvas, "Title", title, 40f, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(500f, 50f));
+        Text(canvas, "Help", help, 19f, new Vector2(0.5f, 1f), new Vector2(0f, -86f), new Vector2(500f, 40f));
+    }
+
+    public static Button Button(Transform parent, string name, string label, string help, Vector2 offset, Action onClick)
+    {
+        var o = Element(parent, name, new Vector2(0.5f, 1f), offset, new Vector2(480f, 96f));
+        var image = o.AddComponent<Image>();
+        image.Color = Accent;
+        var button = o.AddComponent<Button>();
+        button.Clicked += onClick;
+        Text(o.Transform, name + "Label", label, 32f, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(460f, 44f));
+        Text(o.Transform, name + "Help", help, 16f, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(460f, 30f));
+        return button;
+    }
+}

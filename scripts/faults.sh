@@ -78,11 +78,15 @@ report() {
     printf '%-26s %-6s %s\n' "$1" "$verdict" "$3"
 }
 
-# A folder with a player who has climbed once and kept money.
+# Past the tutorial, whose overlay would take the held pointer of a later run.
+past_tutorial() { seed "$1" Tutorial=i:0 TutorialStep=i:3; }
+
+# A folder with a player who has climbed once, kept money and finished the tutorial.
 player() {
     local dir="$work/$1"
     mkdir -p "$dir"
     "$app" --headless --hold --frames 400 --data-dir "$dir/data" >>"$details" 2>&1
+    past_tutorial "$dir/data"
     echo "$dir/data"
 }
 
@@ -107,6 +111,7 @@ if ((root)); then
         mounted="$mnt"
         data="$mnt/data"
         "$app" --headless --hold --frames 400 --data-dir "$data" >>"$details" 2>&1
+        past_tutorial "$data"
         before="$(stored "$data" Money)"
         # Leave about 40 KB: the log, the shared-memory file and a few write-ahead pages.
         free_kb=$(df -k --output=avail "$mnt" | tail -1)
@@ -143,7 +148,7 @@ fi
 data="$(player locked)"
 before="$(stored "$data" Money)"
 hold_lock() { # seconds
-    python3 - "$data/settings.db" "$1" <<'EOF' &
+    python3 - "$data/settings.db" "$1" 2>>"$details" <<'EOF' &
 import sqlite3, sys, time
 db = sqlite3.connect(sys.argv[1], isolation_level=None)
 db.execute("BEGIN IMMEDIATE")
@@ -271,6 +276,8 @@ report "record of 3e6" $ok "exit $code in $ms ms; kept aside as $(stored "$data"
 
 # --- Killed runs on one folder: the write-ahead file stays bounded and nothing announced is lost.
 data="$work/killed/data"
+"$app" --headless --frames 1 --data-dir "$data" >>"$details" 2>&1
+past_tutorial "$data"
 largest=0
 lost=0
 first_start=""

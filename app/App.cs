@@ -54,7 +54,8 @@ public static class App
 
         // The device is only read when no timeline or recording drives the run.
         var held = new HeldPointer(options.Hold);
-        IInputSource device = options.Headless ? held : new RaylibInput(options.Hold);
+        var window = options.Headless ? null : new RaylibInput(options.Hold);
+        IInputSource device = window ?? (IInputSource)held;
         var run = RunInput.Prepare(options, device, out error);
         if (run == null)
         {
@@ -64,7 +65,7 @@ public static class App
 
         try
         {
-            return options.Headless ? HeadlessRunner.Run(options, dataDir, run, held) : WindowRunner.Run(options, dataDir, run, stderr);
+            return options.Headless ? HeadlessRunner.Run(options, dataDir, run, held) : WindowRunner.Run(options, dataDir, run, window!, stderr);
         }
         finally
         {

@@ -3,7 +3,12 @@ using BenchmarkDotNet.Running;
 
 // dotnet run -c Release --project bench -- --filter '*'
 // dotnet run -c Release --project bench -- soak [steps]
+// dotnet run -c Release --project bench -- boot
+// dotnet run -c Release --project bench -- tracking
 if (args.Length > 0 && args[0] == "soak") return ClimbSoak.Run(args[1..]);
+if (args.Length > 0 && args[0] == "boot") return BootFigures.Run(args[1..]);
+if (args.Length > 0 && args[0] == "seed-returning") return BootFigures.Seed(args[1..]);
+if (args.Length > 0 && args[0] == "tracking") return TrackingHarness.Run();
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
 

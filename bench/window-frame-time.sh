@@ -9,6 +9,7 @@ cd "$(dirname "$0")/.."
 frames="${1:-200}"
 dotnet build app -c Release -v quiet -nologo >/dev/null
 dotnet build bench/PlainRaylib -c Release -v quiet -nologo >/dev/null
+dotnet build bench -c Release -v quiet -nologo >/dev/null
 
 display=":$((150 + $$ % 50))"
 Xvfb "$display" -screen 0 720x1280x24 -nolisten tcp >/dev/null 2>&1 &
@@ -22,9 +23,11 @@ mean() { grep -oE 'mean frame time of the last [0-9]+ frames: [0-9.]+ ms' | grep
 plain="$(DISPLAY="$display" dotnet bench/PlainRaylib/bin/Release/net10.0/Airstair.PlainRaylib.dll --frames "$frames" | mean)"
 
 # The app climbs in real time: measure once the stair has its 20 steps (4 s in) and before a first
-# run's breath runs out (10 s in), so the window depends on how fast this machine draws.
+# run's breath runs out (10 s in), so the window depends on how fast this machine draws. A
+# returning player's boot scene (about 0.7 s) comes first.
+dotnet bench/bin/Release/net10.0/Airstair.Bench.dll seed-returning "$data"
 read -r warm measured < <(awk -v t="$plain" -v n="$frames" 'BEGIN {
-    w = int(4500 / t) + 1; m = int(5000 / t); if (m > n) m = n; if (m < 1) m = 1; print w, m }')
+    w = int(5500 / t) + 1; m = int(5000 / t); if (m > n) m = n; if (m < 1) m = 1; print w, m }')
 app="$(DISPLAY="$display" dotnet app/bin/Release/net10.0/Airstair.dll --hold --data-dir "$data" \
     --frames "$((warm + measured))" --frame-time "$measured" | mean)"
 

@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Reproduces the storage and log faults against the built app and prints, for each, the exit code,
+# Reproduces the storage and log faults against the built app (the game scene, without the kit's
+# start-up, whose consent popup would stop a held run) and prints, for each, the exit code,
 # what the player keeps and (where it matters) the longest frame. Ends with "faults N, failures N"
 # and exits non-zero when an expectation failed.
 #
@@ -85,7 +86,7 @@ past_tutorial() { seed "$1" Tutorial=i:0 TutorialStep=i:3; }
 player() {
     local dir="$work/$1"
     mkdir -p "$dir"
-    "$app" --headless --hold --frames 400 --data-dir "$dir/data" >>"$details" 2>&1
+    "$app" --headless --scene game --hold --frames 400 --data-dir "$dir/data" >>"$details" 2>&1
     past_tutorial "$dir/data"
     echo "$dir/data"
 }
@@ -95,7 +96,7 @@ run() { # name, data, extra args...
     local name="$1" data="$2"
     shift 2
     echo "== $name: $*" >>"$details"
-    "${as_user[@]}" "$app" --headless --data-dir "$data" "$@" >"$work/$name.out" 2>"$work/$name.err"
+    "${as_user[@]}" "$app" --headless --scene game --data-dir "$data" "$@" >"$work/$name.out" 2>"$work/$name.err"
     local code=$?
     cat "$work/$name.out" "$work/$name.err" >>"$details"
     return $code
@@ -110,7 +111,7 @@ if ((root)); then
     if mount -t tmpfs -o size=8m tmpfs "$mnt" 2>>"$details"; then
         mounted="$mnt"
         data="$mnt/data"
-        "$app" --headless --hold --frames 400 --data-dir "$data" >>"$details" 2>&1
+        "$app" --headless --scene game --hold --frames 400 --data-dir "$data" >>"$details" 2>&1
         past_tutorial "$data"
         before="$(stored "$data" Money)"
         # Leave about 40 KB: the log, the shared-memory file and a few write-ahead pages.
@@ -186,7 +187,7 @@ data="$(player copies)"
 for signal in TERM HUP INT; do
     # With job control on, the background copy does not inherit an ignored SIGINT.
     set -m
-    "$app" --headless --frames 1000000000 --data-dir "$data" >"$work/first-$signal.out" 2>&1 &
+    "$app" --headless --scene game --frames 1000000000 --data-dir "$data" >"$work/first-$signal.out" 2>&1 &
     first=$!
     set +m
     for _ in $(seq 100); do grep -q "Start Game" "$work/first-$signal.out" && break; sleep 0.05; done
@@ -276,13 +277,13 @@ report "record of 3e6" $ok "exit $code in $ms ms; kept aside as $(stored "$data"
 
 # --- Killed runs on one folder: the write-ahead file stays bounded and nothing announced is lost.
 data="$work/killed/data"
-"$app" --headless --frames 1 --data-dir "$data" >>"$details" 2>&1
+"$app" --headless --scene game --frames 1 --data-dir "$data" >>"$details" 2>&1
 past_tutorial "$data"
 largest=0
 lost=0
 first_start=""
 for n in $(seq "$kills"); do
-    "$app" --headless --hold --log-steps --frames 1000000000 --data-dir "$data" >"$work/killed.out" 2>&1 &
+    "$app" --headless --scene game --hold --log-steps --frames 1000000000 --data-dir "$data" >"$work/killed.out" 2>&1 &
     pid=$!
     # A random moment in the climb: a few tens of steps.
     want=$((RANDOM % 40 + 5))
@@ -299,7 +300,7 @@ for n in $(seq "$kills"); do
     echo "kill $n: write-ahead file $wal bytes, last line $printed, stored $(stored "$data" Money)" >>"$details"
 done
 start=$(date +%s%N)
-"$app" --headless --frames 1 --data-dir "$data" >>"$details" 2>&1
+"$app" --headless --scene game --frames 1 --data-dir "$data" >>"$details" 2>&1
 code=$?
 ms=$((($(date +%s%N) - start) / 1000000))
 ok=1

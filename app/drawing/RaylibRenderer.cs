@@ -17,6 +17,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly LabelDrawer labels;
     readonly UiDrawer ui;
     readonly MaterialDrawer materials;
+    readonly UiCover cover = new();
+    readonly SceneTarget target;
 
     public RaylibRenderer()
     {
@@ -27,6 +29,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         scene = new SceneDrawer(meshes, shader, materials);
         labels = new LabelDrawer(font);
         ui = new UiDrawer(font, materials);
+        target = new SceneTarget();
     }
 
     readonly List<string> screenshots = new();
@@ -42,11 +45,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         int w = engine.Screen.Width, h = engine.Screen.Height;
         Raylib.BeginDrawing();
         var camera = Camera.Main;
+        target.Begin(w, h);
         SkyDrawer.Draw(camera, w, h);
+        if (camera != null) scene.Draw(engine, camera, w / (float)h);
+        target.End();
         if (camera != null)
         {
-            scene.Draw(engine, camera);
-            labels.Draw(engine, camera, h);
+            cover.Collect(engine, w, h);
+            labels.Draw(engine, camera, w, h, cover);
         }
         ui.Draw(engine, w, h);
         foreach (var path in screenshots)
@@ -57,6 +63,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        target.Dispose();
         font.Dispose();
         materials.Dispose();
         meshes.Dispose();

@@ -7,7 +7,7 @@ namespace Airstair.App;
 /// <summary>The window's 3D camera for the engine's main camera.</summary>
 public static class SceneCamera
 {
-    public static Camera3D From(Camera camera)
+    public static Camera3D From(Camera camera, float aspect)
     {
         var t = camera.Transform;
         var position = t.Position;
@@ -16,7 +16,7 @@ public static class SceneCamera
             Position = RaylibSpace.ToRaylib(position),
             Target = RaylibSpace.ToRaylib(position + t.Forward),
             Up = RaylibSpace.ToRaylib(t.Up),
-            FovY = camera.FieldOfView,
+            FovY = camera.FieldOfViewFor(aspect),
             Projection = CameraProjection.Perspective,
         };
     }

@@ -14,11 +14,11 @@ public sealed class SceneDrawer(PrimitiveMeshes meshes, LitShader shader, Materi
     // Drawn after everything opaque, farthest first, so what is behind shows through.
     readonly List<(float Distance, Action Draw)> blended = new();
 
-    public void Draw(Engine engine, Camera camera)
+    public void Draw(Engine engine, Camera camera, float aspect)
     {
         SceneLights.Apply(engine, shader);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        Raylib.BeginMode3D(SceneCamera.From(camera));
+        Raylib.BeginMode3D(SceneCamera.From(camera, aspect));
         Rlgl.SetCullFace(CullFront);
         var eye = camera.Transform.Position;
         blended.Clear();

@@ -9,9 +9,8 @@ public sealed class UiDrawer(UiFont font, MaterialDrawer materials)
 
     public void Draw(Engine engine, int width, int height)
     {
-        float scale = height / 960f;
         foreach (var canvas in Canvas.InDrawOrder(engine))
-            DrawTree(canvas.Object, width, height, scale);
+            DrawTree(canvas.Object, width, height);
     }
 
     // Euler angles come back in [0, 360); a hair below 360 is no turn at all.
@@ -21,13 +20,15 @@ public sealed class UiDrawer(UiFont font, MaterialDrawer materials)
         return (a < 0f ? a + 360f : a) - 180f;
     }
 
-    void DrawTree(SceneObject o, int width, int height, float scale)
+    void DrawTree(SceneObject o, int width, int height)
     {
         if (!o.ActiveSelf || !o.IsAlive) return;
         if (o.Rect is { } rect)
         {
             var resolved = rect.Resolve(width, height);
             float angle = Normalized(rect.ScreenAngle);
+            // The element's own scale: the canvas factor times every pop-in and pulse above it.
+            float scale = MathF.Abs(rect.ResolvedScale(width, height).Y);
             foreach (var c in o.Components)
             {
                 if (!c.IsActiveAndEnabled) continue;
@@ -39,6 +40,6 @@ public sealed class UiDrawer(UiFont font, MaterialDrawer materials)
             }
         }
         for (int i = 0; i < o.Transform.ChildCount; i++)
-            DrawTree(o.Transform.GetChild(i).Object, width, height, scale);
+            DrawTree(o.Transform.GetChild(i).Object, width, height);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Airstair.Platform;
 
 namespace Airstair.App;
 
@@ -23,9 +24,10 @@ public sealed record AppOptions
           --headless         run the same frames without a window, 1/60 s each, as fast as possible
           --log-steps        log "step N money M frame F" once a climbed step's money is stored
           --frame-time N     draw as fast as possible; print the mean and longest of the last N frame times
-          --scene NAME       open a named scene instead of the game (demo, demo-gradients, demo-car, ...)
+          --scene NAME       open a named scene instead of the boot scene (game: the game without
+                             the kit's start-up; demo, demo-gradients, demo-car, ...)
           --help             show this help
-        """;
+        """ + "\n" + DeviceProfile.Usage;
 
     public const string FramePlaceholder = "{frame}";
     public const int MaxFrameTimeWindow = 100_000;
@@ -48,6 +50,8 @@ public sealed record AppOptions
     public int? FrameTime { get; init; }
     public bool Help { get; init; }
     public string? Scene { get; init; }
+    /// <summary>The device-profile options as given, for the stand-in services.</summary>
+    public IReadOnlyList<string> DeviceOptions { get; init; } = [];
 
     static readonly string[] Flags = ["--hold", "--headless", "--log-steps", "--fixed-step", "--help", "-h"];
     static readonly string[] Valued = ["--data-dir", "--frames", "--screenshot", "--screenshot-at", "--window", "--input", "--record", "--replay", "--frame-time", "--scene"];
@@ -60,6 +64,7 @@ public sealed record AppOptions
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new AppOptions();
+        var deviceOptions = new List<string>();
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -82,16 +87,23 @@ public sealed record AppOptions
                     return null;
                 }
             }
-            options = Apply(options, name, value!, args, ref i, out error);
+            var applied = Apply(options, name, value!, args, ref i, out error);
             if (error != null) return null;
-            if (options == null)
+            if (applied == null)
             {
+                // Options the app does not know may be the stand-in services' device profile.
+                if (DeviceProfile.TryTakeOption(args, ref i, deviceOptions, out error))
+                {
+                    if (error != null) return null;
+                    continue;
+                }
                 error = $"Unknown option '{args[i]}'.";
                 return null;
             }
+            options = applied;
         }
         error = Conflict(options);
-        return error == null ? options : null;
+        return error == null ? options with { DeviceOptions = deviceOptions } : null;
     }
 
     static AppOptions? Apply(AppOptions o, string name, string value, IReadOnlyList<string> args, ref int i, out string? error)
@@ -107,9 +119,9 @@ public sealed record AppOptions
             case "--data-dir": return o with { DataDir = value };
             case "--screenshot": return o with { Screenshot = value };
             case "--input": return o with { Input = value };
+            case "--scene": return o with { Scene = value };
             case "--record": return o with { Record = value };
             case "--replay": return o with { Replay = value };
-            case "--scene": return o with { Scene = value };
             case "--frames" or "--frame-time":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                 {

@@ -1,11 +1,17 @@
+using System.Reflection;
 using Airstair.Game;
+using Airstair.Kit;
 using Airstair.Platform;
 
 namespace Airstair.App;
 
-/// <summary>Makes the engine the way every run of the app starts: log in the data folder, the game scene loaded.</summary>
+/// <summary>
+/// Makes the engine the way every run of the app starts: log in the data folder, the settings
+/// asset and the stand-in services in place, the boot scene loaded.
+/// </summary>
 public static class GameBoot
 {
+    public const string SettingsAsset = "assets/LumbraSettings.json";
     public const string LogFileName = "airstair.log";
 
     public static Engine Start(IInputSource input, string dataDir, AppOptions options, int? seed = null)
@@ -17,11 +23,22 @@ public static class GameBoot
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
         Log.Info($"Airstair starting; data folder {dataDir}");
         if (options.LogSteps) StepLog.Attach();
+        LumbraSettings.Register(engine, Path.Combine(AppContext.BaseDirectory, SettingsAsset), BuildKey);
+        StandInServices.Start(engine, DeviceProfile.Load(dataDir, options.DeviceOptions));
         GameSetup.Register(engine);
-        // The stored haptics switch applies from the first frame; the kit's start-up takes this over.
+        // The stored haptics switch applies from the first frame; the kit's start-up applies it again.
         SettingsPopUp.Initialize();
-        engine.Scenes.LoadNow(options.Scene is { } scene ? SceneTable.Register(scene, engine) : GameSetup.GameScene);
+        engine.Scenes.LoadNow(options.Scene is { } scene ? SceneTable.Register(scene, engine) : GameSetup.BootScene);
         return engine;
+    }
+
+    /// <summary>A key from the environment, else from the build's settings; none when neither sets it.</summary>
+    static string? BuildKey(string name)
+    {
+        var fromEnvironment = Environment.GetEnvironmentVariable(name);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment)) return fromEnvironment;
+        return typeof(GameBoot).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == name)?.Value;
     }
 
     /// <summary>
@@ -32,6 +49,8 @@ public static class GameBoot
     {
         engine.Quit();
         bool saved = engine.CloseSettings();
+        DocumentStore.Current?.Dispose();
+        DocumentStore.Current = null;
         Log.Info($"Airstair stopped after {engine.Clock.FrameCount} frames");
         if (!saved)
             Log.Error($"Progress could not be saved in '{engine.DataFolder}': the last changes of this run are lost.");

@@ -12,7 +12,7 @@ public static class HeadlessRunner
         // Listening before the start: a signal during it still ends the run the normal way.
         using var signals = new StopSignals();
         var engine = GameBoot.Start(run.Source, dataDir, options, run.Seed);
-        device.Screen = engine.Screen;
+        device.Engine = engine;
 
         var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
         long? last = run.LastFrame(options);

@@ -26,6 +26,7 @@ public static class KeyMap
                 Key.Down => KeyboardKey.Down,
                 Key.Left => KeyboardKey.Left,
                 Key.Right => KeyboardKey.Right,
+                Key.F2 => KeyboardKey.F2,
                 >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
                 >= Key.Alpha0 and <= Key.Alpha9 => KeyboardKey.Zero + (key - Key.Alpha0),
                 _ => KeyboardKey.Null,

@@ -1,3 +1,4 @@
+using Airstair.Game;
 using Airstair.Platform;
 using Airstair.Prototypes;
 
@@ -8,6 +9,9 @@ public static class SceneTable
 {
     static readonly Dictionary<string, Func<Engine, int>> scenes = new(StringComparer.Ordinal)
     {
+        // The game scene straight away, without the kit's start-up: for scripted runs and replays
+        // whose frame numbers must not depend on the boot scene's waits.
+        ["game"] = _ => GameSetup.GameScene,
         ["demo"] = e => DemoSetup.Register(e),
         ["demo-gradients"] = e => DemoSetup.Register(e, DemoRoom.Gradients),
         ["demo-magnet"] = e => DemoSetup.Register(e, DemoRoom.Magnet),
@@ -16,6 +20,7 @@ public static class SceneTable
         ["demo-controllers"] = e => DemoSetup.Register(e, DemoRoom.Controllers),
         ["demo-car"] = e => DemoSetup.Register(e, DemoRoom.Car),
         ["demo-widgets"] = e => DemoSetup.Register(e, DemoRoom.Widgets),
+        ["analytics-demo"] = AnalyticsDemoBuilder.Register,
     };
 
     public static IEnumerable<string> Names => scenes.Keys;

@@ -21,7 +21,9 @@ public sealed class StepLog : Component
 
     protected override void OnLateUpdate()
     {
-        var current = GameManager.HasInstance ? GameManager.Instance!.stairManager : null;
+        // An earlier run in the same process (the app tests) leaves its scene singletons behind;
+        // only this engine's game scene counts, and the boot scene has none.
+        var current = GameManager.HasInstance && GameManager.Instance!.Object.Engine == Engine ? GameManager.Instance.stairManager : null;
         if (current != stairs)
         {
             // A new scene starts its own count.

@@ -9,7 +9,7 @@ public static class WindowRunner
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    public static int Run(AppOptions options, string dataDir, RunInput run, TextWriter stderr)
+    public static int Run(AppOptions options, string dataDir, RunInput run, RaylibInput device, TextWriter stderr)
     {
         var (width, height) = options.Window ?? run.RecordedSize ?? (DefaultWidth, DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -31,9 +31,11 @@ public static class WindowRunner
         try
         {
             var engine = GameBoot.Start(run.Source, dataDir, options, run.Seed);
+            device.Engine = engine;
             // Only a window run makes sounds; headless runs stay quiet. Opened after the log, which notes a missing device.
             sound = HapticSound.Open();
             Haptics.Output = sound;
+            SystemBrowser.Opener = SystemOpener.Open;
             engine.Renderer = renderer;
             var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
             long shown = new WindowLoop(engine, renderer, options, run, timer, signals).Run();
@@ -46,6 +48,7 @@ public static class WindowRunner
         finally
         {
             Haptics.Output = null;
+            SystemBrowser.Opener = null;
             sound?.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();

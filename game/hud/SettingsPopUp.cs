@@ -1,3 +1,4 @@
+using Airstair.Kit;
 using Airstair.Platform;
 
 namespace Airstair.Game;
@@ -36,9 +37,10 @@ public sealed class SettingsPopUp : Component
 
     public void CloseSettings() => _settingsCanvas?.SetActive(false);
 
+    /// <summary>Reopens the consent popup on its customise screen; a decision there is applied but, after the first launch, not stored.</summary>
     public void OpenPrivacy()
     {
-        // The consent popup in its settings form opens here once the kit's consent lands.
+        LumbraPrivacy.ShowConsent(false, LumbraPrivacy.SettingsChild, false);
         CloseSettings();
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Airstair.Kit;
 using Airstair.Platform;
 using LumbraLibrary;
 
@@ -41,7 +42,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         player.OnClimbStair += OnPlayerClimbStair;
         playerBreath.OnOutOfBreath += GameFail;
-        // The banner "default_banner" is asked for here, and the rating prompt at "level" 4, once the kit lands.
+        // The banner "default_banner" is asked for here once the ad facade lands.
+        if (GameStore.Settings.GetInt("level", 1) == 4) Airstair.Kit.LumbraRating.AskRating();
     }
 
     protected override void OnUpdate()
@@ -126,7 +128,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         if (playerSkin != null) playerSkin.activeSkin = true;
         player.StartClimbingStair();
         UIManager.Instance?.zoneClick.SetActive(false);
-        // The level start is reported here once the analytics hub lands.
+        LumbraAnalytics.OnLevelStart();
     }
 
     public void GameFail()
@@ -138,7 +140,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
         var ui = UIManager.Instance;
         ui?.DisplayRetryButton();
         ui?.DisplayLose();
-        // The interstitial after a run at "level" > 1 and the failed-level report come with the kit.
+        // The interstitial after a run at "level" > 1 comes with the kit.
+        LumbraAnalytics.OnLevelComplete(false);
     }
 
     public void GameWin()
@@ -147,10 +150,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
         UIManager.Instance?.DisplayWin();
         Haptics.Play(HapticPulse.Success);
         Log.Info("GAME WIN");
-        // Until the analytics hub raises "level" on a won run, the game does it itself.
-        var store = GameStore.Settings;
-        store.SetInt("level", store.GetInt("level", 1) + 1);
-        store.Flush();
+        // The hub raises the stored "level".
+        LumbraAnalytics.OnLevelComplete(true);
     }
 
     public void ReviveGame()

@@ -58,7 +58,24 @@ public static class ClimberBuilder
         var panel = climber.AddComponent<PlayerPanel>();
         breath.PlayerPanel = panel;
         var clothes = ClothesBuilder.Dress(climber.GetComponent<ClimberFigure>()!);
+        Enlarge(climber.Transform, FigureScale);
         return new Parts(player, breath, skin, panel, clothes, fire);
+    }
+
+    /// <summary>
+    /// The figure and its clothes are drawn this much larger than the capsule the game moves and
+    /// meets pickups with, so the climber reads at a glance; its feet stay on the step.
+    /// </summary>
+    public const float FigureScale = 1.3f;
+
+    static void Enlarge(Transform root, float k)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var part = root.GetChild(i);
+            part.LocalPosition *= k;
+            part.LocalScale *= k;
+        }
     }
 
     // Pieces of the climber: they take its current tint and fall on whatever steps are left.

@@ -10,6 +10,9 @@ public static class GameSetup
 
     public static void Register(Engine engine)
     {
+        engine.Scenes.Register(BootScene, "Boot", BootSceneBuilder.Build);
         engine.Scenes.Register(GameScene, "Game", () => GameSceneBuilder.Build(engine));
+        RatingTemplates.Register(engine);
+        ConsentTemplates.Register(engine);
     }
 }

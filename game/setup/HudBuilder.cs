@@ -8,9 +8,7 @@ public static class HudBuilder
 {
     public static UIManager Build(Engine engine, StairManager stairs, ClimberBuilder.Parts climber, ClothManager clothes)
     {
-        var canvasObject = SceneObject.CreateUI("Canvas");
-        canvasObject.Rect!.Fill();
-        canvasObject.AddComponent<Canvas>();
+        var canvasObject = Ui.Canvas("Canvas");
         var ui = canvasObject.AddComponent<UIManager>();
         ui.stairManager = stairs;
         ui.player = climber.Player;
@@ -25,20 +23,21 @@ public static class HudBuilder
         ui.zoneClick.Rect.SizeDelta = Vector2.Zero;
         ui.zoneClick.AddComponent<UIButton>();
         ui.TapToPlay = Ui.Text(root, "TapToPlay", "TAP TO PLAY", 58f);
-        Ui.Place(ui.TapToPlay, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(460, 90));
+        // Above the doubling buttons' row and below the climber's feet.
+        Ui.Place(ui.TapToPlay, new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(460, 90));
         var hintPulse = ui.TapToPlay.AddComponent<PulseAnimation>();
         hintPulse.duration = float.MaxValue;
         hintPulse.rate = 1.6f;
         hintPulse.Play();
-        ui.ZoneBlack = Ui.Image(root, "ZoneBlack", new Color(0, 0, 0, 0.6f), catchesPointer: true);
-        ui.ZoneBlack.Rect!.Fill();
+        ui.ZoneBlack = Ui.Overlay(root, "ZoneBlack", new Color(0, 0, 0, 0.6f));
+        TutorialMark(ui.ZoneBlack.Transform);
         ui.ZoneBlack.SetActive(false);
 
+        // The money popups go in a layer of the canvas under the HUD, the offers and the result
+        // screens, so a quick climb's popups never cover a counter, a button or the lose screen.
+        ui.canvas = Ui.Group(root, "Popups");
         BuildTop(root, ui, engine);
         BuildBottom(root, ui);
-        // The money popups go in a layer of the canvas under the offers and the result screens, so
-        // a quick climb's popups never cover an offer's button or the lose screen.
-        ui.canvas = Ui.Group(root, "Popups");
         // Under the result screens, so a fail or a win covers an offer still counting down.
         OfferPanelBuilder.Build(root, climber.Panel, clothes);
         ResultScreensBuilder.Build(root, ui);
@@ -58,10 +57,20 @@ public static class HudBuilder
         Ui.Place(counter, new Vector2(0, 1), new Vector2(96, -24), new Vector2(260, 64), new Vector2(0, 1));
         ui.coinCpt = counter.GetComponent<Text>()!;
 
-        var barBack = Ui.Image(root, "ProgressBar", new Color(0, 0, 0, 0.28f));
-        Ui.Place(barBack, new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(380, 22), new Vector2(0.5f, 1));
-        var fill = Ui.Image(barBack.Transform, "Fill", Ui.Gold);
+        // The bar has weight: a dark frame, a deep well, the gold fill and a star at the level's end.
+        var frame = Ui.Image(root, "ProgressBar", Palette.HudFrame);
+        Ui.Place(frame, new Vector2(0.5f, 1), new Vector2(-14, -100), new Vector2(372, 40), new Vector2(0.5f, 1));
+        var well = Ui.Image(frame.Transform, "Well", Palette.HudWell);
+        Ui.Place(well, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 28));
+        var fill = Ui.Image(well.Transform, "Fill", Ui.Gold);
         fill.Rect!.Fill();
+        var star = Ui.Image(frame.Transform, "Goal", Palette.HudFrame);
+        star.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        Ui.Place(star, new Vector2(1, 0.5f), new Vector2(24, 0), new Vector2(60, 60));
+        var starFill = Ui.Image(star.Transform, "Fill", Ui.Gold);
+        starFill.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        Ui.Place(starFill, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(46, 46));
+        Ui.Label(starFill.Transform, "Star", "\u2605", 34f).Color = Palette.HudFrame;
         ui.imageProgressBar = fill.GetComponent<Image>()!;
         ui.imageProgressBar.FillMethod = FillMethod.Horizontal;
         ui.imageProgressBar.FillAmount = 0f;
@@ -98,8 +107,8 @@ public static class HudBuilder
 
         var price = Ui.Button(button.Transform, "Upgrade" + id, Ui.Green, "", 0f, upgrade);
         price.Rect!.Fill();
-        Ui.Place(Ui.Text(price.Transform, "Title", title, 30f), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(150, 36), new Vector2(0.5f, 1));
-        var priceText = Ui.Text(price.Transform, "Price", "0", 40f);
+        Ui.Place(Ui.Text(price.Transform, "Title", title, 28f), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(150, 36), new Vector2(0.5f, 1));
+        var priceText = Ui.Text(price.Transform, "Price", "0", 36f);
         Ui.Place(priceText, new Vector2(0.5f, 0), new Vector2(12, 16), new Vector2(120, 48), new Vector2(0.5f, 0));
         var coin = Ui.Image(price.Transform, "Coin", Ui.Gold);
         coin.GetComponent<Image>()!.Shape = ImageShape.Circle;
@@ -107,19 +116,20 @@ public static class HudBuilder
 
         var ads = Ui.Button(button.Transform, "Ads" + id, Ui.Purple, "", 0f, () => ProgressManager.Instance?.UpgradeFree(power));
         ads.Rect!.Fill();
-        Ui.Place(Ui.Text(ads.Transform, "Title", title, 30f), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(150, 36), new Vector2(0.5f, 1));
+        Ui.Place(Ui.Text(ads.Transform, "Title", title, 28f), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(150, 36), new Vector2(0.5f, 1));
         var mark = Ui.Image(ads.Transform, "AdMark", Color.White);
         Ui.Label(mark.Transform, "Ad", "AD", 22f).Color = Ui.Purple;
         Ui.Place(mark, new Vector2(0.5f, 0), new Vector2(-48, 20), new Vector2(46, 34), new Vector2(0.5f, 0));
         Ui.Place(Ui.Text(ads.Transform, "Free", "FREE", 34f), new Vector2(0.5f, 0), new Vector2(28, 16), new Vector2(90, 44), new Vector2(0.5f, 0));
         ads.SetActive(false);
 
-        var level = Ui.Text(button.Transform, "Level", "Lvl 1", 30f);
+        var level = Ui.Text(button.Transform, "Level", "Lvl 1", 27f);
         Ui.Place(level, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(150, 40));
-        var plus = Ui.Text(button.Transform, "LvlPlus", "", 28f);
+        var plus = Ui.Text(button.Transform, "LvlPlus", "", 32f);
         Ui.Place(plus, new Vector2(0.5f, 1), new Vector2(0, 8), new Vector2(150, 34), new Vector2(0.5f, 0));
         var plusText = plus.GetComponent<Text>()!;
-        plusText.Color = Ui.Gold;
+        plusText.Color = Palette.PopupGold;
+        plusText.Outline = Palette.HudFrame;
         plus.SetActive(false);
         return (button, price, ads, priceText.GetComponent<Text>()!, level.GetComponent<Text>()!, plusText);
     }
@@ -127,8 +137,31 @@ public static class HudBuilder
     static SceneObject DoublingButton(Transform group, string placement, float x)
     {
         // Paid for by a rewarded advert once the ads land.
-        var b = Ui.Button(group, placement, Ui.Purple, "x2", 40f, () => Log.Info($"Rewarded advert '{placement}' requested; no advert service yet."));
-        Ui.Place(b, new Vector2(0.5f, 0), new Vector2(x, 262), new Vector2(110, 64), new Vector2(0.5f, 0));
+        var size = new Vector2(150, 62);
+        var b = Ui.AdButton(group, placement, "x2", 40f, size, () => Log.Info($"Rewarded advert '{placement}' requested; no advert service yet."));
+        Ui.Place(b, new Vector2(0.5f, 0), new Vector2(x, 262), size, new Vector2(0.5f, 0));
         return b;
+    }
+
+    // The one button the tutorial wants pressed, the stamina upgrade, lit by a gold frame drawn
+    // behind it and a pointing arrow above it; both pulse, and both go with the dark overlay.
+    static void TutorialMark(Transform overlay)
+    {
+        var glow = Ui.Image(overlay, "TutorialGlow", Palette.TutorialGlow);
+        Ui.Place(glow, new Vector2(0.5f, 0), new Vector2(-172, 28), new Vector2(184, 196), new Vector2(0.5f, 0));
+        Pulse(glow);
+        var arrow = Ui.Text(overlay, "TutorialArrow", "\u2193", 96f);
+        Ui.Place(arrow, new Vector2(0.5f, 0), new Vector2(-172, 232), new Vector2(120, 110), new Vector2(0.5f, 0));
+        arrow.GetComponent<Text>()!.Color = Palette.TutorialGlow;
+        Pulse(arrow);
+    }
+
+    static void Pulse(SceneObject o)
+    {
+        var pulse = o.AddComponent<PulseAnimation>();
+        pulse.duration = float.MaxValue;
+        pulse.rate = 2f;
+        pulse.amplitude = 0.08f;
+        pulse.Play();
     }
 }

@@ -9,8 +9,8 @@ namespace Airstair.Game;
 /// </summary>
 public static class OfferPanelBuilder
 {
-    /// <summary>Where the cards sit: above the climber, clear of the coin counter.</summary>
-    public static readonly Vector2 Anchor = new(0.5f, 0.725f);
+    /// <summary>Where the cards sit: above the climber, clear of the coin counter and the progress bar.</summary>
+    public static readonly Vector2 Anchor = new(0.5f, 0.69f);
     public static readonly Vector2 Size = new(440, 280);
 
     public static void Build(Transform root, PlayerPanel offers, ClothManager clothes)

@@ -5,8 +5,10 @@ namespace Airstair.Game;
 /// <summary>The game's colours, in one place so the scene and its checks agree.</summary>
 public static class Palette
 {
-    public static readonly Color SkyTop = Color.FromHex("#8EC9F5");
-    public static readonly Color SkyBottom = Color.FromHex("#FDEBD3");
+    // Light at the top, deepening towards the horizon, so white texts on top carry their outline
+    // and the warm steps stand out against the blue below.
+    public static readonly Color SkyTop = Color.FromHex("#EAF6FF");
+    public static readonly Color SkyBottom = Color.FromHex("#8FD3EA");
     public static readonly Color Column = Color.FromHex("#6E8FB8");
     public static readonly Color StepA = Color.FromHex("#F2994A");
     public static readonly Color StepB = Color.FromHex("#E8833A");
@@ -27,5 +29,11 @@ public static class Palette
     /// <summary>The card of the in-run offers: opaque, so it reads over the sky and the stair alike.</summary>
     public static readonly Color OfferCard = Color.FromHex("#262A4F");
     public static readonly Color Record = Color.FromHex("#FFFFFF").WithAlpha(0.45f);
+    /// <summary>The heavy dark frame of the HUD's bar and its goal badge, and the well inside it.</summary>
+    public static readonly Color HudFrame = Color.FromHex("#1E2140");
+    public static readonly Color HudWell = Color.FromHex("#3A3F6B");
+    /// <summary>What the tutorial lights: a warm gold no other element of the HUD uses.</summary>
+    public static readonly Color TutorialGlow = Color.FromHex("#FFE066");
+    public static readonly Color PopupGold = Color.FromHex("#FFE680");
     public static readonly Color TextOutline = new(0.1f, 0.1f, 0.15f, 0.85f);
 }

@@ -52,6 +52,9 @@ public static class PickupBuilder
         var turn = StepRotation(stairs, step);
         o.Transform.Rotation = turn;
         var spot = ClimberSpot(stairs, step);
+        var reveal = o.AddComponent<PickupReveal>();
+        reveal.stairManager = stairs;
+        reveal.step = step;
         var trigger = o.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         switch (kind)

@@ -10,27 +10,27 @@ public static class PopupTemplates
     {
         var o = SceneObject.CreateUI("DollarEarn");
         // Anchored at the bottom left, so its position is in screen pixels.
-        Ui.Place(o, Vector2.Zero, Vector2.Zero, new Vector2(220, 60));
+        Ui.Place(o, Vector2.Zero, Vector2.Zero, new Vector2(220, 64));
         var text = o.AddComponent<Text>();
-        text.FontSize = 44f;
-        text.Color = Ui.Gold;
+        text.FontSize = 48f;
+        // A light gold with the heavy outline reads over the pale sky, the steps and the column alike.
+        text.Color = Palette.PopupGold;
+        text.Outline = Palette.HudFrame;
         return o;
     });
 
     public static Template Settings(Engine engine) => engine.Resources.Register(SettingsPopUp.ResourceName, () =>
     {
-        var root = SceneObject.CreateUI("SettingsPopUp");
-        root.Rect!.Fill();
-        root.AddComponent<Canvas>().SortOrder = 10;
+        var root = Ui.Canvas("SettingsPopUp", sortOrder: 10);
         var popup = root.AddComponent<SettingsPopUp>();
-        var shade = Ui.Image(root.Transform, "Shade", new Color(0, 0, 0, 0.5f), catchesPointer: true);
-        shade.Rect!.Fill();
-        var panel = Ui.Image(root.Transform, "Panel", Ui.Panel, catchesPointer: true);
-        Ui.Place(panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(440, 420));
+        Ui.Overlay(root.Transform, "Shade", new Color(0, 0, 0, 0.5f));
+        // Opaque, so the hint and the HUD do not show through its buttons.
+        var panel = Ui.Image(root.Transform, "Panel", Palette.OfferCard, catchesPointer: true);
+        Ui.Place(panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(440, 540));
         Ui.Place(Ui.Text(panel.Transform, "Title", "SETTINGS", 52f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(400, 64), new Vector2(0.5f, 1));
 
         var toggle = Ui.Image(panel.Transform, "Vibration", Ui.Green, catchesPointer: true);
-        Ui.Place(toggle, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(340, 84));
+        Ui.Place(toggle, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(340, 84));
         var vib = toggle.AddComponent<TogVib>();
         vib.IphoneImg = toggle.GetComponent<Image>()!;
         vib.label = Ui.Label(toggle.Transform, "Label", "VIBRATION ON", 36f);
@@ -38,8 +38,17 @@ public static class PopupTemplates
 
         var privacy = Ui.Button(panel.Transform, "Privacy", new Color(1, 1, 1, 0.15f), "PRIVACY", 32f, popup.OpenPrivacy);
         Ui.Place(privacy, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(340, 70));
+        SocialButtons(panel.Transform, root.AddComponent<SocialButton>());
         var close = Ui.Button(panel.Transform, "Close", Color.FromHex("#E85D5D"), "CLOSE", 34f, popup.CloseSettings);
-        Ui.Place(close, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(220, 70), new Vector2(0.5f, 0));
+        Ui.Place(close, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(220, 70), new Vector2(0.5f, 0));
         return root;
     });
+
+    static void SocialButtons(Transform panel, SocialButton social)
+    {
+        var insta = Ui.Button(panel, "Instagram", Color.FromHex("#C13584"), "INSTAGRAM", 26f, social.LinkInsta);
+        Ui.Place(insta, new Vector2(0.5f, 0.5f), new Vector2(-87, 122), new Vector2(166, 56));
+        var twitter = Ui.Button(panel, "Twitter", Color.FromHex("#1DA1F2"), "TWITTER", 26f, social.LinkTwitter);
+        Ui.Place(twitter, new Vector2(0.5f, 0.5f), new Vector2(87, 122), new Vector2(166, 56));
+    }
 }

@@ -10,7 +10,8 @@ public static class RecordBuilder
     public static TextLabel3D Build(Engine engine, StairManager manager)
     {
         var pole = new SceneObject("RecordPole");
-        pole.Transform.Position = new Vector3(2.7f, 0, 2.6f);
+        // Behind the stair's right side: inside the portrait view with its label, and behind the climber.
+        pole.Transform.Position = new Vector3(2.1f, 0, 3.1f);
         var record = pole.AddComponent<RecordPole>();
         record.stepUp = manager.stepUp;
         record.templateStairCenter = StairTemplates.ColumnPiece(engine, "RecordPiece", 0.35f, manager.stepUp, Palette.Record);
@@ -18,7 +19,8 @@ public static class RecordBuilder
         {
             var panel = new SceneObject("RecordPanel");
             var label = new SceneObject("Label", panel.Transform);
-            label.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+            // Above a climber's head at the record height, so the label never hides the climber.
+            label.Transform.LocalPosition = new Vector3(0, 1.7f, 0);
             var text = label.AddComponent<TextLabel3D>();
             text.Size = 30f;
             text.Text = RecordText();

@@ -6,16 +6,24 @@ namespace Airstair.Game;
 /// <summary>The start-boost popup, the retry button and the win and lose screens, hidden at load.</summary>
 public static class ResultScreensBuilder
 {
+    /// <summary>The result card: wider and taller than an offer card and around it, so it covers one; under the progress bar.</summary>
+    public static readonly Vector2 CardSize = new(480, 550);
+    // Anchored with the offer cards, so a taller window keeps it around them.
+    static readonly Vector2 CardAnchor = OfferPanelBuilder.Anchor;
+    static readonly Vector2 CardOffset = new(0, -130);
+
     public static void Build(Transform root, UIManager ui)
     {
-        ui.startBoostBonus = Ui.Image(root, "StartBoostBonus", Ui.Panel, catchesPointer: true);
-        Ui.Place(ui.startBoostBonus, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(420, 300));
+        // Opaque, and above the tap-to-play hint and below the progress bar.
+        ui.startBoostBonus = Ui.Image(root, "StartBoostBonus", Palette.OfferCard, catchesPointer: true);
+        Ui.Place(ui.startBoostBonus, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(420, 300));
         var boostTitle = Ui.Text(ui.startBoostBonus.Transform, "Title", "HYPER START", 50f);
         Ui.Place(boostTitle, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(400, 60), new Vector2(0.5f, 1));
         ui.animationBoost = boostTitle.AddComponent<PulseAnimation>();
-        var go = Ui.Button(ui.startBoostBonus.Transform, "Go", Ui.Purple, "GO!", 46f,
+        var goSize = new Vector2(240, 86);
+        var go = Ui.AdButton(ui.startBoostBonus.Transform, "Go", "GO!", 46f, goSize,
             () => Log.Info("Rewarded advert 'HyperStart' requested; no advert service yet."));
-        Ui.Place(go, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(220, 86));
+        Ui.Place(go, new Vector2(0.5f, 0.5f), new Vector2(0, -10), goSize);
         var barBack = Ui.Image(ui.startBoostBonus.Transform, "Bar", new Color(0, 0, 0, 0.35f));
         Ui.Place(barBack, new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(340, 20), new Vector2(0.5f, 0));
         var fill = Ui.Image(barBack.Transform, "Fill", Ui.Gold);
@@ -24,30 +32,33 @@ public static class ResultScreensBuilder
         ui.fillBar.FillMethod = FillMethod.Horizontal;
         ui.startBoostBonus.SetActive(false);
 
-        ui.FinishInterface = Ui.Image(root, "FinishInterface", new Color(0.05f, 0.05f, 0.12f, 0.55f), catchesPointer: true);
-        ui.FinishInterface.Rect!.Fill();
+        ui.FinishInterface = Ui.Overlay(root, "FinishInterface", new Color(0.05f, 0.05f, 0.12f, 0.55f));
         var finish = ui.FinishInterface.Transform;
+        // An opaque card under the result's title and buttons: an offer still counting down
+        // underneath does not show through them.
+        var card = Ui.Image(finish, "ResultCard", Palette.OfferCard, catchesPointer: true);
+        Ui.Place(card, CardAnchor, CardOffset, CardSize);
         ui.winText = Ui.Text(finish, "WinText", "LEVEL COMPLETE!", 64f);
-        Ui.Place(ui.winText, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(520, 100));
+        Ui.Place(ui.winText, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(CardSize.X - 40, 110));
         ui.winText.GetComponent<Text>()!.Color = Ui.Gold;
         ui.continueButton = Ui.Button(finish, "ContinueButton", Ui.Green, "CONTINUE", 44f, () => GameManager.Instance?.ReloadScene());
-        Ui.Place(ui.continueButton, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(300, 96));
+        Ui.Place(ui.continueButton, new Vector2(0.5f, 0.48f), Vector2.Zero, new Vector2(300, 96));
 
         ui.smileyGood = Ui.Image(finish, "SmileyGood", Ui.Gold);
         ui.smileyGood.GetComponent<Image>()!.Shape = ImageShape.Circle;
         Ui.Label(ui.smileyGood.Transform, "Face", ":(", 64f).Color = new Color(0.2f, 0.15f, 0.1f);
-        Ui.Place(ui.smileyGood, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(130, 130));
+        Ui.Place(ui.smileyGood, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(130, 130));
         ui.textGood = Ui.Text(finish, "TextGood", "OUT OF BREATH", 56f);
-        Ui.Place(ui.textGood, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(520, 80));
-        ui.continueAdsButton = Ui.Button(finish, "ContinueAdsButton", Ui.Purple, "REVIVE", 44f,
-            ReviveWithoutAdvert);
-        Ui.Place(ui.continueAdsButton, new Vector2(0.5f, 0.46f), Vector2.Zero, new Vector2(300, 96));
+        Ui.Place(ui.textGood, new Vector2(0.5f, 0.615f), Vector2.Zero, new Vector2(CardSize.X - 40, 80));
+        var reviveSize = new Vector2(300, 96);
+        ui.continueAdsButton = Ui.AdButton(finish, "ContinueAdsButton", "REVIVE", 44f, reviveSize, ReviveWithoutAdvert);
+        Ui.Place(ui.continueAdsButton, new Vector2(0.5f, 0.49f), Vector2.Zero, reviveSize);
         foreach (var o in new[] { ui.winText, ui.continueButton, ui.smileyGood, ui.textGood, ui.continueAdsButton })
             o.SetActive(false);
         ui.FinishInterface.SetActive(false);
 
         ui.buttonRetry = Ui.Button(root, "ButtonRetry", Ui.Green, "RETRY", 44f, () => GameManager.Instance?.ReloadScene());
-        Ui.Place(ui.buttonRetry, new Vector2(0.5f, 0.32f), Vector2.Zero, new Vector2(260, 90));
+        Ui.Place(ui.buttonRetry, new Vector2(0.5f, 0.365f), Vector2.Zero, new Vector2(260, 90));
         ui.buttonRetry.SetActive(false);
     }
 

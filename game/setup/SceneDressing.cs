@@ -10,11 +10,16 @@ public static class SceneDressing
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
+        // Wider before the first step, so the climb's first zoom draws the eye in; the climb's view is
+        // framed for the portrait window and keeps the stair's width in sight in narrower ones.
+        camera.FieldOfView = 72f;
+        camera.ReferenceAspect = 540f / 960f;
         camera.SkyTop = Palette.SkyTop;
         camera.SkyBottom = Palette.SkyBottom;
-        cam.Transform.Position = new Vector3(0, 1.6f, -7.8f);
-        cam.Transform.EulerAngles = new Vector3(10, 0, 0);
+        // As close as keeps the steps' outer ends in a portrait window at the climb's view, and
+        // looking down a little less than the climber lies below, so it stands under the offer cards.
+        cam.Transform.Position = new Vector3(0, 1.9f, -7.1f);
+        cam.Transform.EulerAngles = new Vector3(7.5f, 0, 0);
 
         var sun = new SceneObject("Directional Light");
         var light = sun.AddComponent<Light>();

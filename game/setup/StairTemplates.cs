@@ -16,9 +16,10 @@ public static class StairTemplates
             var step = new SceneObject("Stair");
             var stair = step.AddComponent<Stair>();
             var structure = new SceneObject("Structure", step.Transform);
-            // Reaches from the column's surface out past where the climber stands.
-            structure.Transform.LocalPosition = new Vector3(xOffset, 0, 0);
-            structure.Transform.LocalScale = new Vector3(2.0f, thickness, 0.5f);
+            // Reaches from the column's surface out past where the climber stands, and no further
+            // than keeps the outer ends in a portrait window.
+            structure.Transform.LocalPosition = new Vector3(xOffset - 0.1f, 0, 0);
+            structure.Transform.LocalScale = new Vector3(1.8f, thickness, 0.5f);
             var mesh = structure.AddComponent<MeshRenderer>();
             mesh.Mesh = PrimitiveMesh.Cube;
             // Alternate shades so the rhythm of the climb shows.

@@ -47,6 +47,23 @@ public static class Ui
         return o;
     }
 
+    /// <summary>
+    /// A button paid for by a rewarded advert: the advert mark (a white "AD" tag) on its left, the
+    /// label beside it.
+    /// </summary>
+    public static SceneObject AdButton(Transform parent, string name, string label, float fontSize, Vector2 size, Action onClick)
+    {
+        var b = Button(parent, name, Purple, "", 0f, onClick);
+        float tag = MathF.Min(56f, size.Y * 0.62f);
+        var mark = Image(b.Transform, "AdMark", Color.White);
+        Place(mark, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(tag * 1.4f, tag), new Vector2(0, 0.5f));
+        Label(mark.Transform, "Ad", "AD", tag * 0.7f).Color = Purple;
+        float left = 12f + tag * 1.4f + 6f;
+        var text = Text(b.Transform, "Label", label, fontSize);
+        Place(text, new Vector2(0, 0.5f), new Vector2(left, 0), new Vector2(size.X - left - 8f, size.Y - 8f), new Vector2(0, 0.5f));
+        return b;
+    }
+
     public static void Place(SceneObject o, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
     {
         var r = o.Rect!;
@@ -63,6 +80,24 @@ public static class Ui
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.AnchoredPosition = new Vector2(0, -fromTop);
         rect.SizeDelta = size;
+    }
+
+    /// <summary>A square-cornered shade over the whole of its parent that catches the pointer.</summary>
+    public static SceneObject Overlay(Transform parent, string name, Color color)
+    {
+        var o = Image(parent, name, color, catchesPointer: true);
+        o.GetComponent<Image>()!.Shape = ImageShape.Rectangle;
+        o.Rect!.Fill();
+        return o;
+    }
+
+    /// <summary>A root canvas laid out at the reference size and scaled to the window.</summary>
+    public static SceneObject Canvas(string name, int sortOrder = 0)
+    {
+        var o = SceneObject.CreateUI(name);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        o.AddComponent<CanvasScaler>();
+        return o;
     }
 
     public static SceneObject Group(Transform parent, string name)

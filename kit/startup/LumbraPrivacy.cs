@@ -1,3 +1,4 @@
+using System.Globalization;
 using Airstair.Platform;
 
 namespace Airstair.Kit;
@@ -5,11 +6,145 @@ namespace Airstair.Kit;
 /// <summary>Applies a consent decision to the outside services, stores it and settles start-up.</summary>
 public static class LumbraPrivacy
 {
+    public const string ResourceName = "ConsentPopup";
+    public const string ObjectName = "LumbraConsentPopup";
+    /// <summary>Children of the popup by index: the general screen, and the screen the settings popup opens.</summary>
+    public const int GeneralChild = 1;
+    public const int SettingsChild = 2;
+
     public static SceneObject? consentCanvas;
 
-    public static void ShowConsent(bool main, int child, bool isTargetData) { }
+    /// <summary>Profile writes asked for by consent decisions since the last reset (for checks).</summary>
+    public static int ProfileSendCount { get; private set; }
 
-    public static void AcceptAll(bool firstTime) { }
+    static SettingsStore Store => Engine.Current.Settings;
 
-    public static void CheckAll(bool isPersonalized, bool isAnalytics, bool isAudience, bool firstTime) { }
+    public static void ShowConsent(bool main, int child, bool isTargetData)
+    {
+        if (!consentCanvas.IsAlive())
+        {
+            consentCanvas = Engine.Current.Resources.Instantiate(ResourceName);
+            if (consentCanvas == null) return;
+            consentCanvas.Name = ObjectName;
+        }
+        consentCanvas!.SetActive(true);
+        var screens = consentCanvas.Transform;
+        if (main) Screen(screens, GeneralChild)?.SetActive(true);
+        else
+        {
+            Screen(screens, GeneralChild)?.SetActive(false);
+            if (child != 0) Screen(screens, child)?.SetActive(true);
+        }
+        if (isTargetData) consentCanvas.GetComponent<LumbraPrivacySettings>()?.CheckIfCanOpenUserData();
+    }
+
+    static SceneObject? Screen(Transform popup, int index)
+    {
+        if (index >= 0 && index < popup.ChildCount) return popup.GetChild(index).Object;
+        Log.Error($"The consent popup has no child {index}.");
+        return null;
+    }
+
+    public static void AcceptAll(bool firstTime)
+    {
+        Log.Info("AcceptAll");
+        AdMediation.HasUserConsent = true;
+        AdMediation.IsAgeRestrictedUser = false;
+        AdMediation.DoNotSell = false;
+        AdMediation.LocationCollectionEnabled = true;
+        AdMediation.TargetingGender = GetGender();
+        AdMediation.TargetingYearOfBirth = GetYearOfBirth();
+        GetDeviceInfos.GetInfos();
+        DeviceMetrics.LocationTracking = true;
+        DeviceMetrics.StatisticsSending = true;
+        if (firstTime && Store.GetInt("privacy", 0) != 2)
+        {
+            SendProfile();
+            Store.SetInt("privacy", 2);
+            Store.Flush();
+        }
+        RaisePrivacyFinished();
+    }
+
+    public static void CheckAll(bool isPersonalized, bool isAnalytics, bool isAudience, bool firstTime)
+    {
+        AdMediation.DoNotSell = !isAudience;
+        DeviceMetrics.LocationTracking = isAnalytics;
+        DeviceMetrics.StatisticsSending = isAnalytics;
+        if (isPersonalized || isAnalytics || isAudience)
+        {
+            AdMediation.IsAgeRestrictedUser = false;
+            AdMediation.HasUserConsent = true;
+        }
+        else
+        {
+            AdMediation.IsAgeRestrictedUser = CheckUserAge();
+        }
+        if (isPersonalized)
+        {
+            AdMediation.TargetingGender = GetGender();
+            AdMediation.TargetingYearOfBirth = GetYearOfBirth();
+        }
+        if (isAudience)
+        {
+            GetDeviceInfos.GetInfos();
+            if (!firstTime && Store.GetInt("isAudience", 0) == 2)
+            {
+                RaisePrivacyFinished();
+                return;
+            }
+            SendProfile();
+        }
+        if (firstTime)
+        {
+            Store.SetInt("isAudience", isAudience ? 2 : 1);
+            Store.SetInt("isPersonalized", isPersonalized ? 2 : 1);
+            Store.SetInt("isAnalytics", isAnalytics ? 2 : 1);
+            Store.SetInt("privacy", 1);
+            Store.Flush();
+        }
+        RaisePrivacyFinished();
+    }
+
+    public static AdTargetingGender GetGender() => LumbraManager.userData.gender switch
+    {
+        "Male" => AdTargetingGender.Male,
+        "Female" => AdTargetingGender.Female,
+        _ => AdTargetingGender.Unknown,
+    };
+
+    public static int GetYearOfBirth() => ProfileNumber("year_of_birth", LumbraManager.userData.year_of_birth) ?? 0;
+
+    /// <summary>Age-restricted only when the profile has a gender and an age of 15 or less; an unreadable age counts as unknown.</summary>
+    public static bool CheckUserAge()
+    {
+        var profile = LumbraManager.userData;
+        if (string.IsNullOrEmpty(profile.gender)) return false;
+        return ProfileNumber("defined_age", profile.defined_age) is { } age && age <= 15;
+    }
+
+    /// <summary>A whole number of the profile; none for an empty text, and none with a log line for one that is not a number.</summary>
+    public static int? ProfileNumber(string field, string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
+        Log.Warning($"Profile {field} '{text}' is not a number; it counts as unknown.");
+        return null;
+    }
+
+    // The profile's local copy is part of the store, so the store is saved with it.
+    static void SendProfile()
+    {
+        ProfileSendCount++;
+        SetUserData.SendData();
+        Store.Flush();
+    }
+
+    static void RaisePrivacyFinished() => LumbraManager.Instance?.RaisePrivacyFinished();
+
+    public static void ResetForTests()
+    {
+        consentCanvas = null;
+        ProfileSendCount = 0;
+    }
 }

@@ -9,4 +9,194 @@ public sealed class LumbraPrivacySettings : Component
     public static bool isPersonalized;
     public static bool isAnalytics;
     public static bool isAudience;
+
+    public SceneObject? CustomizePrivacy;
+    public SceneObject? GeneralPrivacy;
+    public SceneObject? PopUpConfirmation;
+    /// <summary>Personalized ads, analytics, audience, in this order.</summary>
+    public Toggle[] Toggles = [];
+    public Toggle? ToggleAll;
+    public SceneObject? ForceBanner;
+    public SceneObject? UserData;
+    public bool DATA_TARGETING_POPUP;
+
+    /// <summary>The user-data screen's continue button: usable once a gender and an age range are chosen.</summary>
+    public Button? userDataContinue;
+    string chosenAgeRange = "";
+
+    static LumbraUserData Profile => LumbraManager.userData;
+    static bool HasGender => !string.IsNullOrEmpty(Profile.gender);
+
+    protected override void OnCreate()
+    {
+        Object.KeepAcrossLoads();
+        DATA_TARGETING_POPUP = ReadTargetingFlag();
+    }
+
+    protected override void OnStart()
+    {
+        DATA_TARGETING_POPUP = ReadTargetingFlag();
+        bool[] shown = [isPersonalized, isAnalytics, isAudience];
+        for (int i = 0; i < Toggles.Length && i < shown.Length; i++) Toggles[i].SetWithoutNotify(shown[i]);
+        ToggleAll?.SetWithoutNotify(isPersonalized && isAnalytics && isAudience);
+        UpdateContinue();
+    }
+
+    static bool ReadTargetingFlag() => RemoteConfig.Current.GetValue("DATA_TARGETING_POPUP").BooleanValue;
+
+    public void AgreeAll()
+    {
+        SetAllValue(true);
+        DATA_TARGETING_POPUP = ReadTargetingFlag();
+        if (!HasGender && DATA_TARGETING_POPUP)
+        {
+            OpenUserData();
+            return;
+        }
+        LumbraPrivacy.AcceptAll(isFirst);
+        SceneObject.Destroy(Object);
+    }
+
+    public void NoThanks()
+    {
+        GeneralPrivacy?.SetActive(false);
+        PopUpConfirmation?.SetActive(true);
+    }
+
+    public void ConfirmRejection(bool confirm)
+    {
+        if (confirm)
+        {
+            CheckAndSetAll();
+            return;
+        }
+        PopUpConfirmation?.SetActive(false);
+        CustomizePrivacy?.SetActive(true);
+    }
+
+    public void OpenCustomize()
+    {
+        GeneralPrivacy?.SetActive(false);
+        CustomizePrivacy?.SetActive(true);
+    }
+
+    public void SaveCustomize()
+    {
+        if (isPersonalized && isAnalytics && isAudience)
+        {
+            AgreeAll();
+            return;
+        }
+        CustomizePrivacy?.SetActive(false);
+        PopUpConfirmation?.SetActive(true);
+    }
+
+    public void OpenUserData()
+    {
+        GeneralPrivacy?.SetActive(false);
+        PopUpConfirmation?.SetActive(false);
+        CustomizePrivacy?.SetActive(false);
+        UserData?.SetActive(true);
+    }
+
+    public void CheckAndSetAll()
+    {
+        bool personalized = AdMediation.HasUserConsent || isPersonalized;
+        if (isPersonalized && isAnalytics && isAudience)
+        {
+            if (HasGender || !DATA_TARGETING_POPUP)
+            {
+                LumbraPrivacy.CheckAll(personalized, isAnalytics, isAudience, isFirst);
+                SceneObject.Destroy(Object);
+            }
+            else OpenUserData();
+            return;
+        }
+        PopUpConfirmation?.SetActive(false);
+        if (!isAudience || HasGender || !DATA_TARGETING_POPUP)
+        {
+            ForceBanner?.SetActive(true);
+            UserData?.SetActive(false);
+            LumbraPrivacy.CheckAll(personalized, isAnalytics, isAudience, isFirst);
+        }
+        else OpenUserData();
+    }
+
+    public void CheckIfCanOpenUserData()
+    {
+        DATA_TARGETING_POPUP = ReadTargetingFlag();
+        Log.Info("Check If Can Open User data + DATA_TARGETING_POPUP = " + DATA_TARGETING_POPUP);
+        if (!HasGender && DATA_TARGETING_POPUP)
+        {
+            Log.Info("Open User data target popup");
+            OpenUserData();
+        }
+        else
+        {
+            Log.Info("Gender found, check and set all");
+            CheckAndSetAll();
+        }
+    }
+
+    public void CheckAllToggle()
+    {
+        int on = 0;
+        while (on < Toggles.Length && Toggles[on].IsOn) on++;
+        ToggleAll?.SetWithoutNotify(Toggles.Length > 0 && on == Toggles.Length);
+    }
+
+    public void SetPersonalizedAdsValue(bool on) => isPersonalized = on;
+    public void SetAnalyticsValue(bool on) => isAnalytics = on;
+    public void SetAudienceValue(bool on) => isAudience = on;
+
+    public void SetAllValue(bool on)
+    {
+        isPersonalized = isAnalytics = isAudience = on;
+        foreach (var toggle in Toggles) toggle.SetWithoutNotify(on);
+    }
+
+    public void SetGender(string gender)
+    {
+        SetUserData.pending.gender = gender;
+        Profile.gender = gender;
+        UpdateContinue();
+    }
+
+    public void SetAge(string ageRange)
+    {
+        if (AgeRange.Draw(ageRange) is not { } drawn) return;
+        chosenAgeRange = ageRange;
+        foreach (var profile in new[] { SetUserData.pending, Profile })
+        {
+            profile.age_range = ageRange;
+            profile.defined_age = drawn.Age.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            profile.year_of_birth = drawn.YearOfBirth.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Log.Info("AgeRange : " + ageRange + " | Defined Age : " + drawn.Age + " | Year of birth : " + drawn.YearOfBirth);
+        UpdateContinue();
+    }
+
+    /// <summary>The user-data screen answered: the decision the player was taking goes on.</summary>
+    public void SubmitUserData()
+    {
+        if (!HasGender) return;
+        if (isPersonalized && isAnalytics && isAudience) AgreeAll();
+        else CheckAndSetAll();
+    }
+
+    /// <summary>The forced-banner screen's button: the decision is already applied, so the popup goes.</summary>
+    public void CloseForceBanner() => SceneObject.Destroy(Object);
+
+    public void OpenURL(string url) => SystemBrowser.OpenURL(url);
+
+    void UpdateContinue()
+    {
+        if (userDataContinue == null) return;
+        bool ready = HasGender && chosenAgeRange.Length > 0;
+        userDataContinue.Interactable = ready;
+        // Faded while it cannot be used.
+        if (userDataContinue.GetComponent<Image>() is { } look) look.Color = look.Color with { A = ready ? 1f : 0.35f };
+    }
+
+    public static void ResetForTests() => isFirst = isPersonalized = isAnalytics = isAudience = false;
 }

@@ -48,6 +48,31 @@ public sealed class LumbraSettings
     public string androidRewardedAdUnitId = "";
     public string androidBannerAdUnitId = "";
 
+    /// <summary>
+    /// The build-time refresh of the keys (no run-time caller). The service settings it copies from
+    /// live in the build configuration here, so only the package name is refreshed.
+    /// </summary>
+    public void GetKey()
+    {
+        Log.Info("Refresh Keys");
+        googlePlayBundleID = DeviceFacts.AppIdentifier;
+    }
+
     /// <summary>The asset as registered with the running engine; defaults when none is registered.</summary>
     public static LumbraSettings Load() => Engine.Current.Resources.Load<LumbraSettings>(ResourceName) ?? new LumbraSettings();
+
+    /// <summary>
+    /// Registers the asset under its resource name: the JSON text read once, each load a fresh copy with
+    /// the keys filled from <paramref name="keySource"/> (variable name to value, none when not set).
+    /// </summary>
+    public static void Register(Engine engine, string jsonPath, Func<string, string?> keySource)
+    {
+        string? json = null;
+        try { json = File.ReadAllText(jsonPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The settings asset '{jsonPath}' could not be read ({e.Message}); its defaults are used.");
+        }
+        engine.Resources.RegisterAsset(ResourceName, () => LumbraSettingsAsset.FromJson(json, keySource));
+    }
 }

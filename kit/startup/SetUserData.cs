@@ -1,3 +1,5 @@
+using Airstair.Platform;
+
 namespace Airstair.Kit;
 
 /// <summary>Collects the pending profile and writes it, whole, to the cloud document and the local copy.</summary>
@@ -6,5 +8,43 @@ public static class SetUserData
     public static string userPath = "";
     public static LumbraUserData pending = new();
 
-    public static void SendData() { }
+    public static void SendData()
+    {
+        userPath = LumbraManager.userPath;
+        Log.Info("userPath : " + userPath);
+        var current = LumbraManager.userData;
+        var record = new LumbraUserData();
+        foreach (var f in JSonUserData.Fields)
+        {
+            var value = (string?)f.GetValue(pending);
+            if (string.IsNullOrEmpty(value))
+            {
+                bool fromCurrent = f.Name != nameof(LumbraUserData.google_aid) || !string.IsNullOrEmpty(current.user_id);
+                value = fromCurrent ? (string?)f.GetValue(current) : "";
+            }
+            f.SetValue(record, value ?? "");
+        }
+        SaveData(record);
+        // Without a device id every such device would share one document and overwrite the others.
+        if (userPath.Length <= LumbraManager.DocumentPrefix.Length)
+        {
+            Log.Warning("The profile has no device id; it is kept locally and not written to the shared store.");
+            return;
+        }
+        DocumentStore.Current?.SetDocument(userPath, JSonUserData.ToDocument(record));
+    }
+
+    /// <summary>Stores the local copy "DataSaved"; the caller saves the store.</summary>
+    public static void SaveData(LumbraUserData record)
+    {
+        var json = JSonUserData.ToJson(record);
+        Log.Info(json);
+        Engine.Current.Settings.SetString("DataSaved", json);
+    }
+
+    public static void ResetForTests()
+    {
+        userPath = "";
+        pending = new LumbraUserData();
+    }
 }

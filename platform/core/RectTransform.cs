@@ -58,6 +58,8 @@ public sealed class RectTransform : Transform
         var parentScale = Vector2.One;
         if (Parent is RectTransform pr)
             (px, py, pw, ph, parentScale) = pr.ResolveUp(screenWidth, screenHeight);
+        else
+            Object.GetComponent<CanvasScaler>()?.Apply(screenWidth, screenHeight);
         float minX = px + AnchorMin.X * pw, maxX = px + AnchorMax.X * pw;
         float minY = py + AnchorMin.Y * ph, maxY = py + AnchorMax.Y * ph;
         var own = new Vector2(LocalScale.X, LocalScale.Y);
@@ -67,6 +69,27 @@ public sealed class RectTransform : Transform
         float refX = minX + (maxX - minX) * Pivot.X + AnchoredPosition.X * parentScale.X;
         float refY = minY + (maxY - minY) * Pivot.Y + AnchoredPosition.Y * parentScale.Y;
         return (refX - w * Pivot.X, refY - h * Pivot.Y, w, h, parentScale * own);
+    }
+
+    /// <summary>
+    /// The scale this element's content is drawn at in a window of the given size: its own scale
+    /// and its parents', the canvas scaler's factor included, so a text follows a popping panel and
+    /// the window size alike.
+    /// </summary>
+    public Vector2 ResolvedScale(float screenWidth, float screenHeight)
+    {
+        var scale = Vector2.One;
+        RectTransform t = this;
+        while (true)
+        {
+            if (t.Parent is not RectTransform p)
+            {
+                t.Object.GetComponent<CanvasScaler>()?.Apply(screenWidth, screenHeight);
+                return scale * new Vector2(t.LocalScale.X, t.LocalScale.Y);
+            }
+            scale *= new Vector2(t.LocalScale.X, t.LocalScale.Y);
+            t = p;
+        }
     }
 
     /// <summary>Screen-plane angle in degrees, counter-clockwise, from the local rotation about z.</summary>

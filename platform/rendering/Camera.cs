@@ -5,10 +5,23 @@ public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+    /// <summary>
+    /// Width over height of the window the scene is framed for. A narrower window widens the
+    /// vertical view so the same width stays in sight; a wider one shows more at the sides.
+    /// </summary>
+    public float? ReferenceAspect { get; set; }
     public float Near { get; set; } = 0.1f;
     public float Far { get; set; } = 500f;
     public Color SkyTop { get; set; } = Color.FromHex("#BFE3FF");
     public Color SkyBottom { get; set; } = Color.FromHex("#FFF4E0");
+
+    /// <summary>The vertical field of view in degrees drawn in a window of the given aspect (width over height).</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (ReferenceAspect is not { } reference || aspect <= 0f || aspect >= reference) return FieldOfView;
+        float half = FieldOfView * 0.5f * MathF.PI / 180f;
+        return 2f * MathF.Atan(MathF.Tan(half) * reference / aspect) * 180f / MathF.PI;
+    }
 
     /// <summary>
     /// Where a world point appears on a screen of the given size, in pixels from the bottom left
@@ -23,8 +36,8 @@ public sealed class Camera : Component
         var right = System.Numerics.Vector3.Normalize(System.Numerics.Vector3.Cross(up, forward));
         var d = world - Transform.Position;
         float z = System.Numerics.Vector3.Dot(d, forward);
-        float tan = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
         float aspect = width / height;
+        float tan = MathF.Tan(FieldOfViewFor(aspect) * 0.5f * MathF.PI / 180f);
         float depth = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
         float nx = System.Numerics.Vector3.Dot(d, right) / (depth * tan * aspect);
         float ny = System.Numerics.Vector3.Dot(d, up) / (depth * tan);

@@ -28,7 +28,7 @@ public sealed class Text : Graphic
     public Text() => RaycastTarget = false;
 
     public string Value { get; set; } = "";
-    /// <summary>Pixels at a 960-pixel-high window; the renderer scales it with the window.</summary>
+    /// <summary>In canvas units: drawn at the element's scale, and shrunk to fit its box when longer.</summary>
     public float FontSize { get; set; } = 32f;
     public TextAlign Align { get; set; } = TextAlign.Center;
     /// <summary>Drawn behind the text so it reads on bright backgrounds.</summary>

@@ -14,6 +14,8 @@ public static class DemoUi
         var o = SceneObject.CreateUI(name);
         o.Rect!.Fill();
         o.AddComponent<Canvas>().SortOrder = sortOrder;
+        // Laid out at 540x960 and scaled to the window, like the game's canvases.
+        o.AddComponent<CanvasScaler>();
         return o.Transform;
     }
 

@@ -27,8 +27,9 @@ public class HeadlessRunTests
     public void The_run_closes_the_stored_settings_at_exit_so_unflushed_values_are_kept_and_no_journal_is_left()
     {
         using var temp = new TempFolder();
+        ReturningPlayer.Seed(temp.Path);
 
-        var (code, _, _) = AppOptionsTests.RunApp(["--headless", "--hold", "--frames", "30", "--data-dir", temp.Path]);
+        var (code, _, _) = AppOptionsTests.RunApp(["--headless", "--hold", "--frames", (30 + ReturningPlayer.BootFrames).ToString(), "--data-dir", temp.Path]);
 
         Assert.Equal(0, code);
         // The closed store has folded its journal back into the file.

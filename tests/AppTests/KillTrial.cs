@@ -27,6 +27,7 @@ public static partial class KillTrial
     {
         using var temp = new TempFolder();
         var data = temp["data"];
+        ReturningPlayer.Seed(data);
         var (readBeforeKill, printed, pay) = RunAndKill(data, stepsBeforeKill, spinsBeforeKill);
 
         float stored = StoredMoney(data);
@@ -37,7 +38,7 @@ public static partial class KillTrial
         Assert.True(stored >= printed.Money - Tolerance && stored <= printed.Money + pay + Tolerance,
             $"Stored money {stored}; the last line printed was step {printed.Number} with {printed.Money} (pay {pay} a step).");
 
-        var restart = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", data], new Dictionary<string, string>(), Patience);
+        var restart = AppProcess.Run(["--headless", "--frames", (5 + ReturningPlayer.BootFrames).ToString(), "--data-dir", data], new Dictionary<string, string>(), Patience);
         Assert.Equal(0, restart.ExitCode);
         Assert.Contains("[INFO] Start Game with ", restart.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("[ERROR]", restart.Output, StringComparison.Ordinal);

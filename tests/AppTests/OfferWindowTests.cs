@@ -21,6 +21,7 @@ public class OfferWindowTests(ITestOutputHelper output)
         using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.DefaultFileName)))
         {
             store.SetFloat("PF_BONUS_SPEED", 80f);
+            ReturningPlayer.Seed(store);
             store.Flush();
         }
         // Nothing stands below the first chest to open an offer of its own first.
@@ -29,7 +30,7 @@ public class OfferWindowTests(ITestOutputHelper output)
         using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
         var shot = temp["shots/offer.png"];
         var run = AppProcess.Run(
-            ["--data-dir", data, "--hold", "--frames", Frames.ToString(), "--screenshot", shot],
+            ["--data-dir", data, "--hold", "--frames", (Frames + ReturningPlayer.BootFrames).ToString(), "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name },
             TimeSpan.FromSeconds(120));
         output.WriteLine(run.Output);

@@ -80,6 +80,26 @@ public sealed class Picture
         return places;
     }
 
+    /// <summary>
+    /// The pixel rectangle around every pixel of a region (fractions of the picture) that passes a
+    /// test; none when no pixel does.
+    /// </summary>
+    public ScreenRect? Extent(float left, float top, float right, float bottom, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int x0 = (int)(left * Width), x1 = (int)(right * Width), y0 = (int)(top * Height), y1 = (int)(bottom * Height);
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (test(this[x, y]))
+                {
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                    minY = Math.Min(minY, y);
+                    maxY = Math.Max(maxY, y);
+                }
+        return maxX < 0 ? null : new ScreenRect(minX, minY, maxX - minX + 1, maxY - minY + 1);
+    }
+
     /// <summary>The colour as drawn, within a few steps per channel.</summary>
     public static Func<(byte R, byte G, byte B), bool> Near(Color c, int tolerance = 10) => p =>
         Math.Abs(p.R - c.R * 255f) <= tolerance && Math.Abs(p.G - c.G * 255f) <= tolerance && Math.Abs(p.B - c.B * 255f) <= tolerance;

@@ -20,7 +20,7 @@ public class ReplayTests(ITestOutputHelper output)
         WriteSession(temp["session.txt"]);
         foreach (var run in new[] { "live", "headless", "window" }) Seed(temp[run]);
 
-        var live = App(["--data-dir", temp["live"], "--log-steps", "--input", temp["session.txt"], "--frames", "1300", "--record", temp["session.rec"]], env);
+        var live = App(["--data-dir", temp["live"], "--log-steps", "--scene", "game", "--input", temp["session.txt"], "--frames", "1300", "--record", temp["session.rec"]], env);
         Assert.Equal(0, live.ExitCode);
         var steps = StepLines(temp["live"]);
         var stored = Stored(temp["live"]);
@@ -34,9 +34,9 @@ public class ReplayTests(ITestOutputHelper output)
         output.WriteLine($"recorded frame times {deltas.Min() * 1000:F2} to {deltas.Max() * 1000:F2} ms, {deltas.Distinct().Count()} distinct");
 
         // The two replays run side by side; each gets the same starting store the recording had.
-        var headless = Task.Run(() => App(["--headless", "--data-dir", temp["headless"], "--log-steps", "--replay", temp["session.rec"]], env));
+        var headless = Task.Run(() => App(["--headless", "--data-dir", temp["headless"], "--log-steps", "--scene", "game", "--replay", temp["session.rec"]], env));
         // A timed run waits for no display frame: the window replay goes as fast as it draws.
-        var window = Task.Run(() => App(["--data-dir", temp["window"], "--log-steps", "--replay", temp["session.rec"], "--frame-time", "100"], env));
+        var window = Task.Run(() => App(["--data-dir", temp["window"], "--log-steps", "--scene", "game", "--replay", temp["session.rec"], "--frame-time", "100"], env));
         Assert.Equal(0, headless.Result.ExitCode);
         Assert.Equal(0, window.Result.ExitCode);
         foreach (var replay in new[] { "headless", "window" })
@@ -55,8 +55,8 @@ public class ReplayTests(ITestOutputHelper output)
         Seed(temp["live"]);
         Seed(temp["replay"]);
 
-        var live = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["live"], "--log-steps", "--input", temp["session.txt"], "--frames", "1300", "--record", temp["session.rec"]]);
-        var replay = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["replay"], "--log-steps", "--replay", temp["session.rec"]]);
+        var live = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["live"], "--log-steps", "--scene", "game", "--input", temp["session.txt"], "--frames", "1300", "--record", temp["session.rec"]]);
+        var replay = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["replay"], "--log-steps", "--scene", "game", "--replay", temp["session.rec"]]);
 
         Assert.Equal((0, 0), (live.Code, replay.Code));
         AssertBuyFailReviveWin(Events(temp["live"]), Stored(temp["live"]));

@@ -56,8 +56,8 @@ public class ScriptedHeadlessTests
         using var temp = new TempFolder();
         File.WriteAllLines(temp["input.txt"], ["5 tap 270 480", "40 press 270 480", "200 release", "240 press 270 480", "300 release"]);
 
-        var recorded = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["a"], "--log-steps", "--input", temp["input.txt"], "--frames", "320", "--record", temp["run.rec"]]);
-        var replayed = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["b"], "--log-steps", "--replay", temp["run.rec"]]);
+        var recorded = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["a"], "--log-steps", "--scene", "game", "--input", temp["input.txt"], "--frames", "320", "--record", temp["run.rec"]]);
+        var replayed = AppOptionsTests.RunApp(["--headless", "--data-dir", temp["b"], "--log-steps", "--scene", "game", "--replay", temp["run.rec"]]);
 
         Assert.Equal((0, 0), (recorded.Code, replayed.Code));
         var steps = Steps(temp["a"]);

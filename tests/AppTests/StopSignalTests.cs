@@ -15,6 +15,7 @@ public class StopSignalTests
     public async Task A_stop_signal_ends_the_run_with_code_0_and_a_closed_store(string signal)
     {
         using var temp = new TempFolder();
+        ReturningPlayer.Seed(temp.Path);
         using var app = AppProcess.Start(["--headless", "--hold", "--log-steps", "--frames", "1000000000", "--data-dir", temp.Path]);
         var output = new List<string>();
         var started = Task.Run(() =>

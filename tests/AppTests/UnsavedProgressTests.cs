@@ -12,7 +12,7 @@ public class UnsavedProgressTests
         using var temp = new TempFolder();
         Directory.CreateDirectory(temp["settings.db"]);
 
-        var (code, _, _) = AppOptionsTests.RunApp(["--headless", "--hold", "--frames", "30", "--data-dir", temp.Path]);
+        var (code, _, _) = AppOptionsTests.RunApp(["--headless", "--scene", "game", "--hold", "--frames", "30", "--data-dir", temp.Path]);
 
         Assert.Equal(3, code);
         Assert.Single(File.ReadLines(temp["airstair.log"]), l => l.Contains("[ERROR] Progress could not be saved in", StringComparison.Ordinal));
@@ -22,7 +22,7 @@ public class UnsavedProgressTests
     public void While_someone_else_holds_the_store_no_step_line_claims_money_and_the_run_exits_3()
     {
         using var temp = new TempFolder();
-        Assert.Equal(0, AppOptionsTests.RunApp(["--headless", "--frames", "1", "--data-dir", temp.Path]).Code);
+        Assert.Equal(0, AppOptionsTests.RunApp(["--headless", "--scene", "game", "--frames", "1", "--data-dir", temp.Path]).Code);
         using (var other = new SqliteConnection($"Data Source={temp["settings.db"]};Pooling=False"))
         {
             other.Open();
@@ -31,7 +31,7 @@ public class UnsavedProgressTests
             begin.ExecuteNonQuery();
 
             // Long enough to climb; the close then waits its few seconds for the lock in vain.
-            var (code, _, _) = AppOptionsTests.RunApp(["--headless", "--hold", "--log-steps", "--frames", "240", "--data-dir", temp.Path]);
+            var (code, _, _) = AppOptionsTests.RunApp(["--headless", "--scene", "game", "--hold", "--log-steps", "--frames", "240", "--data-dir", temp.Path]);
 
             Assert.Equal(3, code);
         }

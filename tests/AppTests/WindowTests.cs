@@ -13,9 +13,10 @@ public class WindowTests(ITestOutputHelper output)
         using var temp = new TempFolder();
         using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
         var shot = temp["shots/shot.png"];
+        ReturningPlayer.Seed(temp["data"]);
 
         var run = AppProcess.Run(
-            ["--data-dir", temp["data"], "--hold", "--frames", "90", "--screenshot", shot],
+            ["--data-dir", temp["data"], "--hold", "--frames", (90 + ReturningPlayer.BootFrames).ToString(), "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name },
             TimeSpan.FromSeconds(120));
         output.WriteLine(run.Output);
@@ -28,10 +29,11 @@ public class WindowTests(ITestOutputHelper output)
         // The sky: its top colour along the top edge, a little towards the bottom colour below it.
         float top = picture.Share(0f, 0f, 1f, 0.004f, Picture.Near(Palette.SkyTop));
         float below = picture.Share(0f, 0.1f, 1f, 0.104f, Picture.Near(Color.Lerp(Palette.SkyTop, Palette.SkyBottom, 0.1f)));
-        // The column stands in the middle; the steps fan out around it.
-        float column = picture.Share(0.42f, 0.25f, 0.58f, 0.8f, Picture.Lit(Palette.Column));
+        // The column stands in the middle, below the climber, whom the camera frames in the middle
+        // of the window under the offer cards; the steps fan out around it.
+        float column = picture.Share(0.42f, 0.45f, 0.58f, 0.9f, Picture.Lit(Palette.Column));
         // The sky beside it at the same height must not pass for the column (their hues are close).
-        float beside = picture.Share(0f, 0.25f, 0.04f, 0.8f, Picture.Lit(Palette.Column));
+        float beside = picture.Share(0f, 0.45f, 0.04f, 0.9f, Picture.Lit(Palette.Column));
         float steps = picture.Share(0.05f, 0.15f, 0.95f, 0.85f, p => Picture.Lit(Palette.StepA)(p) || Picture.Lit(Palette.StepB)(p));
         output.WriteLine($"sky top {top:P0}, sky below {below:P0}, column {column:P0} (beside it {beside:P1}), steps {steps:P1}");
 
@@ -52,7 +54,7 @@ public class WindowTests(ITestOutputHelper output)
         var shot = temp["shots/hud.png"];
 
         var run = AppProcess.Run(
-            ["--data-dir", data, "--frames", "20", "--screenshot", shot],
+            ["--data-dir", data, "--frames", (20 + ReturningPlayer.BootFrames).ToString(), "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name },
             TimeSpan.FromSeconds(120));
         output.WriteLine(run.Output);
@@ -98,6 +100,7 @@ public class WindowTests(ITestOutputHelper output)
             store.SetInt("MULTIPLICATOR_" + power, 6);
         }
         store.SetFloat("Money", 120f);
+        ReturningPlayer.Seed(store);
         store.Flush();
         store.Close();
     }

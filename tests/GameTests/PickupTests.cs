@@ -128,3 +128,29 @@ public class PickupTests
         Assert.InRange(g.Stairs.nbrLevel, step - 1, step);
     }
 }
+
+public class PickupRevealTests
+{
+    [Fact]
+    public void A_pickup_shows_only_once_the_stair_is_built_to_a_few_steps_below_it()
+    {
+        using var g = new GameSceneFixture();
+        var chest = g.Lowest(PickupBuilder.Kind.Chest);
+        var reveal = chest.GetComponent<PickupReveal>()!;
+        bool Shown() => chest.GetComponentsInChildren<MeshRenderer>().All(r => r.Visible);
+        bool Hidden() => chest.GetComponentsInChildren<MeshRenderer>().All(r => !r.Visible);
+
+        // Nothing floats in the sky at the first frame, and its trigger stays where it was.
+        Assert.True(Hidden());
+        Assert.True(chest.GetComponent<SphereCollider>()!.IsActiveAndEnabled);
+        while (g.Stairs.nbrLevel + reveal.ahead < reveal.step - 1)
+        {
+            g.Stairs.BuildStair();
+            g.World.Step();
+        }
+        Assert.True(Hidden());
+        g.Stairs.BuildStair();
+        g.World.Step();
+        Assert.True(Shown());
+    }
+}

@@ -1,0 +1,49 @@
+using Airstair.Kit;
+using Airstair.Platform;
+using BenchmarkDotNet.Attributes;
+
+namespace Airstair.Bench;
+
+/// <summary>
+/// One report on the main thread, fanned out by the hub to the four analytics stand-ins (all
+/// switched on), as 10,000 reports per invocation (under the writer's queue bound); the outbox writer catches up between iterations.
+/// </summary>
+[MemoryDiagnoser]
+public class AnalyticsBench
+{
+    const int Reports = 10000;
+    Engine engine = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ToConsole = false;
+        engine = new Engine();
+        DeviceMetrics.StatisticsSending = true;
+        LumbraAnalytics.isFireBaseInit = true;
+        LumbraAnalytics.tenjinInstance = InstallAttribution.GetClient("BENCHKEY");
+    }
+
+    [IterationSetup]
+    public void CatchUp() => OutboxWriter.Flush();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        OutboxWriter.Flush();
+        engine.CloseSettings();
+        Directory.Delete(engine.DataFolder, recursive: true);
+    }
+
+    [Benchmark(OperationsPerInvoke = Reports)]
+    public void CustomEvent()
+    {
+        for (int i = 0; i < Reports; i++) LumbraAnalytics.CustomEvent("Interstitial", "Dismissed");
+    }
+
+    [Benchmark(OperationsPerInvoke = Reports)]
+    public void AdsEvent()
+    {
+        for (int i = 0; i < Reports; i++) LumbraAnalytics.AdsEvent(AdAction.Show, AdType.Banner, "mediation", "default_banner", true);
+    }
+}

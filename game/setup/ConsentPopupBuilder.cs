@@ -1,0 +1,176 @@
+using System.Numerics;
+using Airstair.Kit;
+using Airstair.Platform;
+
+namespace Airstair.Game;
+
+/// <summary>
+/// The consent popup. Its children by index: 0 the shade, 1 the general screen, 2 the customise
+/// screen (the one the settings popup opens), 3 the confirmation, 4 the forced-banner screen,
+/// 5 the gender and age screen. Only the general screen starts shown.
+/// </summary>
+public static class ConsentPopupBuilder
+{
+    public const string PrivacyPolicyUrl = "https://example.com/airstair/privacy";
+    public const string PartnersUrl = "https://example.com/airstair/partners";
+    public static readonly string[] AgeRanges = ["16-24", "25-34", "35-44", "45-54", "55-64", "65-80"];
+
+    static readonly Color Secondary = new(1, 1, 1, 0.15f);
+    static readonly Color LinkColor = Color.FromHex("#8FC7FF");
+    static readonly Vector2 PanelSize = new(500, 760);
+    // Opaque, unlike the HUD panels: what lies below must not show through a text about consent.
+    static readonly Color PanelColor = Ui.Panel with { A = 0.97f };
+
+    public static SceneObject Build()
+    {
+        var root = ConsentTemplates.Layer("ConsentPopup", ConsentTemplates.SortOrder, 0.6f);
+        var popup = root.AddComponent<LumbraPrivacySettings>();
+        popup.GeneralPrivacy = General(root.Transform, popup);
+        popup.CustomizePrivacy = Customize(root.Transform, popup);
+        popup.PopUpConfirmation = Confirmation(root.Transform, popup);
+        popup.ForceBanner = ForceBanner(root.Transform, popup);
+        popup.UserData = UserData(root.Transform, popup);
+        popup.CustomizePrivacy.SetActive(false);
+        popup.PopUpConfirmation.SetActive(false);
+        popup.ForceBanner.SetActive(false);
+        popup.UserData.SetActive(false);
+        return root;
+    }
+
+    static SceneObject Screen(Transform parent, string name, string title, float height)
+    {
+        var panel = Ui.Image(parent, name, PanelColor, catchesPointer: true);
+        Ui.Place(panel, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize with { Y = height });
+        Ui.Place(Ui.Text(panel.Transform, "Title", title, 44f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(480, 60), new Vector2(0.5f, 1));
+        return panel;
+    }
+
+    static void Body(SceneObject panel, string text, float fromTop, float height)
+    {
+        var body = Ui.Text(panel.Transform, "Body", text, 24f);
+        Ui.AnchorTop(body.Rect!, fromTop, new Vector2(460, height));
+    }
+
+    static SceneObject Button(SceneObject panel, string name, Color color, string label, float fromBottom, Action onClick, float width = 360)
+    {
+        var button = Ui.Button(panel.Transform, name, color, label, 32f, onClick);
+        Ui.Place(button, new Vector2(0.5f, 0), new Vector2(0, fromBottom), new Vector2(width, 70), new Vector2(0.5f, 0));
+        return button;
+    }
+
+    static void Link(SceneObject panel, string name, string label, string url, Vector2 anchor, Vector2 offset, LumbraPrivacySettings popup)
+    {
+        var link = Ui.Button(panel.Transform, name, Color.Clear, label, 24f, () => popup.OpenURL(url));
+        link.GetComponentInChildren<Text>()!.Color = LinkColor;
+        Ui.Place(link, anchor, offset, new Vector2(220, 44), new Vector2(0.5f, 0));
+    }
+
+    static SceneObject General(Transform parent, LumbraPrivacySettings popup)
+    {
+        var panel = Screen(parent, "GeneralPrivacy", "YOUR PRIVACY", 640);
+        Body(panel, "We and our partners use your data\nto show ads that suit you, to measure\nhow the game is played, and to share\nyour profile with our audience partners.\n\nYou can change this at any time\nin the settings.", 100, 230);
+        Button(panel, "AcceptAll", Ui.Green, "ACCEPT ALL", 220, popup.AgreeAll);
+        Button(panel, "Customize", Secondary, "CUSTOMISE", 136, popup.OpenCustomize);
+        var no = Button(panel, "NoThanks", Color.Clear, "no thanks", 76, popup.NoThanks, 240);
+        Ui.Place(no, new Vector2(0.5f, 0), new Vector2(0, 76), new Vector2(240, 50), new Vector2(0.5f, 0));
+        Link(panel, "PrivacyPolicy", "Privacy policy", PrivacyPolicyUrl, new Vector2(0.5f, 0), new Vector2(-115, 18), popup);
+        Link(panel, "Partners", "Our partners", PartnersUrl, new Vector2(0.5f, 0), new Vector2(115, 18), popup);
+        return panel;
+    }
+
+    static SceneObject Customize(Transform parent, LumbraPrivacySettings popup)
+    {
+        var panel = Screen(parent, "CustomizePrivacy", "CUSTOMISE", 640);
+        string[] labels = ["Personalised ads", "Analytics", "Audience sharing"];
+        Action<bool>[] setters = [popup.SetPersonalizedAdsValue, popup.SetAnalyticsValue, popup.SetAudienceValue];
+        popup.Toggles = new Toggle[labels.Length];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var toggle = Row(panel, "Toggle" + i, labels[i], 120 + i * 80);
+            var set = setters[i];
+            toggle.ValueChanged += on =>
+            {
+                set(on);
+                popup.CheckAllToggle();
+            };
+            popup.Toggles[i] = toggle;
+        }
+        var all = Row(panel, "ToggleAll", "Allow all", 120 + labels.Length * 80 + 20);
+        all.ValueChanged += popup.SetAllValue;
+        popup.ToggleAll = all;
+        Button(panel, "Save", Ui.Green, "SAVE", 80, popup.SaveCustomize);
+        Link(panel, "PrivacyPolicy", "Privacy policy", PrivacyPolicyUrl, new Vector2(0.5f, 0), new Vector2(0, 18), popup);
+        return panel;
+    }
+
+    static Toggle Row(SceneObject panel, string name, string label, float fromTop)
+    {
+        var row = SceneObject.CreateUI(name + "Row", panel.Transform);
+        Ui.AnchorTop(row.Rect!, fromTop, new Vector2(440, 64));
+        var text = Ui.Text(row.Transform, "Label", label, 28f, TextAlign.Left);
+        Ui.Place(text, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(320, 64), new Vector2(0, 0.5f));
+        var toggle = SwitchBuilder.Switch(row.Transform, name);
+        Ui.Place(toggle.Object, new Vector2(1, 0.5f), Vector2.Zero, SwitchBuilder.Size, new Vector2(1, 0.5f));
+        return toggle;
+    }
+
+    static SceneObject Confirmation(Transform parent, LumbraPrivacySettings popup)
+    {
+        var panel = Screen(parent, "PopUpConfirmation", "ARE YOU SURE?", 420);
+        Body(panel, "Without your consent the ads you see\nwill be less relevant to you.", 100, 90);
+        Button(panel, "Confirm", Color.FromHex("#E85D5D"), "YES, REFUSE", 116, () => popup.ConfirmRejection(true));
+        Button(panel, "Back", Secondary, "CUSTOMISE", 32, () => popup.ConfirmRejection(false));
+        return panel;
+    }
+
+    static SceneObject ForceBanner(Transform parent, LumbraPrivacySettings popup)
+    {
+        var panel = Screen(parent, "ForceBanner", "ADS STAY ON", 400);
+        Body(panel, "Your choice is in place. The game is free\nthanks to ads: you will still see them,\nthey just won't use your data.", 100, 120);
+        Button(panel, "Ok", Ui.Green, "OK", 36, popup.CloseForceBanner);
+        return panel;
+    }
+
+    static SceneObject UserData(Transform parent, LumbraPrivacySettings popup)
+    {
+        var panel = Screen(parent, "UserData", "ABOUT YOU", 700);
+        Body(panel, "Helps us show ads that suit you.", 90, 40);
+        var genders = new List<(string Value, Image Image)>();
+        string[] genderValues = ["Male", "Female"];
+        for (int i = 0; i < genderValues.Length; i++)
+        {
+            string value = genderValues[i];
+            var button = Ui.Button(panel.Transform, value, Secondary, value.ToUpperInvariant(), 30f, () => { });
+            Ui.AnchorTop(button.Rect!, 150, new Vector2(200, 66));
+            button.Rect!.AnchoredPosition = new Vector2(i == 0 ? -110 : 110, -150);
+            genders.Add((value, button.GetComponent<Image>()!));
+            button.GetComponent<Button>()!.Clicked += () =>
+            {
+                popup.SetGender(value);
+                Highlight(genders, value);
+            };
+        }
+        var ages = new List<(string Value, Image Image)>();
+        for (int i = 0; i < AgeRanges.Length; i++)
+        {
+            string range = AgeRanges[i];
+            var button = Ui.Button(panel.Transform, "Age" + range, Secondary, range, 30f, () => { });
+            Ui.AnchorTop(button.Rect!, 250 + (i / 2) * 80, new Vector2(200, 66));
+            button.Rect!.AnchoredPosition = new Vector2(i % 2 == 0 ? -110 : 110, -(250 + (i / 2) * 80));
+            ages.Add((range, button.GetComponent<Image>()!));
+            button.GetComponent<Button>()!.Clicked += () =>
+            {
+                popup.SetAge(range);
+                Highlight(ages, range);
+            };
+        }
+        var next = Button(panel, "Continue", Ui.Green, "CONTINUE", 32, popup.SubmitUserData);
+        popup.userDataContinue = next.GetComponent<Button>();
+        return panel;
+    }
+
+    static void Highlight(List<(string Value, Image Image)> buttons, string chosen)
+    {
+        foreach (var (value, image) in buttons) image.Color = value == chosen ? Ui.Purple : Secondary;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using Airstair.Platform;
+using LumbraLibrary;
+
+namespace Airstair.Kit;
+
+/// <summary>
+/// Registers the remote keys' defaults, fetches and activates the remote values once at start-up,
+/// tells the start-up manager the fetch is over, and hands the ad switches to the facade once
+/// consent is settled. A failed dependency check goes on with the defaults.
+/// </summary>
+public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
+{
+    /// <summary>The remote keys and their defaults, in the order they are registered and shown.</summary>
+    public static readonly (string Key, object Default)[] Defaults =
+    [
+        ("SKIP_TIMER", 1.0f),
+        ("ADS_ENABLED", true),
+        ("BANNERS_ACTIVE", true),
+        ("INTERSTITIALS_ACTIVE", true),
+        ("REWARD_ACTIVE", true),
+        ("FIRST_START_INTERSTITIAL_TIMER", 30),
+        ("START_INTERSTITIAL_TIMER", 10),
+        ("INTERSTITIAL_AD_TIME_INTERVAL", 10),
+        ("RESET_INTERSTITIAL_INTERVAL", true),
+        ("POPUP_INTERNET", false),
+        ("DATA_TARGETING_POPUP", true),
+    ];
+
+    public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
+    public readonly Dictionary<string, object> defaults = new(StringComparer.Ordinal);
+
+    RemoteConfigService? service;
+
+    protected override void OnStart()
+    {
+        var manager = LumbraManager.Instance;
+        if (manager != null) manager.PrivacyFinished += SendDataToManager;
+        service = RemoteConfig.Current as RemoteConfigService;
+        if (service == null)
+        {
+            Log.Warning("The remote-configuration service is not running; remote values are what is in memory.");
+            Fetched();
+            return;
+        }
+        service.CheckAndFixDependencies(status =>
+        {
+            dependencyStatus = status;
+            if (status != DependencyStatus.Available)
+            {
+                Log.Error("Could not resolve all Firebase dependencies: " + status);
+                // Without this the start-up would wait for a fetch that never runs.
+                Log.Warning("Going on with the remote defaults.");
+                RegisterDefaults();
+                Fetched();
+                return;
+            }
+            InitializeFirebase();
+            // The analytics service's collection is switched on with the analytics hub's services.
+            LumbraAnalytics.isFireBaseInit = true;
+        });
+    }
+
+    void RegisterDefaults()
+    {
+        defaults.Clear();
+        foreach (var (key, value) in Defaults) defaults[key] = value;
+        service!.SetDefaults(Defaults.Select(d => KeyValuePair.Create(d.Key, d.Default)));
+    }
+
+    void InitializeFirebase()
+    {
+        RegisterDefaults();
+        Log.Info("Remote config ready!");
+        FetchDataAsync();
+    }
+
+    public void FetchFireBase() => FetchDataAsync();
+
+    void FetchDataAsync()
+    {
+        Log.Info("Fetching data...");
+        service!.Fetch(TimeSpan.Zero, FetchComplete);
+    }
+
+    void FetchComplete(FetchOutcome outcome)
+    {
+        Log.Info(outcome switch
+        {
+            FetchOutcome.Canceled => "Fetch canceled.",
+            FetchOutcome.Faulted => "Fetch encountered an error.",
+            _ => "Fetch completed successfully!",
+        });
+        var info = service!.Info;
+        switch (info.LastFetchStatus)
+        {
+            case LastFetchStatus.Pending:
+                Log.Info("Latest Fetch call still pending.");
+                break;
+            case LastFetchStatus.Failure:
+                Log.Info(info.LastFetchFailureReason == FetchFailureReason.Throttled
+                    ? "Fetch throttled until " + info.ThrottledEndTime.ToString("u", CultureInfo.InvariantCulture)
+                    : "Fetch failed for unknown reason");
+                break;
+            case LastFetchStatus.Success:
+                service.Activate();
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", info.FetchTime.ToString("u", CultureInfo.InvariantCulture)));
+                break;
+        }
+        Fetched();
+        ShowData();
+    }
+
+    void Fetched()
+    {
+        Log.Info("FireBaseFetchFinished");
+        if (LumbraManager.HasInstance) LumbraManager.Instance!.firebaseFetched = true;
+    }
+
+    static void ShowData()
+    {
+        foreach (var (key, _) in Defaults) Log.Info(key + ": " + RemoteConfig.Current.GetValue(key).StringValue);
+    }
+
+    void SendDataToManager()
+    {
+        if (LumbraAdsManager.HasInstance) LumbraAdsManager.CheckFireBaseEvent();
+        if (LumbraManager.HasInstance) LumbraManager.Instance!.PrivacyFinished -= SendDataToManager;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Security.Cryptography.X509Certificates;
+using Airstair.Platform;
+
+namespace Airstair.Kit;
+
+/// <summary>
+/// Reports single named events to the tracking endpoint, one signed HTTPS request each,
+/// fire-and-forget; a successful answer may assign a funnel value.
+/// </summary>
+public static class LumbraApiAnalytics
+{
+    public const string TrackingPath = "/v1/tracking";
+    public const string EditorIdfa = "editor-advertising-id";
+
+    public static string _idfa = "";
+    /// <summary>Asks the platform for the advertising identifier; answers (identifier, tracking enabled, error).</summary>
+    public static Action<Action<string, bool, string>> RequestAdvertisingId = AdvertisingId.Request;
+
+    static readonly HashSet<string> loggedFailures = new(StringComparer.Ordinal);
+    static bool settingsLoaded;
+    static Uri? analyticsUrl;
+    static IHttpPoster? http;
+
+    /// <summary>The endpoint's address with "/v1/tracking"; empty when none is configured.</summary>
+    public static string AnalyticsUrl => analyticsUrl?.ToString() ?? "";
+
+    /// <summary>Requests handed to the HTTP client since the start.</summary>
+    public static int Sent { get; private set; }
+
+    /// <summary>Reads the settings once; with no endpoint, says so in one line and sends nothing.</summary>
+    public static void LoadSettings()
+    {
+        if (settingsLoaded) return;
+        settingsLoaded = true;
+        var s = LumbraTrackingSettings.Load(Engine.Current.DataFolder);
+        LumbraApiHelpers._secret = s.Secret;
+        if (s.BaseAddress.Length == 0)
+        {
+            Log.Info("Tracking endpoint: none configured; tracking events are not sent.");
+            return;
+        }
+        if (!Uri.TryCreate(s.BaseAddress, UriKind.Absolute, out var baseUri) || baseUri.Scheme != Uri.UriSchemeHttps)
+        {
+            Log.Warning("Tracking endpoint: the address is not an https address; tracking events are not sent.");
+            return;
+        }
+        if (s.Secret?.Length != 16) Log.Warning("Tracking endpoint: the secret is not 16 characters; the endpoint will refuse the signatures.");
+        X509Certificate2? trusted = null;
+        if (s.CertificateFile.Length > 0)
+        {
+            try { trusted = X509Certificate2.CreateFromPem(File.ReadAllText(s.CertificateFile)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException or ArgumentException)
+            {
+                Log.Warning($"Tracking endpoint: the trusted certificate cannot be read ({e.GetType().Name}); only the system's trust applies.");
+            }
+        }
+        Configure(baseUri, s.Secret, new HttpClientPoster(trustedCertificate: trusted));
+        Log.Info($"Tracking endpoint: https://{baseUri.Host}:{baseUri.Port}");
+    }
+
+    /// <summary>Sets the endpoint, the secret and the HTTP client directly (tests, tools).</summary>
+    public static void Configure(Uri? baseAddress, string? secret, IHttpPoster? client)
+    {
+        settingsLoaded = true;
+        analyticsUrl = baseAddress == null ? null : new Uri(baseAddress, TrackingPath);
+        LumbraApiHelpers._secret = secret;
+        http = client;
+    }
+
+    public static void Initialize()
+    {
+        string now = LumbraAnalytics.UnixNow();
+        if (AppInfo.IsEditor)
+        {
+            _idfa = EditorIdfa;
+            NewEvent("ga_user", now);
+        }
+        else
+        {
+            RequestAdvertisingId((id, _, _) =>
+            {
+                _idfa = id ?? "";
+                NewEvent("ga_user", now);
+            });
+        }
+        LumbraFunnel.Initialize();
+    }
+
+    public static void NewEvent(string eventName, string value)
+    {
+        LoadSettings();
+        if (analyticsUrl == null || http == null) return;
+        var info = GetUserInfo(null);
+        var record = new LumbraTracking
+        {
+            idfa = info["idfa"],
+            bundle_id = info["bundle_id"],
+            session_id = info["session_id"],
+            os = info["os"],
+            build = info["build"],
+        };
+        record.metrics.Add(new Metrics { evt = eventName, value = value ?? "", ts = LumbraAnalytics.UnixNow() });
+        string json = record.ToJson();
+        string token = LumbraApiHelpers.CreateToken(json);
+        // On the request itself: a header table shared by the client would let two requests in
+        // flight carry each other's signatures.
+        KeyValuePair<string, string>[] headers =
+        [
+            new("Content-Type", "application/json"),
+            new("Authorization", "hmac " + LumbraApiHelpers.GetBitString() + " " + token),
+            new("User-Agent", AppInfo.DeviceModel),
+        ];
+        Sent++;
+        http.PostJson(analyticsUrl, json, headers, OnAnswer);
+    }
+
+    /// <summary>At quit only: lets requests in flight (the session end) reach the endpoint, for up to a second.</summary>
+    public static void LetRequestsFinish()
+    {
+        if (http is HttpClientPoster client) SpinWait.SpinUntil(() => client.InFlight == 0, 1000);
+    }
+
+    public static Dictionary<string, string> GetUserInfo(Dictionary<string, string>? map)
+    {
+        map ??= new Dictionary<string, string>();
+        map["bundle_id"] = AppInfo.Identifier;
+        map["user_id"] = DeviceFacts.Current.UniqueIdentifier;
+        map["session_id"] = AppInfo.SessionId.ToString(CultureInfo.InvariantCulture);
+        map["idfa"] = _idfa;
+        map["os"] = AppInfo.OperatingSystem;
+        map["build"] = AppInfo.Version;
+        return map;
+    }
+
+    public static void ParseResponse(string text) => LumbraFunnel.ParseFunnel(text);
+
+    public static string GetFunnelValue(string varName) => LumbraFunnel.GetValue(varName);
+
+    public static void ResetForTests()
+    {
+        _idfa = "";
+        settingsLoaded = false;
+        RequestAdvertisingId = AdvertisingId.Request;
+        analyticsUrl = null;
+        http = null;
+        Sent = 0;
+        loggedFailures.Clear();
+        LumbraApiHelpers._secret = null;
+    }
+
+
+    static void OnAnswer(HttpAnswer answer)
+    {
+        if (answer.Succeeded)
+        {
+            ParseResponse(answer.Text);
+            return;
+        }
+        // One line per kind of failure: a dead endpoint must not write a line per event.
+        string kind = answer.Failure == HttpFailure.Status ? "status " + answer.StatusCode : answer.Failure.ToString();
+        if (loggedFailures.Add(kind)) Log.Warning("Tracking request failed: " + answer.Error + " (further failures of this kind are not logged)");
+    }
+}

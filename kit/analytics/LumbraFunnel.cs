@@ -1,0 +1,106 @@
+using Airstair.Platform;
+
+namespace Airstair.Kit;
+
+/// <summary>
+/// The funnel variables the tracking endpoint assigns: kept in memory, saved whole to
+/// "Funnel.json" in the data folder after each new entry, read back by name.
+/// </summary>
+public static class LumbraFunnel
+{
+    public const string FileName = "Funnel.json";
+
+    public static Funnel _FunnelData = new();
+    // The file the store was read from: a store never read would overwrite what earlier runs kept.
+    static string? loadedFrom;
+
+    static string FilePath => Engine.Current.DataFolder + "/" + FileName;
+
+    public static void Initialize() => LoadFunnel();
+
+    public static void LoadFunnel()
+    {
+        string path = FilePath;
+        loadedFrom = path;
+        _FunnelData = new Funnel();
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return;
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{FileName} cannot be read ({e.Message}); the funnel starts empty.");
+            return;
+        }
+        var funnel = Funnel.FromJson(text);
+        if (funnel != null)
+        {
+            _FunnelData = funnel;
+            return;
+        }
+        string aside = path + ".unreadable";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            Log.Warning($"{FileName} is not a funnel record; kept aside as {FileName}.unreadable, the funnel starts empty.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{FileName} is not a funnel record and cannot be moved aside ({e.Message}); the funnel starts empty.");
+        }
+    }
+
+    public static void SaveFunnel()
+    {
+        string path = FilePath;
+        try
+        {
+            var tmp = path + ".tmp";
+            File.WriteAllText(tmp, _FunnelData.ToJson());
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{FileName} cannot be written ({e.Message}); the funnel values stay in memory.");
+        }
+    }
+
+    /// <summary>"name:value" adds an entry unless that exact pair is held; anything else is ignored.</summary>
+    public static void ParseFunnel(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        int colon = text.IndexOf(':');
+        if (colon < 0) return;
+        EnsureLoaded();
+        string name = text[..colon];
+        string rest = text[(colon + 1)..];
+        int second = rest.IndexOf(':');
+        string value = second < 0 ? rest : rest[..second];
+        foreach (var v in _FunnelData.funnelVars)
+            if (v.varName == name && v.varValue == value) return;
+        _FunnelData.funnelVars.Add(new FunnelVar { varName = name, varValue = value });
+        SaveFunnel();
+    }
+
+    public static string GetValue(string varName)
+    {
+        EnsureLoaded();
+        string result = "null";
+        foreach (var v in _FunnelData.funnelVars)
+            if (v.varName == varName) result = v.varValue;
+        return result;
+    }
+
+    public static void ResetForTests()
+    {
+        _FunnelData = new Funnel();
+        loadedFrom = null;
+    }
+
+    static void EnsureLoaded()
+    {
+        if (loadedFrom != FilePath) LoadFunnel();
+    }
+}

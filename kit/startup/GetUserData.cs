@@ -1,0 +1,132 @@
+using Airstair.Platform;
+
+namespace Airstair.Kit;
+
+/// <summary>
+/// Looks the profile up at start-up: the local copy when there is one, else the cloud document;
+/// then tells the start-up manager (<c>canInit</c>). A read that fails or never answers goes on as
+/// a missing document: a new user id, kept locally, written once the store can be reached.
+/// </summary>
+public static class GetUserData
+{
+    public static string key = "";
+    public static string userID = "";
+    public static bool userExist;
+    // Set once the lookup has ended one way or another; a late answer then changes nothing.
+    static bool finished;
+
+    static SettingsStore Store => Engine.Current.Settings;
+
+    public static void GetData()
+    {
+        finished = false;
+        if (Store.HasKey("DataSaved") && FromLocalCopy()) return;
+        Log.Info("Retreiving User Data");
+        if (DocumentStore.Current is not { } store)
+        {
+            Log.Warning("No document store is running.");
+            OnAnswer(null, "no document store");
+            return;
+        }
+        store.GetDocument(LumbraManager.DocumentPrefix + key, DocumentSource.Default, OnAnswer);
+    }
+
+    static bool FromLocalCopy()
+    {
+        var json = Store.GetString("DataSaved", "");
+        var local = JSonUserData.FromJson(json);
+        if (local == null) return false;
+        LumbraManager.userData = local;
+        Log.Info(json);
+        LumbraManager.userPath = LumbraManager.DocumentPrefix + local.appmetrica_device_id;
+        Log.Info("Local Document Retreived");
+        Finish();
+        return true;
+    }
+
+    static void OnAnswer(DocumentSnapshot? document, string? error)
+    {
+        if (finished) return;
+        Log.Info(error ?? "");
+        if (error != null)
+        {
+            GiveUp(error);
+            return;
+        }
+        if (document is { Exists: true }) Found(document);
+        else Missing();
+        Finish();
+    }
+
+    /// <summary>The read failed or never answered: goes on as a missing document.</summary>
+    public static void GiveUp(string why)
+    {
+        if (finished) return;
+        Log.Warning($"The profile read failed ({why}); going on as a missing document.");
+        Missing();
+        Finish();
+    }
+
+    static void Found(DocumentSnapshot document)
+    {
+        Log.Info("Exist");
+        Log.Info("Yeahhh you found a key value");
+        var record = JSonUserData.FromDocument(document.Fields);
+        userExist = true;
+        if (!string.IsNullOrEmpty(record.user_id)) userID = record.user_id;
+        else
+        {
+            Log.Info("User exist but user_id does not exist, generate a new one");
+            userID = Guid.NewGuid().ToString();
+            Log.Info(userID);
+            LumbraManager.userID = userID;
+            SetUserData.pending.user_id = userID;
+            record.user_id = userID;
+        }
+        Log.Info("user id : " + userID);
+        LumbraManager.userID = userID;
+        LumbraManager.userPath = LumbraManager.DocumentPrefix + record.appmetrica_device_id;
+        LumbraManager.userData = record;
+        Log.Info("Document retreived");
+    }
+
+    static void Missing()
+    {
+        Log.Info("Not Exist");
+        Log.Info("No key found, please create a new user");
+        userExist = false;
+        userID = Guid.NewGuid().ToString();
+        Log.Info(userID);
+        LumbraManager.userID = userID;
+        LumbraManager.userPath = LumbraManager.DocumentPrefix + key;
+        SetUserData.pending.user_id = userID;
+        LumbraManager.userData.user_id = userID;
+    }
+
+    static void Finish()
+    {
+        finished = true;
+        Log.Info("Invoke Privacy PopUp");
+        if (LumbraManager.HasInstance) LumbraManager.Instance!.canInit = true;
+    }
+
+    /// <summary>Reads the document at the manager's path into the current profile (no caller in the game).</summary>
+    public static void GetRelatedDoc()
+    {
+        DocumentStore.Current?.GetDocument(LumbraManager.userPath, DocumentSource.Default, (document, error) =>
+        {
+            if (document is { Exists: true }) LumbraManager.userData = JSonUserData.FromDocument(document.Fields);
+            else if (error != null) Log.Warning($"The profile read failed ({error}).");
+            Log.Info("Document retreived");
+            if (LumbraManager.HasInstance) LumbraManager.Instance!.canInit = true;
+        });
+    }
+
+    public static void ResetForTests()
+    {
+        key = "";
+        userID = "";
+        userExist = false;
+        finished = false;
+    }
+}

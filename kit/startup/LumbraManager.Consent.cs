@@ -1,0 +1,86 @@
+using Airstair.Game;
+using Airstair.Platform;
+
+namespace Airstair.Kit;
+
+// The consent decision once everything start-up waits for is there.
+public sealed partial class LumbraManager
+{
+    void Initilization()
+    {
+        Log.Info("isInitializing...");
+        DataFinished -= Initilization;
+        if (LoadingConfigUI.HasInstance) LoadingConfigUI.Instance!.RaiseLoadFinished();
+
+        bool hasPrivacy = HasStoredPrivacy();
+        // Without the ad service's answer nothing says consent rules do not apply: ask rather than assume.
+        if (config == null) Log.Warning("No answer of the ad service: consent rules are taken to apply.");
+        if (config == null || config.ConsentDialogState == ConsentDialogState.Applies)
+        {
+            Log.Info("ConsentApply");
+            if (!hasPrivacy)
+            {
+                LumbraPrivacySettings.isFirst = true;
+                LumbraPrivacy.ShowConsent(true, 0, false);
+                return;
+            }
+        }
+        else
+        {
+            Log.Info("ConsentNotApply");
+            if (!hasPrivacy)
+            {
+                AcceptAll();
+                return;
+            }
+        }
+        CheckAndSetMaxSettings();
+    }
+
+    /// <summary>A stored decision of 1 or 2; any other stored value is logged and the decision is taken again.</summary>
+    static bool HasStoredPrivacy()
+    {
+        if (!Store.HasKey("privacy")) return false;
+        int privacy = Store.GetInt("privacy", 0);
+        if (privacy is 1 or 2) return true;
+        Log.Warning($"Stored privacy is {privacy}, neither 1 (customised) nor 2 (all accepted); consent is settled again as on a first launch.");
+        return false;
+    }
+
+    void CheckAndSetMaxSettings()
+    {
+        int privacy = Store.GetInt("privacy", 0);
+        if (privacy == 2)
+        {
+            LumbraPrivacySettings.isPersonalized = LumbraPrivacySettings.isAnalytics = LumbraPrivacySettings.isAudience = true;
+            LumbraPrivacy.AcceptAll(LumbraPrivacySettings.isFirst);
+        }
+        else if (privacy == 1)
+        {
+            LumbraPrivacySettings.isAudience = Store.GetInt("isAudience", 0) == 2;
+            LumbraPrivacySettings.isPersonalized = Store.GetInt("isPersonalized", 0) == 2;
+            LumbraPrivacySettings.isAnalytics = Store.GetInt("isAnalytics", 0) == 2;
+            LumbraPrivacy.CheckAll(LumbraPrivacySettings.isPersonalized, LumbraPrivacySettings.isAnalytics, LumbraPrivacySettings.isAudience, LumbraPrivacySettings.isFirst);
+        }
+        maxSettingsEnabled = true;
+    }
+
+    /// <summary>A first launch where consent rules do not apply.</summary>
+    void AcceptAll()
+    {
+        Log.Info("iOS User Agree With Tracking");
+        Log.Info("Check Gender : " + userData.gender);
+        LumbraPrivacySettings.isPersonalized = LumbraPrivacySettings.isAnalytics = LumbraPrivacySettings.isAudience = true;
+        if (RemoteConfig.Current.GetValue("DATA_TARGETING_POPUP").BooleanValue && string.IsNullOrEmpty(userData.gender))
+        {
+            Log.Info("No Gender Found");
+            LumbraPrivacy.ShowConsent(false, 0, true);
+        }
+        else
+        {
+            Log.Info("Gender Found");
+            LumbraPrivacy.AcceptAll(LumbraPrivacySettings.isFirst);
+        }
+        maxSettingsEnabled = true;
+    }
+}

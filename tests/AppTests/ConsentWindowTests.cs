@@ -1,0 +1,84 @@
+using System.Globalization;
+using Airstair.Game;
+using Airstair.Platform;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Airstair.Tests;
+
+/// <summary>First launches in a consent region, in the window, the popup answered by scripted taps.</summary>
+public class ConsentWindowTests(ITestOutputHelper output)
+{
+    const int Width = 540, Height = 960;
+    // The new player's bar takes 3 s (180 frames at the fixed step); the popup is up well before this.
+    const int FirstTap = 240;
+
+    static readonly Color PopupPanel = Ui.Panel with { A = 1f };
+
+    (string Data, string Shots, string Log) Launch(TempFolder temp, IEnumerable<string> taps, int frames, string shotFrames)
+    {
+        var centres = ConsentLayout.Centres(Width, Height);
+        var lines = taps.Select((control, i) => centres.Tap(FirstTap + 10 * i, control)).ToList();
+        File.WriteAllLines(temp["input.txt"], lines);
+        using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
+        var run = AppProcess.Run(
+            ["--data-dir", temp["data"], "--fixed-step", "--input", temp["input.txt"], "--frames", frames.ToString(CultureInfo.InvariantCulture),
+             "--screenshot-at", shotFrames, temp["shots/at-{frame}.png"], "--consent-region", "yes"],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Name },
+            TimeSpan.FromSeconds(120));
+        output.WriteLine(string.Join("\n", lines));
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+        var log = File.ReadAllText(temp["data/airstair.log"]);
+        Assert.DoesNotContain("[ERROR]", log, StringComparison.Ordinal);
+        return (temp["data"], temp["shots"], log);
+    }
+
+    static int Stored(string data, string key)
+    {
+        var store = SettingsStore.Open(Path.Combine(data, SettingsStore.DefaultFileName));
+        try { return store.GetInt(key, 0); }
+        finally { store.Close(); }
+    }
+
+    static float PanelShare(Picture p) => p.Share(0.1f, 0.3f, 0.9f, 0.7f, Picture.Near(PopupPanel, 12));
+
+    [WindowFact]
+    public void Accepting_all_and_answering_gender_and_age_reaches_the_game_scene()
+    {
+        using var temp = new TempFolder();
+        var (data, shots, log) = Launch(temp, ["AcceptAll", "Male", "Age25-34", "Continue"], 320, $"{FirstTap - 5},320");
+
+        var popup = Picture.Load(Path.Combine(shots, $"at-{FirstTap - 5}.png"));
+        var game = Picture.Load(Path.Combine(shots, "at-320.png"));
+        float before = PanelShare(popup), after = PanelShare(game);
+        float coin = game.Share(0f, 0f, 0.2f, 0.1f, Picture.Near(Ui.Gold));
+        output.WriteLine($"popup panel {before:P0} before, {after:P0} after; coin {coin:P0}");
+
+        Assert.True(before > 0.5f, $"The consent popup's panel on {before:P0} of the middle before the first tap.");
+        Assert.True(after < 0.05f, $"The consent popup's panel on {after:P0} of the middle in the game.");
+        Assert.True(coin > 0.1f, $"Coin colour on {coin:P0} of the top-left corner.");
+        Assert.Contains("AcceptAll", log, StringComparison.Ordinal);
+        Assert.Contains("AgeRange : 25-34", log, StringComparison.Ordinal);
+        Assert.Contains("OnPrivacyFinished", log, StringComparison.Ordinal);
+        Assert.Equal(2, Stored(data, "privacy"));
+    }
+
+    [WindowFact]
+    public void Customising_and_refusing_audience_shows_the_forced_banner_screen()
+    {
+        using var temp = new TempFolder();
+        var (data, shots, log) = Launch(temp, ["Customize", "Toggle0", "Toggle1", "Save", "Confirm"], 330, "330");
+
+        var picture = Picture.Load(Path.Combine(shots, "at-330.png"));
+        var ok = ConsentLayout.Centres(Width, Height)["Ok"];
+        float button = picture.Share((ok.X - 60) / Width, (ok.Y - 15) / Height, (ok.X + 60) / Width, (ok.Y + 15) / Height, Picture.Near(Ui.Green, 12));
+        float panel = PanelShare(picture);
+        output.WriteLine($"OK button green {button:P0}, popup panel {panel:P0}");
+
+        Assert.True(button > 0.5f, $"The forced-banner screen's OK button green on {button:P0} of its middle.");
+        Assert.True(panel > 0.3f, $"The popup's panel on {panel:P0} of the middle.");
+        Assert.Contains("OnPrivacyFinished", log, StringComparison.Ordinal);
+        Assert.Equal([1, 2, 2, 1], new[] { "privacy", "isPersonalized", "isAnalytics", "isAudience" }.Select(key => Stored(data, key)));
+    }
+}

@@ -1,0 +1,9 @@
+using Xunit;
+
+namespace Airstair.Tests;
+
+/// <summary>A table of window tests; skipped like <see cref="WindowFactAttribute"/> without a virtual display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute() => Skip = new WindowFactAttribute().Skip;
+}

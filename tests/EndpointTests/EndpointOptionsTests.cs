@@ -1,0 +1,52 @@
+using Airstair.TrackingEndpoint;
+using Xunit;
+
+namespace Airstair.Tests;
+
+public sealed class EndpointOptionsTests
+{
+    static string SecretFile(string content)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "airstair-secret-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(path, content);
+        return path;
+    }
+
+    [Fact]
+    public void A_command_line_gives_the_secret_port_and_funnel_table()
+    {
+        var file = SecretFile("Zq4sw9XbTt2LmPa7\n");
+        try
+        {
+            var o = EndpointOptions.Parse(["--secret-file", file, "--port", "5999", "--funnel", "ga_user=shop:b"], out string error);
+            Assert.Equal("", error);
+            Assert.Equal("Zq4sw9XbTt2LmPa7", o!.Secret);
+            Assert.Equal(5999, o.Port);
+            Assert.Equal(new Dictionary<string, string> { ["ga_user"] = "shop:b" }, o.Funnel);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Theory]
+    [InlineData("short", new string[0], "16 characters")]
+    [InlineData("Zq4sw9XbTt2LmPa7", new[] { "--port", "70000" }, "bad value")]
+    [InlineData("Zq4sw9XbTt2LmPa7", new[] { "--port" }, "needs a value")]
+    [InlineData("Zq4sw9XbTt2LmPa7", new[] { "--host", "0.0.0.0" }, "unknown option")]
+    public void A_bad_command_line_says_what_is_wrong(string secret, string[] more, string error)
+    {
+        var file = SecretFile(secret);
+        try
+        {
+            Assert.Null(EndpointOptions.Parse(["--secret-file", file, .. more], out string message));
+            Assert.Contains(error, message, StringComparison.Ordinal);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void Without_a_secret_file_the_endpoint_does_not_start()
+    {
+        Assert.Null(EndpointOptions.Parse(["--port", "5080"], out string error));
+        Assert.Contains("--secret-file", error, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,105 @@
+using Airstair.Game;
+using Airstair.Platform;
+using LumbraLibrary;
+using Xunit;
+
+namespace Airstair.Tests;
+
+/// <summary>The HUD's rectangles on the scaled canvas at the window sizes a player tries, without a window.</summary>
+public class HudLayoutTests
+{
+    public static readonly TheoryData<int, int> Sizes = new()
+    {
+        { 540, 960 }, { 720, 1280 }, { 800, 800 }, { 1200, 500 }, { 480, 1040 }, { 240, 240 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_button_lies_inside_the_window_and_none_overlaps_another(int w, int h)
+    {
+        using var g = Fullest(w, h);
+        var buttons = new[]
+        {
+            g.Ui.buttonStamina, g.Ui.buttonSpeed, g.Ui.buttonIncome, g.Ui.x2Stamina, g.Ui.x2Speed, g.Ui.x2Income,
+            Named(g, "SettingsButton"), Named(g, "ProgressBar"), Named(g, "Coin"), Named(g, "CoinCpt"),
+        };
+        var rects = buttons.Select(b => (b.Name, Rect: b.Rect!.Resolve(w, h))).ToList();
+        foreach (var (name, r) in rects) Inside(name, r, new ScreenRect(0, 0, w, h));
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(Overlap(rects[i].Rect, rects[j].Rect), $"{rects[i].Name} overlaps {rects[j].Name} at {w}x{h}.");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_hint_is_uncovered_by_the_buttons_the_clothes_labels_and_the_start_boost(int w, int h)
+    {
+        using var g = Fullest(w, h);
+        var hint = g.Ui.TapToPlay.Rect!.Resolve(w, h);
+        foreach (var o in new[] { g.Ui.x2Stamina, g.Ui.x2Speed, g.Ui.x2Income, g.Ui.buttonStamina, g.Ui.lvlPlusSpeed.Object, g.Ui.startBoostBonus })
+            Assert.False(Overlap(hint, o.Rect!.Resolve(w, h)), $"{o.Name} covers the hint at {w}x{h}.");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Offer_cards_keep_off_the_top_HUD_and_the_result_card_covers_them(int w, int h)
+    {
+        using var g = Fullest(w, h);
+        var offers = g.Engine.FindFirst<PlayerPanel>()!;
+        var bar = Named(g, "ProgressBar").Rect!.Resolve(w, h);
+        var goal = Named(g, "Goal").Rect!.Resolve(w, h);
+        var result = Named(g, "ResultCard").Rect!.Resolve(w, h);
+        Assert.False(Overlap(result, bar) || Overlap(result, goal), $"The result card covers the progress bar at {w}x{h}.");
+        foreach (var card in new[] { offers.panel, offers.panelWater, offers.panelStamina, offers.panelSpeed })
+        {
+            var r = card.Rect!.Resolve(w, h);
+            Assert.False(Overlap(r, bar) || Overlap(r, goal), $"{card.Name} covers the progress bar at {w}x{h}.");
+            Inside(card.Name, r, result);
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(720, 1280, 0.05f)]
+    [InlineData(1200, 500, 0.6f)]
+    public void A_popping_card_scales_its_texts_with_it(int w, int h, float pop)
+    {
+        using var g = Fullest(w, h);
+        var card = g.Ui.continueAdsButton;
+        card.Transform.LocalScale = new System.Numerics.Vector3(pop, pop, 1);
+        var label = card.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.Name == "Label");
+        float factor = MathF.Min(w / 540f, h / 960f);
+        Assert.Equal(factor * pop, label.Rect!.ResolvedScale(w, h).Y, 4);
+        Inside("Label", label.Rect.Resolve(w, h), card.Rect!.Resolve(w, h));
+    }
+
+    // Past the tutorial with the doubling buttons and a clothes label showing: the fullest HUD.
+    static GameSceneFixture Fullest(int w, int h)
+    {
+        var g = new GameSceneFixture(s =>
+        {
+            s.SetInt("Tutorial", 0);
+            s.SetInt("TutorialStep", 3);
+            s.SetInt("PF_GAMES_COUNT_X2", 4);
+            s.SetInt("PF_LEVEL_BONUS_SPEED", 2);
+        });
+        g.Engine.Screen.Width = w;
+        g.Engine.Screen.Height = h;
+        Assert.True(g.Ui.x2Buttons.ActiveSelf);
+        Assert.True(g.Ui.lvlPlusSpeed.Object.ActiveSelf);
+        return g;
+    }
+
+    static SceneObject Named(GameSceneFixture g, string name) =>
+        g.Ui.Transform.FindDeepChildBreadth(name)?.Object ?? throw new InvalidOperationException($"No '{name}' on the canvas.");
+
+    static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    static void Inside(string name, ScreenRect r, ScreenRect outer)
+    {
+        const float slack = 0.5f;
+        Assert.True(r.X >= outer.X - slack && r.Y >= outer.Y - slack && r.X + r.Width <= outer.X + outer.Width + slack
+            && r.Y + r.Height <= outer.Y + outer.Height + slack, $"{name} {r} lies outside {outer}.");
+    }
+}

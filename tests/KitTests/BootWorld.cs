@@ -1,0 +1,101 @@
+using Airstair.Game;
+using Airstair.Kit;
+using Airstair.Platform;
+
+namespace Airstair.Tests;
+
+/// <summary>
+/// The boot scene in a fresh engine with the stand-in services of a device profile, every piece
+/// of kit state reset, and the log captured. Frames are stepped at a fixed 1/60 s.
+/// </summary>
+public sealed class BootWorld : IDisposable
+{
+    public static readonly string AssetPath = Path.Combine(AppContext.BaseDirectory, "assets", "LumbraSettings.json");
+
+    readonly LogCapture log;
+
+    /// <param name="profile">Changes to the default device profile.</param>
+    /// <param name="seed">Stored settings of earlier launches.</param>
+    /// <param name="reset">False to keep what an earlier boot in this process left, as a second run of the app would.</param>
+    public BootWorld(Action<DeviceProfile>? profile = null, Action<SettingsStore>? seed = null, Func<string, string?>? keys = null, bool reset = true)
+    {
+        if (reset) Reset();
+        log = Log.Capture();
+        World = new TestWorld();
+        Start(profile, seed, keys);
+    }
+
+    public TestWorld World { get; }
+    public Engine Engine => World.Engine;
+    public SettingsStore Store => Engine.Settings;
+    public IReadOnlyList<LogLine> Lines => log.Lines;
+    public IEnumerable<string> Texts => log.Lines.Select(l => l.Text);
+    public LumbraManager Manager { get; private set; } = null!;
+    public bool InGame => Engine.Scenes.ActiveIndex == GameSetup.GameScene;
+    public DocumentStore Documents => DocumentStore.Current!;
+
+    void Start(Action<DeviceProfile>? profile, Action<SettingsStore>? seed, Func<string, string?>? keys)
+    {
+        var p = new DeviceProfile();
+        profile?.Invoke(p);
+        seed?.Invoke(Store);
+        LumbraSettings.Register(Engine, AssetPath, keys ?? (_ => null));
+        StandInServices.Start(Engine, p);
+        GameSetup.Register(Engine);
+        Engine.Scenes.LoadNow(GameSetup.BootScene);
+        Manager = LumbraManager.Instance!;
+    }
+
+    /// <summary>Steps frames until the condition holds; the number of frames it took, or fails after <paramref name="limit"/>.</summary>
+    public int StepUntil(Func<bool> condition, int limit = 60 * 60)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return i;
+            World.Step();
+        }
+        throw new TimeoutException($"Not reached within {limit} frames. Log:\n{string.Join("\n", Texts)}");
+    }
+
+    /// <summary>Presses and releases the pointer on the centre of the active element of that name.</summary>
+    public void Click(string name)
+    {
+        SceneObject? target = null;
+        foreach (var root in Engine.Roots)
+            root.Walk(o =>
+            {
+                if (target == null && o.Name == name && o.ActiveInHierarchy) target = o;
+            });
+        if (target == null) throw new InvalidOperationException($"No active element '{name}'.");
+        World.Input.Press(target.Rect!.Resolve(Engine.Screen.Width, Engine.Screen.Height).Center);
+        World.Step();
+        World.Input.Release();
+        World.Step();
+    }
+
+    /// <summary>The frame's index (from the first) of the first log line with this text, or -1.</summary>
+    public int IndexOf(string text) => log.Lines.ToList().FindIndex(l => l.Text == text);
+
+    public bool Logged(string fragment) => log.Contains(fragment);
+
+    public static void Reset()
+    {
+        AnalyticsWorld.ResetAll();
+        KitWorld.ResetKit();
+        StandInServices.ResetForTests();
+        LumbraManager.ResetForTests();
+        GetUserData.ResetForTests();
+        SetUserData.ResetForTests();
+        LumbraSettingsAsset.ResetForTests();
+        LumbraAnalytics.isFireBaseInit = false;
+        LumbraRating.canRate = false;
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        DocumentStore.Current?.Dispose();
+        Reset();
+        World.Dispose();
+    }
+}

@@ -1,0 +1,34 @@
+using System.Text.Json;
+
+namespace Airstair.TrackingEndpoint;
+
+/// <summary>One accepted event, as read from the request body: the device description and its one metric.</summary>
+public sealed record TrackingEvent(string Idfa, string BundleId, string SessionId, string Os, string Build, string Evt, string Value, string Ts)
+{
+    static readonly string[] DeviceKeys = ["idfa", "bundle_id", "session_id", "os", "build"];
+
+    /// <summary>The event of a body that is exactly the record (every value a string, one metric); none otherwise.</summary>
+    public static TrackingEvent? Read(string body)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(body);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return null;
+            var device = new string[DeviceKeys.Length];
+            for (int i = 0; i < DeviceKeys.Length; i++)
+                if (Text(root, DeviceKeys[i]) is { } v) device[i] = v;
+                else return null;
+            if (!root.TryGetProperty("metrics", out var metrics) || metrics.ValueKind != JsonValueKind.Array || metrics.GetArrayLength() != 1)
+                return null;
+            var m = metrics[0];
+            if (m.ValueKind != JsonValueKind.Object || Text(m, "evt") is not { } evt || Text(m, "value") is not { } value || Text(m, "ts") is not { } ts)
+                return null;
+            return new TrackingEvent(device[0], device[1], device[2], device[3], device[4], evt, value, ts);
+        }
+        catch (JsonException) { return null; }
+    }
+
+    static string? Text(JsonElement o, string name) =>
+        o.TryGetProperty(name, out var p) && p.ValueKind == JsonValueKind.String ? p.GetString() : null;
+}

@@ -8,6 +8,8 @@ public static class App
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
+    /// <summary>The run ended but its progress could not be written (full disk, store locked by someone else).</summary>
+    public const int ExitUnsaved = 3;
 
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -39,6 +41,12 @@ public static class App
             return UsageError(stderr, $"The data folder path is not usable: {e.Message}");
         }
         if (DataFolder.Check(dataDir) is { } problem) return UsageError(stderr, problem);
+        using var folderLock = DataFolderLock.Take(dataDir, out var lockProblem);
+        if (folderLock == null)
+        {
+            stderr.WriteLine(lockProblem);
+            return ExitUsage;
+        }
 
         if (options.Headless && options.Screenshot != null)
             stdout.WriteLine("No screenshot can be taken without a window; --screenshot is ignored.");

@@ -22,8 +22,8 @@ public sealed record AppOptions
           --replay FILE      play a recording back frame for frame, with or without a window
           --hold             hold the pointer at the middle of the window from the first frame
           --headless         run the same frames without a window, 1/60 s each, as fast as possible
-          --log-steps        log "step N money M" once a climbed step's money is stored
-          --frame-time N     draw as fast as possible and print the mean frame time of the last N frames
+          --log-steps        log "step N money M frame F" once a climbed step's money is stored
+          --frame-time N     draw as fast as possible; print the mean and longest of the last N frame times
           --scene NAME       open a named scene instead of the boot scene (game: the game without
                              the kit's start-up; demo, demo-gradients, demo-car, ...)
           --help             show this help

@@ -4,7 +4,7 @@ using Airstair.Platform;
 
 namespace Airstair.App;
 
-/// <summary>Times the work of each frame and keeps the last few, for the mean printed at exit.</summary>
+/// <summary>Times the work of each frame and keeps the last few, for the mean and the longest printed at exit.</summary>
 public sealed class FrameTimer(int window)
 {
     readonly double[] milliseconds = new double[Math.Max(1, window)];
@@ -27,15 +27,15 @@ public sealed class FrameTimer(int window)
         }
     }
 
-    /// <summary>The longest of the frames kept.</summary>
+    /// <summary>The longest of the frames kept: a stall hides in a mean.</summary>
     public double Longest
     {
         get
         {
             int n = (int)Math.Min(timed, milliseconds.Length);
-            double longest = 0;
-            for (int i = 0; i < n; i++) longest = Math.Max(longest, milliseconds[i]);
-            return longest;
+            double most = 0;
+            for (int i = 0; i < n; i++) most = Math.Max(most, milliseconds[i]);
+            return most;
         }
     }
 

@@ -12,6 +12,7 @@ namespace Airstair.App;
 public static class GameBoot
 {
     public const string SettingsAsset = "assets/LumbraSettings.json";
+    public const string LogFileName = "airstair.log";
 
     public static Engine Start(IInputSource input, string dataDir, AppOptions options, int? seed = null)
     {
@@ -19,7 +20,7 @@ public static class GameBoot
         // Before the scene is built, so everything it makes draws from the run's seed.
         if (seed is { } s) engine.Reseed(s);
         if (options.Window is { } size) (engine.Screen.Width, engine.Screen.Height) = size;
-        Log.OpenFile(Path.Combine(dataDir, "airstair.log"));
+        Log.OpenFile(Path.Combine(dataDir, LogFileName));
         Log.Info($"Airstair starting; data folder {dataDir}");
         if (options.LogSteps) StepLog.Attach();
         LumbraSettings.Register(engine, Path.Combine(AppContext.BaseDirectory, SettingsAsset), BuildKey);
@@ -42,13 +43,19 @@ public static class GameBoot
             .FirstOrDefault(a => a.Key == name)?.Value;
     }
 
-    /// <summary>The end of every run: quit hooks, then the stored settings flushed and closed.</summary>
-    public static void Stop(Engine engine)
+    /// <summary>
+    /// The end of every run: quit hooks, then the stored settings flushed and closed. False, with
+    /// one line saying so, when progress could not be saved.
+    /// </summary>
+    public static bool Stop(Engine engine)
     {
         engine.Quit();
-        engine.CloseSettings();
+        bool saved = engine.CloseSettings();
         DocumentStore.Current?.Dispose();
         DocumentStore.Current = null;
         Log.Info($"Airstair stopped after {engine.Clock.FrameCount} frames");
+        if (!saved)
+            Log.Error($"Progress could not be saved in '{engine.DataFolder}': the last changes of this run are lost.");
+        return saved;
     }
 }

@@ -9,30 +9,23 @@ public static class HeadlessRunner
 
     public static int Run(AppOptions options, string dataDir, RunInput run, HeldPointer device)
     {
+        // Listening before the start: a signal during it still ends the run the normal way.
+        using var signals = new StopSignals();
         var engine = GameBoot.Start(run.Source, dataDir, options, run.Seed);
         device.Engine = engine;
 
         var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
         long? last = run.LastFrame(options);
-        bool stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
-        Console.CancelKeyPress += onCancel;
-        try
+        for (long frame = 0; !signals.Requested && (last is not { } n || frame < n); frame++)
         {
-            for (long frame = 0; !stop && (last is not { } n || frame < n); frame++)
-            {
-                float delta = run.BeginFrame(engine, FrameTime);
-                timer?.Begin();
-                engine.Tick(delta);
-                timer?.End();
-            }
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
+            float delta = run.BeginFrame(engine, FrameTime);
+            timer?.Begin();
+            engine.Tick(delta);
+            timer?.End();
         }
         timer?.Report();
-        GameBoot.Stop(engine);
-        return run.Finish() ? App.ExitOk : App.ExitFailed;
+        bool saved = GameBoot.Stop(engine);
+        bool recorded = run.Finish();
+        return !saved ? App.ExitUnsaved : recorded ? App.ExitOk : App.ExitFailed;
     }
 }

@@ -5,8 +5,10 @@ using Airstair.Platform;
 namespace Airstair.App;
 
 /// <summary>
-/// Logs "step N money M" after each climbed step, for runs watched from outside. It looks late in
-/// the frame, when the step's money has been stored and flushed, so a printed amount is on disk.
+/// Logs "step N money M frame F" after climbed steps, for runs watched from outside. It looks late
+/// in the frame, after the step's money was stored and flushed, and prints only once the money is
+/// in the file: while a flush fails the lines wait, and the first frame whose flush wrote prints
+/// the step reached by then.
 /// </summary>
 public sealed class StepLog : Component
 {
@@ -29,8 +31,9 @@ public sealed class StepLog : Component
             logged = 0;
         }
         if (stairs == null || stairs.nbrLevel == logged || !ProgressManager.HasInstance) return;
+        if (Engine.Settings.IsPending("Money")) return;
         logged = stairs.nbrLevel;
         float money = ProgressManager.Instance!.GetMoney();
-        Log.Info($"step {logged} money {money.ToString(CultureInfo.InvariantCulture)}");
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"step {logged} money {money} frame {Engine.Clock.FrameCount}"));
     }
 }

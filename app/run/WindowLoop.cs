@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Airstair.App;
 
 /// <summary>The window's frames: its size, focus and timing handed to the engine, pictures asked for on their frames.</summary>
-public sealed class WindowLoop(Engine engine, RaylibRenderer renderer, AppOptions options, RunInput run, FrameTimer? timer)
+public sealed class WindowLoop(Engine engine, RaylibRenderer renderer, AppOptions options, RunInput run, FrameTimer? timer, StopSignals signals)
 {
     int frameCap = -1;
     bool minimised, focused = true;
@@ -18,7 +18,7 @@ public sealed class WindowLoop(Engine engine, RaylibRenderer renderer, AppOption
         focused = Raylib.IsWindowFocused();
         while (last is not { } n || frame < n)
         {
-            bool closing = Raylib.WindowShouldClose();
+            bool closing = Raylib.WindowShouldClose() || signals.Requested;
             if (closing && (options.Screenshot == null || last != null)) return frame;
             FollowFrameCap();
             // A replay brings its own window size, pause and focus; the live window's are ignored.

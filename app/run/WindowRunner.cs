@@ -27,6 +27,7 @@ public static class WindowRunner
         var renderer = new RaylibRenderer();
         HapticSound? sound = null;
         int code;
+        using var signals = new StopSignals();
         try
         {
             var engine = GameBoot.Start(run.Source, dataDir, options, run.Seed);
@@ -37,11 +38,12 @@ public static class WindowRunner
             SystemBrowser.Opener = SystemOpener.Open;
             engine.Renderer = renderer;
             var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
-            long shown = new WindowLoop(engine, renderer, options, run, timer).Run();
+            long shown = new WindowLoop(engine, renderer, options, run, timer, signals).Run();
             engine.Renderer = null;
             timer?.Report();
-            GameBoot.Stop(engine);
+            bool saved = GameBoot.Stop(engine);
             code = Outcome(options, run, renderer, shown, stderr);
+            if (!saved) code = App.ExitUnsaved;
         }
         finally
         {

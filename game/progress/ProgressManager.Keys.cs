@@ -6,10 +6,10 @@ namespace Airstair.Game;
 public sealed partial class ProgressManager
 {
     // Run counters.
-    public void AddNumberGames() => Store.SetInt("PF_GAMES_COUNT", GetNumberGames() + 1);
+    public void AddNumberGames() => Store.SetInt("PF_GAMES_COUNT", Plus(GetNumberGames(), 1));
     public void SetNumberGames(int n) => Store.SetInt("PF_GAMES_COUNT", n);
     public int GetNumberGames() => Store.GetInt("PF_GAMES_COUNT", 0);
-    public void AddNumberGamesX2() => Store.SetInt("PF_GAMES_COUNT_X2", GetNumberGamesX2() + 1);
+    public void AddNumberGamesX2() => Store.SetInt("PF_GAMES_COUNT_X2", Plus(GetNumberGamesX2(), 1));
     public void SetNumberGamesX2(int n) => Store.SetInt("PF_GAMES_COUNT_X2", n);
     public int GetNumberGamesX2() => Store.GetInt("PF_GAMES_COUNT_X2", 0);
 
@@ -42,9 +42,9 @@ public sealed partial class ProgressManager
     public int GetMultiplicatorStamina() => Store.GetInt("MULTIPLICATOR_STAMINA", 0);
     public int GetMultiplicatorSpeed() => Store.GetInt("MULTIPLICATOR_SPEED", 0);
     public int GetMultiplicatorIncome() => Store.GetInt("MULTIPLICATOR_INCOME", 0);
-    public void AddMultiplicatorStamina(int v) => SetMultiplicatorStamina(GetMultiplicatorStamina() + v);
-    public void AddMultiplicatorSpeed(int v) => SetMultiplicatorSpeed(GetMultiplicatorSpeed() + v);
-    public void AddMultiplicatorIncome(int v) => SetMultiplicatorIncome(GetMultiplicatorIncome() + v);
+    public void AddMultiplicatorStamina(int v) => SetMultiplicatorStamina(Plus(GetMultiplicatorStamina(), v));
+    public void AddMultiplicatorSpeed(int v) => SetMultiplicatorSpeed(Plus(GetMultiplicatorSpeed(), v));
+    public void AddMultiplicatorIncome(int v) => SetMultiplicatorIncome(Plus(GetMultiplicatorIncome(), v));
 
     // Bonuses: the in-memory value, clothes points included, is what gets stored.
     public void SaveBonus(string key, float value)
@@ -67,19 +67,22 @@ public sealed partial class ProgressManager
     public int GetShirtBoosted() => Store.GetInt("PF_SET_SHIRT_BOOSTED", 0);
     public int GetShortBoosted() => Store.GetInt("PF_SET_SHORT_BOOSTED", 0);
     public int GetShoesBoosted() => Store.GetInt("PF_SET_SHOES_BOOSTED", 0);
-    public void AddLevelBonusStamina() => Store.SetInt("PF_LEVEL_BONUS_STAMINA", GetLevelBonusStamina() + 1);
+    public void AddLevelBonusStamina() => Store.SetInt("PF_LEVEL_BONUS_STAMINA", Plus(GetLevelBonusStamina(), 1));
     public void AddLevelBonusIncome()
     {
-        Store.SetInt("PF_LEVEL_BONUS_INCOME", GetLevelBonusIncome() + 1);
+        Store.SetInt("PF_LEVEL_BONUS_INCOME", Plus(GetLevelBonusIncome(), 1));
         Log.Info("AddLevelBonusIncome");
     }
-    public void AddLevelBonusSpeed() => Store.SetInt("PF_LEVEL_BONUS_SPEED", GetLevelBonusSpeed() + 1);
+    public void AddLevelBonusSpeed() => Store.SetInt("PF_LEVEL_BONUS_SPEED", Plus(GetLevelBonusSpeed(), 1));
     public int GetLevelBonusStamina() => Store.GetInt("PF_LEVEL_BONUS_STAMINA", 0);
     public int GetLevelBonusIncome() => Store.GetInt("PF_LEVEL_BONUS_INCOME", 0);
     public int GetLevelBonusSpeed() => Store.GetInt("PF_LEVEL_BONUS_SPEED", 0);
-    public void AddActualClothReward() => Store.SetInt("PF_ACTUAL_REWARD", GetActualClothReward() + 1);
+    public void AddActualClothReward() => Store.SetInt("PF_ACTUAL_REWARD", Plus(GetActualClothReward(), 1));
     public void SetActualClothReward(int v) => Store.SetInt("PF_ACTUAL_REWARD", v);
     public int GetActualClothReward() => Store.GetInt("PF_ACTUAL_REWARD", 0);
+
+    // Stored counts stop at the largest int: wrapped, a price turns negative and a purchase pays out.
+    internal static int Plus(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     static void SetFlushed(string key, int value)
     {

@@ -64,8 +64,8 @@ public sealed partial class ProgressManager
     void AddStamina()
     {
         RemoveMoney(GetPriceStamina());
-        SetPriceStamina(GetPriceStamina() + GetMultiplicatorStamina());
-        SetLevelStamina(GetLevelStamina() + 1);
+        SetPriceStamina(Plus(GetPriceStamina(), GetMultiplicatorStamina()));
+        SetLevelStamina(Plus(GetLevelStamina(), 1));
         RefreshPriceBonus();
         AddBonusBreath();
         Pulse(UIManager.Instance?.buttonStamina);
@@ -100,8 +100,8 @@ public sealed partial class ProgressManager
     void AddSpeed()
     {
         RemoveMoney(GetPriceSpeed());
-        SetPriceSpeed(GetPriceSpeed() + GetMultiplicatorSpeed());
-        SetLevelSpeed(GetLevelSpeed() + 1);
+        SetPriceSpeed(Plus(GetPriceSpeed(), GetMultiplicatorSpeed()));
+        SetLevelSpeed(Plus(GetLevelSpeed(), 1));
         RefreshPriceBonus();
         AddBonusSpeed();
         Haptics.Play(HapticPulse.Medium);
@@ -128,8 +128,8 @@ public sealed partial class ProgressManager
     void AddIncome()
     {
         RemoveMoney(GetPriceIncome());
-        SetPriceIncome(GetPriceIncome() + GetMultiplicatorIncome());
-        SetLevelIncome(GetLevelIncome() + 1);
+        SetPriceIncome(Plus(GetPriceIncome(), GetMultiplicatorIncome()));
+        SetLevelIncome(Plus(GetLevelIncome(), 1));
         RefreshPriceBonus();
         AddBonusMoney();
         Pulse(UIManager.Instance?.buttonIncome);
@@ -155,7 +155,7 @@ public sealed partial class ProgressManager
     // Advert upgrades leave price and step alone.
     public void AddStaminaAds()
     {
-        StoreLevel("LEVEL_STAMINA", GetLevelStamina() + 1);
+        StoreLevel("LEVEL_STAMINA", Plus(GetLevelStamina(), 1));
         AddBonusBreath();
         Pulse(UIManager.Instance?.buttonStamina);
         Haptics.Play(HapticPulse.Medium);
@@ -163,7 +163,7 @@ public sealed partial class ProgressManager
 
     public void AddIncomeAds()
     {
-        StoreLevel("LEVEL_INCOME", GetLevelIncome() + 1);
+        StoreLevel("LEVEL_INCOME", Plus(GetLevelIncome(), 1));
         AddBonusMoney();
         Pulse(UIManager.Instance?.buttonIncome);
         Haptics.Play(HapticPulse.Medium);
@@ -171,7 +171,7 @@ public sealed partial class ProgressManager
 
     public void AddSpeedAds()
     {
-        StoreLevel("LEVEL_SPEED", GetLevelSpeed() + 1);
+        StoreLevel("LEVEL_SPEED", Plus(GetLevelSpeed(), 1));
         AddBonusSpeed();
         Haptics.Play(HapticPulse.Medium);
         Pulse(UIManager.Instance?.buttonSpeed);

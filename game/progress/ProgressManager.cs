@@ -25,6 +25,8 @@ public sealed partial class ProgressManager : MonoSingleton<ProgressManager>
     public float maxBonusSpeed = 100f;
     public float metersUnit;
     public int frequencyBoost;
+    /// <summary>The highest record a run can set (the level end, with room); a stored one above it is bad.</summary>
+    public float recordLimit = 1000f;
 
     public float m_fBonusBreath, m_fBonusMoney, m_fBonusSpeed;
     public float m_fBonusBreathExtra, m_fBonusMoneyExtra, m_fBonusSpeedExtra;
@@ -37,6 +39,7 @@ public sealed partial class ProgressManager : MonoSingleton<ProgressManager>
 
     protected override void Init()
     {
+        StoredProgressCheck.Run(Store, recordLimit);
         InitBonus();
         InitMoney();
         Log.Info(string.Format(

@@ -27,6 +27,8 @@ public static class GameSceneBuilder
         var progress = new SceneObject("ProgressManager").AddComponent<ProgressManager>();
         progress.metersUnit = MetersUnit;
         progress.frequencyBoost = FrequencyBoost;
+        // A run ends at the level end; twice that is far past anything stored honestly.
+        progress.recordLimit = 2 * LevelEndStep;
 
         var camera = SceneDressing.CameraAndLight();
         SceneDressing.Ground();

@@ -23,7 +23,8 @@ public sealed partial class Engine
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Resources = new Resources(this);
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "airstair-" + Guid.NewGuid().ToString("N"));
+        // Without a folder (tests, tools): a fresh one only this user can enter, never a guessable name in the shared temporary folder.
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("airstair-").FullName;
         Directory.CreateDirectory(DataFolder);
     }
 

@@ -9,10 +9,14 @@ public sealed partial class Engine
     public SettingsStore Settings =>
         settings ??= SettingsStore.Open(Path.Combine(DataFolder, SettingsStore.DefaultFileName));
 
-    /// <summary>Flushes and closes the stored settings (at exit); a later use opens them again.</summary>
-    public void CloseSettings()
+    /// <summary>
+    /// Flushes and closes the stored settings (at exit); a later use opens them again. False when
+    /// something set could not be written.
+    /// </summary>
+    public bool CloseSettings()
     {
-        settings?.Close();
+        bool saved = settings?.Close() ?? true;
         settings = null;
+        return saved;
     }
 }

@@ -9,15 +9,33 @@ public readonly record struct LogLine(LogLevel Level, string Text)
 
 /// <summary>
 /// The engine's log: console, an optional file, and captures for tests. Service completions may
-/// log from worker threads, so writes are serialised.
+/// log from worker threads, so writes are serialised. It never throws: it is called from error
+/// handlers, and a full disk must not end the run. A file that cannot be opened or written is
+/// reported once on standard error and dropped; the console goes on.
 /// </summary>
 public static class Log
 {
     static readonly object gate = new();
     static readonly List<List<LogLine>> captures = new();
     static StreamWriter? file;
+    static string? filePath;
 
     public static bool ToConsole { get; set; } = true;
+
+    static TextWriter? problems;
+
+    /// <summary>Where a log file's trouble is reported: standard error unless a test swaps it.</summary>
+    public static TextWriter Problems
+    {
+        get => problems ?? Console.Error;
+        set => problems = value;
+    }
+
+    /// <summary>True while lines also go to a file.</summary>
+    public static bool HasFile
+    {
+        get { lock (gate) return file != null; }
+    }
 
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
@@ -28,24 +46,44 @@ public static class Log
         var line = new LogLine(level, text);
         lock (gate)
         {
-            if (ToConsole)
+            if (ToConsole) TryWrite(level == LogLevel.Info ? Console.Out : Console.Error, line.ToString());
+            if (file != null)
             {
-                var w = level == LogLevel.Info ? Console.Out : Console.Error;
-                w.WriteLine(line.ToString());
+                try { file.WriteLine($"{DateTime.UtcNow:O} {line}"); }
+                catch (Exception e) when (IsFileTrouble(e)) { DropFile($"could not be written ({e.Message})"); }
             }
-            file?.WriteLine($"{DateTime.UtcNow:O} {line}");
             foreach (var c in captures) c.Add(line);
         }
     }
 
-    /// <summary>Appends the log to a file (the data folder's log); the previous file, if any, is closed.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Appends the log to a file (the data folder's log); the previous file, if any, is closed.
+    /// False, with one line on standard error, when the file cannot be used: the log then goes
+    /// to the console only.
+    /// </summary>
+    public static bool OpenFile(string path)
     {
         lock (gate)
         {
-            file?.Dispose();
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            file = new StreamWriter(stream) { AutoFlush = true };
+            CloseQuietly();
+            filePath = path;
+            try
+            {
+                // A link planted in the folder would make the app append to a file of someone else's choosing.
+                if (new FileInfo(path).LinkTarget != null)
+                {
+                    DropFile("is a symbolic link and is not followed");
+                    return false;
+                }
+                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                file = new StreamWriter(stream) { AutoFlush = true };
+                return true;
+            }
+            catch (Exception e) when (IsFileTrouble(e))
+            {
+                DropFile($"could not be opened ({e.Message})");
+                return false;
+            }
         }
     }
 
@@ -53,8 +91,8 @@ public static class Log
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            CloseQuietly();
+            filePath = null;
         }
     }
 
@@ -65,6 +103,31 @@ public static class Log
         lock (gate) captures.Add(lines);
         return new LogCapture(lines, () => { lock (gate) captures.Remove(lines); });
     }
+
+    // Called with the gate held.
+    static void DropFile(string why)
+    {
+        CloseQuietly();
+        TryWrite(Problems, $"[ERROR] The log file '{filePath}' {why}; the log goes on on the console only.");
+    }
+
+    static void CloseQuietly()
+    {
+        var f = file;
+        file = null;
+        // Disposing flushes what is buffered, which fails again on a full disk.
+        try { f?.Dispose(); }
+        catch (Exception e) when (IsFileTrouble(e)) { }
+    }
+
+    static void TryWrite(TextWriter writer, string text)
+    {
+        try { writer.WriteLine(text); }
+        catch (Exception e) when (IsFileTrouble(e)) { }
+    }
+
+    static bool IsFileTrouble(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException or ArgumentException;
 }
 
 public sealed class LogCapture(List<LogLine> lines, Action release) : IDisposable

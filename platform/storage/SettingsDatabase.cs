@@ -22,21 +22,30 @@ internal sealed class SettingsDatabase : IDisposable
     // (with its fsync) takes tens of milliseconds on a slow disk, so it runs on a worker thread
     // every so many commits instead of inside the commit that crossed SQLite's own threshold.
     const int CommitsPerCheckpoint = 500;
+    // When a write-ahead file that was copied back is reused, it is cut back to this size: killed
+    // runs never close the store, so nothing else would ever shrink it.
+    const long WalSizeLimit = 256 * 1024;
+    // Tidying at close gives up quickly when someone else holds the file; the next start retries.
+    const int CloseCheckpointWaitMs = 200;
 
     readonly string path;
     readonly SqliteConnection connection;
     int commitsSinceCheckpoint;
     Task? checkpoint;
-    readonly SqliteCommand begin, commit, upsert, delete, deleteAll;
+    readonly SqliteCommand commit, upsert, delete, deleteAll;
+    // Prepared once like the others, but stepped directly so that a busy file fails after SQLite's
+    // own short wait: the library would retry in sleeps of a large fraction of a second.
+    readonly sqlite3_stmt begin;
     readonly SqliteParameter upsertKey, upsertKind, upsertValue, deleteKey;
 
     SettingsDatabase(string path, SqliteConnection connection)
     {
         this.path = path;
         this.connection = connection;
-        begin = Prepare("BEGIN IMMEDIATE");
         commit = Prepare("COMMIT");
         deleteAll = Prepare("DELETE FROM settings");
+        int rc = raw.sqlite3_prepare_v2(connection.Handle, "BEGIN IMMEDIATE", out begin);
+        if (rc != raw.SQLITE_OK) throw new SqliteException($"could not prepare the write: {raw.sqlite3_errstr(rc).utf8_to_string()}", rc);
         upsert = Command(UpsertSql);
         upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
         upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
@@ -56,7 +65,7 @@ internal sealed class SettingsDatabase : IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // Closing must release the file at once: a store moved aside or reopened is really closed.
             Pooling = false,
-            // A file locked by someone else fails the flush (retried later) rather than stalling a frame for long.
+            // Opening may wait for a file locked by someone else; writes set their own, shorter wait (see Write).
             DefaultTimeout = 2,
         }.ToString());
         try
@@ -70,7 +79,11 @@ internal sealed class SettingsDatabase : IDisposable
             // With WAL, NORMAL makes a commit survive the process being killed and skips the fsync per commit; only a power cut can lose the last commits.
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "PRAGMA wal_autocheckpoint = 0");
-            return new SettingsDatabase(path, connection);
+            Execute(connection, $"PRAGMA journal_size_limit = {WalSizeLimit}");
+            var database = new SettingsDatabase(path, connection);
+            // What killed runs left in the write-ahead file goes back into the database off the frame.
+            database.CheckpointInBackground();
+            return database;
         }
         catch
         {
@@ -79,12 +92,19 @@ internal sealed class SettingsDatabase : IDisposable
         }
     }
 
-    /// <summary>Writes the changes and a preceding clear, if asked, in one transaction; false (and a log line) when it failed.</summary>
-    public bool Write(bool clearAll, Dictionary<string, StoredValue?> changes)
+    /// <summary>
+    /// Writes the changes and a preceding clear, if asked, in one transaction, waiting at most
+    /// <paramref name="waitMs"/> for a file locked by someone else. Null when written, else why not.
+    /// </summary>
+    public string? Write(bool clearAll, Dictionary<string, StoredValue?> changes, int waitMs)
     {
         try
         {
-            begin.ExecuteNonQuery();
+            // The write lock is taken here or not at all; once held, the rest never waits.
+            raw.sqlite3_busy_timeout(connection.Handle, waitMs);
+            int rc = raw.sqlite3_step(begin);
+            raw.sqlite3_reset(begin);
+            if (rc != raw.SQLITE_DONE) return $"{raw.sqlite3_errstr(rc).utf8_to_string()} (waited up to {waitMs} ms)";
             if (clearAll) deleteAll.ExecuteNonQuery();
             foreach (var (key, change) in changes)
             {
@@ -103,13 +123,12 @@ internal sealed class SettingsDatabase : IDisposable
             }
             commit.ExecuteNonQuery();
             if (++commitsSinceCheckpoint >= CommitsPerCheckpoint) CheckpointInBackground();
-            return true;
+            return null;
         }
         catch (SqliteException e)
         {
-            Log.Error($"Could not write the stored settings to '{path}': {e.Message} The values stay in memory and are written at the next flush.");
-            if (raw.sqlite3_get_autocommit(connection.Handle) == 0) TryExecute("ROLLBACK");
-            return false;
+            if (raw.sqlite3_get_autocommit(connection.Handle) == 0) raw.sqlite3_exec(connection.Handle, "ROLLBACK");
+            return e.Message;
         }
     }
 
@@ -138,8 +157,10 @@ internal sealed class SettingsDatabase : IDisposable
     {
         checkpoint?.Wait();
         // At close the whole write-ahead file goes back into the database and is emptied.
-        TryExecute("PRAGMA wal_checkpoint(TRUNCATE)");
-        foreach (var c in new[] { begin, commit, upsert, delete, deleteAll }) c.Dispose();
+        raw.sqlite3_busy_timeout(connection.Handle, CloseCheckpointWaitMs);
+        raw.sqlite3_exec(connection.Handle, "PRAGMA wal_checkpoint(TRUNCATE)");
+        foreach (var c in new[] { commit, upsert, delete, deleteAll }) c.Dispose();
+        begin.Dispose();
         connection.Dispose();
     }
 
@@ -184,12 +205,6 @@ internal sealed class SettingsDatabase : IDisposable
         var c = Command(sql);
         c.Prepare();
         return c;
-    }
-
-    void TryExecute(string sql)
-    {
-        try { Execute(connection, sql); }
-        catch (SqliteException) { }
     }
 
     static void Execute(SqliteConnection connection, string sql)

@@ -8,10 +8,16 @@ namespace Airstair.Platform;
 /// kept in a database file in the data folder. Reads and writes go to a map loaded at open, so a
 /// set value is seen at once; <see cref="Flush"/> writes what changed since the last flush in one
 /// transaction, and closing flushes. Nothing here throws: trouble is logged and the game goes on.
+/// A flush during play waits only a few milliseconds for a file locked by someone else: what it
+/// could not write stays pending for the next flush. The closing flush waits seconds.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
     public const string DefaultFileName = "settings.db";
+    /// <summary>The longest a flush during play waits for the file's write lock: well inside a frame.</summary>
+    public const int PlayWaitMs = 4;
+    /// <summary>The longest the closing flush waits: nothing comes after it.</summary>
+    public const int CloseWaitMs = 5000;
 
     readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     // Set or deleted (null) since the last successful flush.
@@ -19,6 +25,8 @@ public sealed class SettingsStore : IDisposable
     readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
     SettingsDatabase? database;
     bool clearAll;
+    // True from a failed flush to the next one that writes: the failure is logged once per streak.
+    bool failing;
 
     SettingsStore(string path) => Path = path;
 
@@ -42,6 +50,22 @@ public sealed class SettingsStore : IDisposable
     public string GetString(string key, string defaultValue = "") =>
         TryRead(key, StoredKind.String, out var v) ? v.Text! : defaultValue;
 
+    /// <summary>The key's value when it is there and an int; false (and no warning) otherwise.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        bool found = key != null && values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int;
+        value = found ? values[key!].Bits : 0;
+        return found;
+    }
+
+    /// <summary>The key's value when it is there and a float; false (and no warning) otherwise.</summary>
+    public bool TryGetFloat(string key, out float value)
+    {
+        bool found = key != null && values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float;
+        value = found ? values[key!].Float : 0f;
+        return found;
+    }
+
     public void SetInt(string key, int value) => Set(key, StoredValue.OfInt(value));
 
     public void SetFloat(string key, float value) => Set(key, StoredValue.OfFloat(value));
@@ -49,6 +73,12 @@ public sealed class SettingsStore : IDisposable
     public void SetString(string key, string value) => Set(key, StoredValue.OfString(value ?? ""));
 
     public bool HasKey(string key) => IsUsable(key) && values.ContainsKey(key);
+
+    /// <summary>True while the key's last change has not been written to the file yet.</summary>
+    public bool IsPending(string key) => clearAll || (key != null && pending.ContainsKey(key));
+
+    /// <summary>True when something set or deleted is not in the file (after a failed close, it never will be).</summary>
+    public bool HasUnsavedChanges => clearAll || pending.Count > 0;
 
     public void DeleteKey(string key)
     {
@@ -64,21 +94,38 @@ public sealed class SettingsStore : IDisposable
     }
 
     /// <summary>Writes everything set or deleted since the last flush; on failure it stays pending for the next one.</summary>
-    public void Flush()
+    public void Flush() => Flush(PlayWaitMs);
+
+    void Flush(int waitMs)
     {
-        if (database == null || (pending.Count == 0 && !clearAll)) return;
-        if (!database.Write(clearAll, pending)) return;
+        if (database == null || !HasUnsavedChanges) return;
+        if (database.Write(clearAll, pending, waitMs) is { } why)
+        {
+            if (!failing)
+                Log.Error($"Could not write the stored settings to '{Path}': {why.TrimEnd('.')}. The values stay in memory and are written at the next flush that can.");
+            failing = true;
+            return;
+        }
         pending.Clear();
         clearAll = false;
+        if (failing) Log.Info($"The stored settings are written to '{Path}' again; nothing set meanwhile was lost.");
+        failing = false;
     }
 
-    /// <summary>Flushes and closes the file; the values stay readable in memory.</summary>
-    public void Close() => Dispose();
+    /// <summary>
+    /// Flushes, waiting up to <see cref="CloseWaitMs"/> for the file, and closes it; the values stay
+    /// readable in memory. False when something set could not be written (then it is lost at exit).
+    /// </summary>
+    public bool Close()
+    {
+        Dispose();
+        return !HasUnsavedChanges;
+    }
 
     public void Dispose()
     {
         if (database == null) return;
-        Flush();
+        Flush(CloseWaitMs);
         database.Dispose();
         database = null;
     }

@@ -16,7 +16,7 @@ public static partial class KillTrial
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
     const float Tolerance = 1e-3f;
 
-    [GeneratedRegex(@"^\[INFO\] step (\d+) money (\S+)$")]
+    [GeneratedRegex(@"^\[INFO\] step (\d+) money (\S+) frame \d+$")]
     private static partial Regex StepLine();
 
     [GeneratedRegex(@"MoneyRate = (\S+)")]

@@ -1,0 +1,75 @@
+using Airstair.Platform;
+using Xunit;
+
+namespace Airstair.Tests;
+
+/// <summary>A log file that cannot be used never stops the run: one line on standard error, the rest goes on.</summary>
+public sealed class LogFileTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("airstair-log-").FullName;
+    readonly StringWriter problems = new();
+
+    public LogFileTests() => Log.Problems = problems;
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        Log.Problems = null!;
+        Directory.Delete(folder, recursive: true);
+    }
+
+    public static TheoryData<string, string> BrokenFiles => new()
+    {
+        { "directory", "could not be opened" },
+        { "symbolic link", "is a symbolic link and is not followed" },
+        // Every write to this device fails as on a full disk.
+        { "full disk", "could not be written" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_log_file_that_cannot_be_used_is_reported_once_and_logging_goes_on(string kind, string report)
+    {
+        var path = Path.Combine(folder, "airstair.log");
+        var target = Path.Combine(folder, "someone-elses.txt");
+        switch (kind)
+        {
+            case "directory": Directory.CreateDirectory(path); break;
+            case "symbolic link":
+                File.WriteAllText(target, "theirs\n");
+                File.CreateSymbolicLink(path, target);
+                break;
+            case "full disk":
+                path = "/dev/full";
+                break;
+        }
+        using var capture = Log.Capture();
+
+        Log.OpenFile(path);
+        for (int i = 0; i < 5; i++) Log.Error($"line {i}");
+
+        Assert.False(Log.HasFile);
+        var lines = problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var only = Assert.Single(lines);
+        Assert.Contains($"'{path}' {report}", only, StringComparison.Ordinal);
+        Assert.EndsWith("the log goes on on the console only.", only, StringComparison.Ordinal);
+        Assert.Equal(5, capture.Lines.Count);
+        if (kind == "symbolic link") Assert.Equal("theirs\n", File.ReadAllText(target));
+    }
+
+    [Fact]
+    public void A_usable_file_gets_every_line_and_a_later_file_is_reported_afresh()
+    {
+        var good = Path.Combine(folder, "good.log");
+        Log.OpenFile(good);
+        Log.Info("kept");
+        Assert.True(Log.HasFile);
+
+        Directory.CreateDirectory(Path.Combine(folder, "dir.log"));
+        Log.OpenFile(Path.Combine(folder, "dir.log"));
+        Log.OpenFile(Path.Combine(folder, "dir.log"));
+
+        Assert.Contains("[INFO] kept", File.ReadAllText(good), StringComparison.Ordinal);
+        Assert.Equal(2, problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+}

@@ -25,7 +25,7 @@ public sealed record AppOptions
           --log-steps        log "step N money M frame F" once a climbed step's money is stored
           --frame-time N     draw as fast as possible; print the mean and longest of the last N frame times
           --scene NAME       open a named scene instead of the boot scene (game: the game without
-                             the kit's start-up; demo, demo-gradients, demo-car, ...)
+                             the kit's start-up; analytics-demo; demo, demo-car, ...)
           --help             show this help
         """ + "\n" + DeviceProfile.Usage;
 

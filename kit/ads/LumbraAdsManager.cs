@@ -97,7 +97,9 @@ public sealed class LumbraAdsManager : MonoSingleton<LumbraAdsManager>
     {
         if (!InternetChecker.isInternet(true)) return;
         if (!(REWARD_ACTIVE && ADS_ENABLED)) return;
-        Rewards.rewardedCallback += callback;
+        // Replaced, not added to: an advert closed before its reward leaves its callback pending,
+        // and the next reward would grant that one too.
+        Rewards.rewardedCallback = callback;
         Rewards.rewardedCallbackArgString = argString;
         Rewards.rewardedCallbackArgInt = argInt;
         string unit = Rewards.rewardedAdUnitId;

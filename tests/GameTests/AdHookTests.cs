@@ -122,6 +122,27 @@ public sealed class AdHookTests
         Assert.False(granted());
     }
 
+    [Fact]
+    public void An_advert_closed_early_is_not_granted_by_the_next_one_played_through()
+    {
+        using var ads = new AdsGame();
+        var g = ads.Scene;
+        var offers = PlayerPanel.Instance!;
+        var water = Arrange("WaterBonus", g);
+        AdsManager.Instance!.ShowReward("WaterBonus");
+        g.World.Run(2f);
+        LocalAdNetwork.Close();
+        g.World.Run(3f);
+        var stamina = Arrange("StaminaBonus", g);
+        offers.panelWater.SetActive(true);
+        float breath = g.Breath.m_fBreathAmountTime;
+        AdsManager.Instance!.ShowReward("StaminaBonus");
+        ads.WatchToTheEnd();
+        Assert.True(stamina());
+        Assert.False(water());
+        Assert.Equal(breath + offers.breathToAddBoost, g.Breath.m_fBreathAmountTime);
+    }
+
     [Theory]
     [InlineData("revive")]
     [InlineData("WATERBONUS")]

@@ -1,4 +1,5 @@
 using Airstair.Game;
+using Airstair.Kit;
 using Airstair.Platform;
 using Xunit;
 
@@ -208,5 +209,24 @@ public class SessionFlowTests
         Assert.Equal(games + 1, g.Progress.GetNumberGames());
         Assert.Equal(1, g.Progress.GetNumberGamesX2());
         Assert.False(g.Game.IsGameStarted);
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(4, 1)]
+    [InlineData(5, 0)]
+    public void The_rating_is_asked_for_at_level_4_once_per_scene_load(int level, int perLoad)
+    {
+        ServiceOutbox.ResetForTests();
+        using var g = new GameSceneFixture(store =>
+        {
+            store.SetInt("level", level);
+            Engine.Current.Resources.RegisterAsset(LumbraSettings.ResourceName, () => new LumbraSettings { useRating = true });
+        });
+        g.World.Run(1f);
+        Assert.Equal(perLoad, ServiceOutbox.Of("rating").Count(r => r.What == "open"));
+        g.NextRun();
+        g.World.Run(1f);
+        Assert.Equal(2 * perLoad, ServiceOutbox.Of("rating").Count(r => r.What == "open"));
     }
 }

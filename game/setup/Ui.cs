@@ -96,7 +96,7 @@ public static class Ui
     {
         var o = SceneObject.CreateUI(name);
         o.AddComponent<Canvas>().SortOrder = sortOrder;
-        o.AddComponent<CanvasScaler>();
+        o.AddComponent<CanvasFit>();
         return o;
     }
 

@@ -59,7 +59,7 @@ public sealed class RectTransform : Transform
         if (Parent is RectTransform pr)
             (px, py, pw, ph, parentScale) = pr.ResolveUp(screenWidth, screenHeight);
         else
-            Object.GetComponent<CanvasScaler>()?.Apply(screenWidth, screenHeight);
+            Object.GetComponent<CanvasFit>()?.Apply(screenWidth, screenHeight);
         float minX = px + AnchorMin.X * pw, maxX = px + AnchorMax.X * pw;
         float minY = py + AnchorMin.Y * ph, maxY = py + AnchorMax.Y * ph;
         var own = new Vector2(LocalScale.X, LocalScale.Y);
@@ -84,7 +84,7 @@ public sealed class RectTransform : Transform
         {
             if (t.Parent is not RectTransform p)
             {
-                t.Object.GetComponent<CanvasScaler>()?.Apply(screenWidth, screenHeight);
+                t.Object.GetComponent<CanvasFit>()?.Apply(screenWidth, screenHeight);
                 return scale * new Vector2(t.LocalScale.X, t.LocalScale.Y);
             }
             scale *= new Vector2(t.LocalScale.X, t.LocalScale.Y);

@@ -43,7 +43,7 @@ public class UiCoverTests
     {
         var o = SceneObject.CreateUI("Canvas");
         o.AddComponent<Canvas>();
-        o.AddComponent<CanvasScaler>();
+        o.AddComponent<CanvasFit>();
         return o.Transform;
     }
 

@@ -73,7 +73,7 @@ public sealed class RectTransform : Transform
 
     /// <summary>
     /// The scale this element's content is drawn at in a window of the given size: its own scale
-    /// and its parents', the canvas scaler's factor included, so a text follows a popping panel and
+    /// and its parents', the canvas fit's factor included, so a text follows a popping panel and
     /// the window size alike.
     /// </summary>
     public Vector2 ResolvedScale(float screenWidth, float screenHeight)

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
     // One filter for every ray, reading what the current ray skips, so a ray allocates nothing.
     Jitter2.Collision.DynamicTree.RayCastFilterPre? rayFilter;
     Component? rayIgnore;
-    Rigidbody? rayIgnoredBody;
+    PhysicsBody? rayIgnoredBody;
 
     internal void Add(WheelCollider w)
     {
@@ -37,9 +37,9 @@ public sealed partial class PhysicsWorld
         rayIgnore = ignore;
         rayIgnoredBody = ignore switch
         {
-            Rigidbody rb => rb,
+            PhysicsBody rb => rb,
             null => null,
-            _ => ignore.GetComponent<Rigidbody>(),
+            _ => ignore.GetComponent<PhysicsBody>(),
         };
         rayFilter ??= Accept;
         bool found = world.DynamicTree.RayCast((JVector)origin, (JVector)dir, maxDistance, rayFilter, null,

@@ -12,7 +12,7 @@ public abstract partial class Component
 
     public SceneObject Object { get; internal set; } = null!;
     public Transform Transform => Object.Transform;
-    public RectTransform? Rect => Object.Rect;
+    public RectangleTransform? Rect => Object.Rect;
     public string Name => Object.Name;
     public string Tag => Object.Tag;
 

@@ -54,7 +54,7 @@ public sealed class CanvasFit : Component
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = Vector2.Zero;
         rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(width / f, height / f);
+        rect.Size = new Vector2(width / f, height / f);
         rect.LocalScale = new Vector3(f, f, 1f);
     }
 }

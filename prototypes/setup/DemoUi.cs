@@ -25,7 +25,7 @@ public static class DemoUi
         var r = o.Rect!;
         r.AnchorMin = r.AnchorMax = anchor;
         r.AnchoredPosition = offset;
-        r.SizeDelta = size;
+        r.Size = size;
         return o;
     }
 

@@ -54,7 +54,7 @@ public class UiCoverTests
         var r = o.Rect!;
         r.AnchorMin = r.AnchorMax = anchor;
         r.AnchoredPosition = at;
-        r.SizeDelta = size;
+        r.Size = size;
         return o;
     }
 }

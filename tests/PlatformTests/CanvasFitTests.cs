@@ -87,7 +87,7 @@ public class CanvasFitTests
         Assert.True(halfWidth >= MathF.Tan(65f * MathF.PI / 360f) * 0.5625f - 1e-4f);
     }
 
-    static RectTransform Canvas()
+    static RectangleTransform Canvas()
     {
         var o = SceneObject.CreateUI("Canvas");
         o.AddComponent<Canvas>();
@@ -95,14 +95,14 @@ public class CanvasFitTests
         return o.Rect!;
     }
 
-    static RectTransform Child(RectTransform parent, Vector2 min, Vector2 max, Vector2 pos, Vector2 size)
+    static RectangleTransform Child(RectangleTransform parent, Vector2 min, Vector2 max, Vector2 pos, Vector2 size)
     {
         var r = SceneObject.CreateUI("E", parent).Rect!;
         r.AnchorMin = min;
         r.AnchorMax = max;
         r.Pivot = new Vector2(max.X, max.Y);
         r.AnchoredPosition = pos;
-        r.SizeDelta = size;
+        r.Size = size;
         return r;
     }
 

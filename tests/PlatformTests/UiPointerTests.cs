@@ -9,7 +9,7 @@ public class UiPointerTests
     static (Button button, SceneObject obj) MakeButton(Transform canvas, string name, Vector2 size)
     {
         var o = SceneObject.CreateUI(name, canvas);
-        o.Rect!.SizeDelta = size;
+        o.Rect!.Size = size;
         o.AddComponent<Image>();
         return (o.AddComponent<Button>(), o);
     }

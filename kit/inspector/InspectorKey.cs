@@ -19,6 +19,6 @@ public sealed class InspectorKey : Component
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(ToggleKey)) Visible = !Visible;
+        if (Input.WentDown(ToggleKey)) Visible = !Visible;
     }
 }

@@ -50,7 +50,7 @@ public abstract partial class Component
     protected internal virtual void OnStart() { }
     protected internal virtual void OnUpdate() { }
     protected internal virtual void OnFixedStep() { }
-    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnAfterUpdate() { }
     protected internal virtual void OnPause(bool paused) { }
     protected internal virtual void OnFocus(bool focused) { }
     protected internal virtual void OnQuit() { }

@@ -82,7 +82,7 @@ public sealed partial class Engine
         for (int i = 0; i < live.Count; i++)
         {
             var c = live[i];
-            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnLateUpdate());
+            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnAfterUpdate());
         }
 
         // 8. Destruction requested during the frame.

@@ -42,7 +42,7 @@ public sealed class Joystick : Component, IPointerHandler
 
     protected internal override void OnDisable() => dragging = false;
 
-    protected internal override void OnLateUpdate()
+    protected internal override void OnAfterUpdate()
     {
         if (Handle != null) Handle.AnchoredPosition = Direction * Radius;
     }

@@ -6,15 +6,12 @@ using RlColor = Raylib_cs.Color;
 
 namespace Airstair.App;
 
-/// <summary>The kit inspector's overlay: F1 shows and hides its lines over everything else.</summary>
+/// <summary>The kit inspector's overlay, drawn over everything else while <see cref="InspectorKey"/> shows it.</summary>
 public sealed class InspectorDrawer(UiFont font)
 {
-    public bool Visible { get; private set; }
-
-    public void Draw(Engine engine, int w, int h)
+    public void Draw(int w, int h)
     {
-        if (engine.Input.GetKeyDown(Key.F1)) Visible = !Visible;
-        if (!Visible) return;
+        if (!InspectorKey.Visible) return;
         var lines = KitInspector.Lines();
         float size = Math.Clamp(w / 48f, 9f, 16f), gap = size * 1.25f;
         Raylib.DrawRectangle(0, 0, w, (int)(gap * lines.Count + size), new RlColor(0, 0, 0, 190));

@@ -18,7 +18,7 @@ public sealed class LabelDrawer(UiFont font)
     public void Draw(Engine engine, Camera camera, int screenWidth, int screenHeight, UiCover cover)
     {
         var view = SceneCamera.From(camera, screenWidth / (float)screenHeight);
-        float scale = CanvasScaler.Factor(CanvasScaler.DefaultReference, ScreenMatchMode.Expand, 0f, screenWidth, screenHeight);
+        float scale = CanvasFit.Factor(CanvasFit.DefaultReference, CanvasFitMode.FitWhole, 0f, screenWidth, screenHeight);
         foreach (var label in engine.FindAll<TextLabel3D>())
         {
             if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text)) continue;

@@ -60,7 +60,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
         ui.Draw(engine, w, h);
         adverts.Draw(w, h);
-        inspector.Draw(engine, w, h);
+        inspector.Draw(w, h);
         foreach (var path in screenshots)
             if (!Screenshot.Capture(path)) ScreenshotFailures++;
         screenshots.Clear();

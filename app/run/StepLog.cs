@@ -19,7 +19,7 @@ public sealed class StepLog : Component
 
     protected override void OnCreate() => Object.KeepAcrossLoads();
 
-    protected override void OnLateUpdate()
+    protected override void OnAfterUpdate()
     {
         // An earlier run in the same process (the app tests) leaves its scene singletons behind;
         // only this engine's game scene counts, and the boot scene has none.

@@ -1,3 +1,4 @@
+using Airstair.Kit;
 using Airstair.Platform;
 using Raylib_cs;
 
@@ -36,6 +37,7 @@ public static class WindowRunner
             sound = HapticSound.Open();
             Haptics.Output = sound;
             SystemBrowser.Opener = SystemOpener.Open;
+            InspectorKey.Attach();
             engine.Renderer = renderer;
             var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
             long shown = new WindowLoop(engine, renderer, options, run, timer, signals).Run();

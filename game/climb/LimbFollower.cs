@@ -7,7 +7,7 @@ public sealed class LimbFollower : Component
 {
     public Transform limb = null!;
 
-    protected override void OnLateUpdate()
+    protected override void OnAfterUpdate()
     {
         if (limb.IsAlive()) Transform.LocalRotation = limb.LocalRotation;
     }

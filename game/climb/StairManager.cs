@@ -91,7 +91,7 @@ public sealed class StairManager : Component
         var random = Engine.Random;
         foreach (var stair in m_listStair)
         {
-            var body = stair.Object.GetComponentInChildren<Rigidbody>();
+            var body = stair.Object.GetComponentInChildren<PhysicsBody>();
             if (body == null) continue;
             body.IsKinematic = false;
             body.Velocity = (stair.structure.Position - stair.Transform.Position) * random.NextSingle();

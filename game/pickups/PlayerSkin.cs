@@ -69,7 +69,7 @@ public sealed class PlayerSkin : Component
             ball.Transform.Position += Transform.Up * 2f;
             ball.Transform.LocalScale = Vector3.One * (0.01f + Engine.Random.NextSingle() * 0.34f);
             m_listBallsSkin.Add(ball);
-            var body = ball.GetComponent<Rigidbody>();
+            var body = ball.GetComponent<PhysicsBody>();
             if (body != null) body.Velocity = RandomDirection() * 2.5f;
         }
         this.Invoke(DestroyBalls, BallsLifeSeconds);

@@ -11,7 +11,7 @@ public sealed class DebugManager : MonoSingleton<DebugManager>
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.T)) playerSkin?.TransformPlayerToBall();
-        if (Input.GetKeyDown(Key.S)) stairManager.DestroyStairs();
+        if (Input.WentDown(Key.T)) playerSkin?.TransformPlayerToBall();
+        if (Input.WentDown(Key.S)) stairManager.DestroyStairs();
     }
 }

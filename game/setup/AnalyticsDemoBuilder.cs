@@ -25,7 +25,7 @@ public static class AnalyticsDemoBuilder
         var canvas = SceneObject.CreateUI("Canvas");
         canvas.Rect!.Fill();
         canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>();
+        canvas.AddComponent<CanvasFit>();
         var demo = canvas.AddComponent<AnalyticsDemo>();
         var root = canvas.Transform;
         var panel = Ui.Image(root, "Panel", Ui.Panel);

@@ -36,7 +36,7 @@ public static class BootSceneBuilder
         var root = SceneObject.CreateUI("LoadingCanvas");
         root.Rect!.Fill();
         root.AddComponent<Canvas>().SortOrder = 0;
-        root.AddComponent<CanvasScaler>();
+        root.AddComponent<CanvasFit>();
         var bar = root.AddComponent<LoadingConfigUI>();
         var background = Ui.Image(root.Transform, "Background", Background, catchesPointer: true);
         background.Rect!.Fill();

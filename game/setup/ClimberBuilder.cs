@@ -29,7 +29,7 @@ public static class ClimberBuilder
         climber.Transform.Rotation = Euler.ToRotation(0, yaw + 180f, 0);
 
         // Moved by tweens, so kinematic; its capsule meets the level end's trigger.
-        climber.AddComponent<Rigidbody>().IsKinematic = true;
+        climber.AddComponent<PhysicsBody>().IsKinematic = true;
         var body = climber.AddComponent<CapsuleCollider>();
         body.Radius = 0.22f;
         body.Height = 1.1f;
@@ -85,7 +85,7 @@ public static class ClimberBuilder
         var mesh = ball.AddComponent<MeshRenderer>();
         mesh.Mesh = PrimitiveMesh.Sphere;
         mesh.SharedMaterial = skin;
-        ball.AddComponent<Rigidbody>();
+        ball.AddComponent<PhysicsBody>();
         ball.AddComponent<SphereCollider>().Radius = 0.5f;
         return ball;
     });

@@ -23,7 +23,7 @@ public static class ConsentTemplates
         var root = SceneObject.CreateUI(name);
         root.Rect!.Fill();
         root.AddComponent<Canvas>().SortOrder = sortOrder;
-        root.AddComponent<CanvasScaler>();
+        root.AddComponent<CanvasFit>();
         Ui.Overlay(root.Transform, "Shade", new Color(0, 0, 0, shade));
         return root;
     }
@@ -34,7 +34,7 @@ public static class ConsentTemplates
         var root = SceneObject.CreateUI("NoInternetPopUp");
         root.Rect!.Fill();
         root.AddComponent<Canvas>().SortOrder = SortOrder + 10;
-        root.AddComponent<CanvasScaler>();
+        root.AddComponent<CanvasFit>();
         var bar = Ui.Image(root.Transform, "Bar", Color.FromHex("#E85D5D"));
         Ui.AnchorTop(bar.Rect!, 120, new Vector2(480, 110));
         Ui.Label(bar.Transform, "Message", "NO INTERNET CONNECTION\nCheck your network", 30f);

@@ -20,7 +20,7 @@ public static class HudBuilder
         ui.zoneClick = Ui.Image(root, "ZoneClick", Color.Clear, catchesPointer: true);
         ui.zoneClick.Rect!.AnchorMin = new Vector2(0, 0.24f);
         ui.zoneClick.Rect.AnchorMax = new Vector2(1, 0.86f);
-        ui.zoneClick.Rect.SizeDelta = Vector2.Zero;
+        ui.zoneClick.Rect.Size = Vector2.Zero;
         ui.zoneClick.AddComponent<UIButton>();
         ui.TapToPlay = Ui.Text(root, "TapToPlay", "TAP TO PLAY", 58f);
         // Above the doubling buttons' row and below the climber's feet.

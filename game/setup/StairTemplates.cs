@@ -26,7 +26,7 @@ public static class StairTemplates
             mesh.SharedMaterial = made++ % 2 == 0 ? warmA : warmB;
             stair.structure = structure.Transform;
             // Kinematic until the debug collapse lets it fall.
-            structure.AddComponent<Rigidbody>().IsKinematic = true;
+            structure.AddComponent<PhysicsBody>().IsKinematic = true;
             structure.AddComponent<BoxCollider>();
             return step;
         });

@@ -70,16 +70,16 @@ public static class Ui
         r.AnchorMin = r.AnchorMax = anchor;
         r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         r.AnchoredPosition = offset;
-        r.SizeDelta = size;
+        r.Size = size;
     }
 
     /// <summary>Centred horizontally, <paramref name="fromTop"/> pixels below the top edge.</summary>
-    public static void AnchorTop(RectTransform rect, float fromTop, Vector2 size)
+    public static void AnchorTop(RectangleTransform rect, float fromTop, Vector2 size)
     {
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.AnchoredPosition = new Vector2(0, -fromTop);
-        rect.SizeDelta = size;
+        rect.Size = size;
     }
 
     /// <summary>A square-cornered shade over the whole of its parent that catches the pointer.</summary>
@@ -96,7 +96,7 @@ public static class Ui
     {
         var o = SceneObject.CreateUI(name);
         o.AddComponent<Canvas>().SortOrder = sortOrder;
-        o.AddComponent<CanvasScaler>();
+        o.AddComponent<CanvasFit>();
         return o;
     }
 

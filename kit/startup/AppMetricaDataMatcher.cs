@@ -50,7 +50,7 @@ public sealed class AppMetricaDataMatcher : Component
 
     protected override void OnUpdate()
     {
-        if (!Input.GetKeyDown(Key.S)) return;
+        if (!Input.WentDown(Key.S)) return;
         Log.Info("Start Sending");
         index = StartIndex;
         if (index >= records.Count)

@@ -22,8 +22,8 @@ public static class LumbraSettingsAsset
         ("gameAnalyticsIosSecretKey", "LUMBRA_GA_IOS_SECRET_KEY", Repeat("5ca1ab1e", 40)),
         ("gameAnalyticsAndroidGameKey", "LUMBRA_GA_ANDROID_GAME_KEY", Repeat("5ca1ab1e", 32)),
         ("gameAnalyticsAndroidSecretKey", "LUMBRA_GA_ANDROID_SECRET_KEY", Repeat("5ca1ab1e", 40)),
-        ("oguryIOSAssetKey", "LUMBRA_OGURY_IOS_ASSET_KEY", "OGY-" + Repeat("5CA1AB1E", 12)),
-        ("oguryAndroidAssetKey", "LUMBRA_OGURY_ANDROID_ASSET_KEY", "OGY-" + Repeat("5CA1AB1E", 12)),
+        ("oguryIOSAssetKey", "LUMBRA_OGURY_IOS_ASSET_KEY", "TMB-" + Repeat("5CA1AB1E", 12)),
+        ("oguryAndroidAssetKey", "LUMBRA_OGURY_ANDROID_ASSET_KEY", "TMB-" + Repeat("5CA1AB1E", 12)),
     ];
 
     public static LumbraSettings FromJson(string? json, Func<string, string?> keySource)

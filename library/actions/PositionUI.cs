@@ -7,10 +7,10 @@ namespace LumbraLibrary.Core.Actions;
 public class PositionUI : SinglePhaseTween
 {
     public Vector2 startValue;
-    public RectTransform target;
+    public RectangleTransform target;
     public Vector2 endValue;
 
-    public PositionUI(RectTransform _target, Vector2 _endValue, float _duration, float _delay,
+    public PositionUI(RectangleTransform _target, Vector2 _endValue, float _duration, float _delay,
         EaseMethod? _easingMethod = null, Action? _onComplete = null, bool isAdd = false)
         : base(_duration, _delay, _easingMethod, _onComplete)
     {

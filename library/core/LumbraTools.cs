@@ -24,7 +24,7 @@ public static partial class LumbraTools
         return false;
     }
 
-    static RectTransform? UiRect(Transform? target)
+    static RectangleTransform? UiRect(Transform? target)
     {
         if (!Usable(target)) return null;
         var rect = target!.Object.Rect;

@@ -21,8 +21,8 @@ public class CanvasHelper : Component
     static Vector2 lastSafeArea;
 
     Canvas? canvas;
-    RectTransform? rectTransform;
-    RectTransform? safeAreaTransform;
+    RectangleTransform? rectTransform;
+    RectangleTransform? safeAreaTransform;
 
     /// <summary>Back to the state at class initialisation: no helpers, no listeners, nothing captured.</summary>
     public static void ResetStatics()
@@ -45,7 +45,7 @@ public class CanvasHelper : Component
 
         canvas = GetComponent<Canvas>();
         rectTransform = Rect;
-        safeAreaTransform = Transform.Find("SafeArea") as RectTransform;
+        safeAreaTransform = Transform.Find("SafeArea") as RectangleTransform;
         if (canvas == null || rectTransform == null)
             Log.Warning($"CanvasHelper : '{Name}' n'est pas un canvas d'interface");
 
@@ -140,7 +140,7 @@ public class CanvasHelper : Component
         return GetCanvasSize();
     }
 
-    static Vector2 SizeOf(RectTransform rect)
+    static Vector2 SizeOf(RectangleTransform rect)
     {
         var r = rect.Resolve(Screen.Width, Screen.Height);
         return new Vector2(r.Width, r.Height);

@@ -19,7 +19,7 @@ public class GravityModifier : Component
         {
             // Gravity pulls every kilogram alike, so the force that cancels it grows with the mass
             // (for a body of 1 kg it is the gravity's own 9.81).
-            float mass = GetComponent<Rigidbody>()?.Mass ?? 1f;
+            float mass = GetComponent<PhysicsBody>()?.Mass ?? 1f;
             gravityFactor = -Engine.PhysicsWorld.Gravity.Y * mass;
         }
         force.RelativeForce = new Vector3(0f, gravityFactor, 0f);

@@ -12,7 +12,7 @@ public abstract partial class Component
 
     public SceneObject Object { get; internal set; } = null!;
     public Transform Transform => Object.Transform;
-    public RectTransform? Rect => Object.Rect;
+    public RectangleTransform? Rect => Object.Rect;
     public string Name => Object.Name;
     public string Tag => Object.Tag;
 
@@ -50,7 +50,7 @@ public abstract partial class Component
     protected internal virtual void OnStart() { }
     protected internal virtual void OnUpdate() { }
     protected internal virtual void OnFixedStep() { }
-    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnAfterUpdate() { }
     protected internal virtual void OnPause(bool paused) { }
     protected internal virtual void OnFocus(bool focused) { }
     protected internal virtual void OnQuit() { }

@@ -21,7 +21,7 @@ public sealed partial class Engine
         Reseed(System.Random.Shared.Next());
         Input = new InputState(input ?? new ScriptedInput());
         Routines = new RoutineScheduler(this);
-        Scenes = new SceneManager(this);
+        Scenes = new SceneLoader(this);
         Resources = new Resources(this);
         // Without a folder (tests, tools): a fresh one only this user can enter, never a guessable name in the shared temporary folder.
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("airstair-").FullName;
@@ -35,7 +35,7 @@ public sealed partial class Engine
     public InputState Input { get; }
     public Screen Screen { get; } = new();
     public RoutineScheduler Routines { get; }
-    public SceneManager Scenes { get; }
+    public SceneLoader Scenes { get; }
     public Resources Resources { get; }
     public MainThreadQueue MainThread { get; } = new();
     public string DataFolder { get; }
@@ -82,7 +82,7 @@ public sealed partial class Engine
         for (int i = 0; i < live.Count; i++)
         {
             var c = live[i];
-            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnLateUpdate());
+            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnAfterUpdate());
         }
 
         // 8. Destruction requested during the frame.

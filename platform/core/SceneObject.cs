@@ -13,7 +13,7 @@ public sealed class SceneObject
     {
         Engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
         Name = name;
-        Transform = ui ? new RectTransform(this) : new Transform(this);
+        Transform = ui ? new RectangleTransform(this) : new Transform(this);
         Engine.AddRoot(this);
         if (parent != null) Transform.SetParent(parent, keepWorld: false);
     }
@@ -26,7 +26,7 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
     public Transform Transform { get; }
-    public RectTransform? Rect => Transform as RectTransform;
+    public RectangleTransform? Rect => Transform as RectangleTransform;
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Kept when another scene is loaded.</summary>

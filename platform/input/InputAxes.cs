@@ -10,7 +10,7 @@ public static class InputAxes
     public const string Vertical = "Vertical";
     public const string Jump = "Jump";
 
-    public static float GetAxis(this InputState input, string axis)
+    public static float AxisValue(this InputState input, string axis)
     {
         var (negative, negativeAlt, positive, positiveAlt) = axis switch
         {
@@ -19,8 +19,8 @@ public static class InputAxes
             _ => throw new ArgumentException($"Unknown input axis '{axis}'.", nameof(axis)),
         };
         float value = 0f;
-        if (input.GetKey(positive) || input.GetKey(positiveAlt)) value += 1f;
-        if (input.GetKey(negative) || input.GetKey(negativeAlt)) value -= 1f;
+        if (input.IsHeld(positive) || input.IsHeld(positiveAlt)) value += 1f;
+        if (input.IsHeld(negative) || input.IsHeld(negativeAlt)) value -= 1f;
         return value;
     }
 
@@ -30,6 +30,6 @@ public static class InputAxes
         _ => throw new ArgumentException($"Unknown input button '{button}'.", nameof(button)),
     };
 
-    public static bool GetButton(this InputState input, string button) => input.GetKey(ButtonKey(button));
-    public static bool GetButtonDown(this InputState input, string button) => input.GetKeyDown(ButtonKey(button));
+    public static bool IsButtonHeld(this InputState input, string button) => input.IsHeld(ButtonKey(button));
+    public static bool ButtonWentDown(this InputState input, string button) => input.WentDown(ButtonKey(button));
 }

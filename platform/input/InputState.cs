@@ -20,9 +20,9 @@ public sealed class InputState
     /// <summary>Set when this frame's pointer press landed on a user-interface element.</summary>
     public bool PointerDownOnUi { get; internal set; }
 
-    public bool GetKey(Key key) => held[(int)key];
-    public bool GetKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key];
-    public bool GetKeyUp(Key key) => !held[(int)key] && wasHeld[(int)key];
+    public bool IsHeld(Key key) => held[(int)key];
+    public bool WentDown(Key key) => held[(int)key] && !wasHeld[(int)key];
+    public bool WentUp(Key key) => !held[(int)key] && wasHeld[(int)key];
 
     internal void Update(long frame)
     {

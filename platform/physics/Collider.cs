@@ -6,7 +6,7 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Airstair.Platform;
 
 /// <summary>
-/// Collision geometry of an object. It belongs to the nearest <see cref="Rigidbody"/> on its
+/// Collision geometry of an object. It belongs to the nearest <see cref="PhysicsBody"/> on its
 /// object or a parent; without one it is static. The shape takes the object's world scale when
 /// the collider is enabled; later scale changes need a disable and enable.
 /// </summary>
@@ -36,14 +36,14 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body that carries this collider; null when it is static.</summary>
-    public Rigidbody? AttachedRigidbody => Owner;
+    public PhysicsBody? AttachedBody => Owner;
 
     // Set by the world while the collider is registered.
     internal PhysicsWorld? World { get; set; }
     internal int Serial { get; set; }
     internal RigidBodyShape? Shape { get; set; }
     internal JBody? Host { get; set; }
-    internal Rigidbody? Owner { get; set; }
+    internal PhysicsBody? Owner { get; set; }
     internal bool Unsettled { get; set; }
 
     // The overlap scan skips colliders whose host has not moved since it last looked.

@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Airstair.Platform;
 
-/// <summary>Pushes the object's <see cref="Rigidbody"/> with a steady force, every physics step while enabled.</summary>
+/// <summary>Pushes the object's <see cref="PhysicsBody"/> with a steady force, every physics step while enabled.</summary>
 public sealed class ConstantForce : Component
 {
-    Rigidbody? body;
+    PhysicsBody? body;
     PhysicsWorld? world;
 
     /// <summary>Force in world axes.</summary>
@@ -28,7 +28,7 @@ public sealed class ConstantForce : Component
 
     internal void Apply()
     {
-        if (!body.IsAlive()) body = GetComponent<Rigidbody>();
+        if (!body.IsAlive()) body = GetComponent<PhysicsBody>();
         if (body == null) return;
         var f = Force + Vector3.Transform(RelativeForce, Transform.Rotation);
         if (f != Vector3.Zero) body.AddForce(f);

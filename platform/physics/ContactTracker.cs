@@ -17,7 +17,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
     int step;
 
     /// <summary>Collects what touches after a step and calls the hooks.</summary>
-    public void Update(IReadOnlyList<Rigidbody> bodies, IReadOnlyList<Collider> colliders)
+    public void Update(IReadOnlyList<PhysicsBody> bodies, IReadOnlyList<Collider> colliders)
     {
         step++;
         scanner.MarkMoved(colliders);
@@ -61,7 +61,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         }
     }
 
-    void CollectSolverContacts(IReadOnlyList<Rigidbody> bodies)
+    void CollectSolverContacts(IReadOnlyList<PhysicsBody> bodies)
     {
         for (int i = 0; i < bodies.Count; i++)
         {

@@ -6,7 +6,7 @@ using Jitter2.LinearMath;
 namespace Airstair.Platform;
 
 /// <summary>What a ray met: the point, the surface normal there, the distance and the collider.</summary>
-public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider);
+public readonly record struct RayHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider);
 
 // Ray queries and the wheels the world drives before each step.
 public sealed partial class PhysicsWorld
@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
     // One filter for every ray, reading what the current ray skips, so a ray allocates nothing.
     Jitter2.Collision.DynamicTree.RayCastFilterPre? rayFilter;
     Component? rayIgnore;
-    Rigidbody? rayIgnoredBody;
+    PhysicsBody? rayIgnoredBody;
 
     internal void Add(WheelCollider w)
     {
@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
     /// <paramref name="maxDistance"/>; colliders on <paramref name="ignore"/>'s body or object are skipped.
     /// Colliders made this frame join at the next step.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Component? ignore = null)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, Component? ignore = null)
     {
         hit = default;
         if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
@@ -37,9 +37,9 @@ public sealed partial class PhysicsWorld
         rayIgnore = ignore;
         rayIgnoredBody = ignore switch
         {
-            Rigidbody rb => rb,
+            PhysicsBody rb => rb,
             null => null,
-            _ => ignore.GetComponent<Rigidbody>(),
+            _ => ignore.GetComponent<PhysicsBody>(),
         };
         rayFilter ??= Accept;
         bool found = world.DynamicTree.RayCast((JVector)origin, (JVector)dir, maxDistance, rayFilter, null,
@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
         rayIgnoredBody = null;
         if (!found) return false;
         if (proxy is not RigidBodyShape hitShape || ColliderOf(hitShape) is not { } collider) return false;
-        hit = new RaycastHit(origin + dir * lambda, normal, lambda, collider);
+        hit = new RayHit(origin + dir * lambda, normal, lambda, collider);
         return true;
     }
 

@@ -15,7 +15,7 @@ namespace Airstair.Platform;
 public sealed partial class PhysicsWorld : IPhysicsWorld
 {
     readonly World world = new();
-    readonly List<Rigidbody> bodies = new();
+    readonly List<PhysicsBody> bodies = new();
     readonly List<Collider> colliders = new();
     readonly List<ConstantForce> forces = new();
     readonly List<Collider> unsettled = new();
@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
     internal Collider? ColliderOf(Shape shape) => ColliderOf(shape.ShapeId);
     internal Collider? ColliderOf(ulong shapeId) => byShape.GetValueOrDefault(shapeId);
 
-    internal void Add(Rigidbody rb)
+    internal void Add(PhysicsBody rb)
     {
         if (rb.Body != null) return;
         rb.CreateBody(this);
@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
             if (c.World == this) MarkUnsettled(c);
     }
 
-    internal void Remove(Rigidbody rb)
+    internal void Remove(PhysicsBody rb)
     {
         if (rb.Body == null || !bodies.Remove(rb)) return;
         foreach (var c in rb.Attached.ToArray())
@@ -133,7 +133,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
 
     internal void Remove(ConstantForce f) => forces.Remove(f);
 
-    internal void OnMotionChanged(Rigidbody rb)
+    internal void OnMotionChanged(PhysicsBody rb)
     {
         foreach (var c in rb.Attached) c.Moved = true;
     }
@@ -155,7 +155,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
     void Settle()
     {
         if (unsettled.Count == 0) return;
-        var touched = new HashSet<Rigidbody>();
+        var touched = new HashSet<PhysicsBody>();
         foreach (var c in unsettled)
         {
             c.Unsettled = false;
@@ -171,15 +171,15 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         foreach (var rb in touched) rb.RefreshMass();
     }
 
-    static Rigidbody? FindOwner(Collider c)
+    static PhysicsBody? FindOwner(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
             foreach (var comp in t.Object.Components)
-                if (comp is Rigidbody { Body: not null } rb) return rb;
+                if (comp is PhysicsBody { Body: not null } rb) return rb;
         return null;
     }
 
-    void Attach(Collider c, Rigidbody? owner)
+    void Attach(Collider c, PhysicsBody? owner)
     {
         var frame = owner?.Transform ?? c.Transform;
         RigidBodyShape shape;

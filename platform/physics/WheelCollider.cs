@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Airstair.Platform;
 
 /// <summary>
-/// A wheel of the nearest <see cref="Rigidbody"/> above it, as a ray from the object's position
+/// A wheel of the nearest <see cref="PhysicsBody"/> above it, as a ray from the object's position
 /// straight down the body: a spring and damper hold the body up, the motor torque pushes along the
 /// wheel's heading, the brake torque and the tyre's side grip hold it back, all limited by the grip
 /// the spring's load gives. The world applies it before every step; the visible wheel reads
@@ -12,7 +12,7 @@ namespace Airstair.Platform;
 public sealed class WheelCollider : Component
 {
     const float Grip = 1.2f;
-    Rigidbody? body;
+    PhysicsBody? body;
     PhysicsWorld? world;
     float compression, spin;
 
@@ -47,12 +47,12 @@ public sealed class WheelCollider : Component
         world = null;
     }
 
-    Rigidbody? Body
+    PhysicsBody? Body
     {
         get
         {
             if (!body.IsAlive())
-                for (var t = Transform; t != null && !body.IsAlive(); t = t.Parent) body = t.Object.GetComponent<Rigidbody>();
+                for (var t = Transform; t != null && !body.IsAlive(); t = t.Parent) body = t.Object.GetComponent<PhysicsBody>();
             return body.IsAlive() ? body : null;
         }
     }

@@ -7,6 +7,6 @@ public sealed class NetworkToggleKey : Component
 
     protected internal override void OnUpdate()
     {
-        if (Input.GetKeyDown(ToggleKey)) Network.Toggle();
+        if (Input.WentDown(ToggleKey)) Network.Toggle();
     }
 }

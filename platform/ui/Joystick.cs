@@ -16,7 +16,7 @@ public sealed class Joystick : Component, IPointerHandler
     /// a scaled canvas scales it too (pixels at the canvas's reference size).
     /// </summary>
     public float Radius { get; set; } = 90f;
-    public RectTransform? Handle { get; set; }
+    public RectangleTransform? Handle { get; set; }
 
     /// <summary>Length at most 1, y up; zero at rest.</summary>
     public Vector2 Direction
@@ -42,7 +42,7 @@ public sealed class Joystick : Component, IPointerHandler
 
     protected internal override void OnDisable() => dragging = false;
 
-    protected internal override void OnLateUpdate()
+    protected internal override void OnAfterUpdate()
     {
         if (Handle != null) Handle.AnchoredPosition = Direction * Radius;
     }

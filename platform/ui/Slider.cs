@@ -10,7 +10,7 @@ public sealed class Slider : Component
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1f;
     /// <summary>Stretched from the left edge to the value's share of the bar.</summary>
-    public RectTransform? FillRect { get; set; }
+    public RectangleTransform? FillRect { get; set; }
     public event Action<float>? ValueChanged;
 
     public float Value

@@ -10,7 +10,7 @@ namespace Airstair.Platform;
 public sealed class SwitchAnimation : Component
 {
     public Toggle? toggle;
-    public RectTransform? knob;
+    public RectangleTransform? knob;
     public Image? track;
     public Vector2 offPosition;
     public Vector2 onPosition;

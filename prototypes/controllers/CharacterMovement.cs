@@ -21,7 +21,7 @@ public class CharacterMovement : Component
     public void MovePlayer()
     {
         if (pathMinionPlayer == null) return;
-        var raw = new Vector3(Input.GetAxis(HORIZONTAL), 0f, Input.GetAxis(VERTICAL));
+        var raw = new Vector3(Input.AxisValue(HORIZONTAL), 0f, Input.AxisValue(VERTICAL));
         if (raw.Length() < 0.1f) return;
         var v = Vector3.Normalize(raw);
         m_v3LastCharacterPosition = Transform.Position;

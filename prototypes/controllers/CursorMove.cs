@@ -20,6 +20,6 @@ public class CursorMove : Component
         float mouseY = Engine.Screen.Height - mouse.Y;
         rect.AnchoredPosition = new Vector2(mouse.X + x, mouseY - y);
         rect.LocalEulerAngles = new Vector3(0f, 0f, Input.PointerHeld ? 40f : 0f);
-        if (GetComponent<Image>() is { } image && c.Length >= 2) image.Color = Input.GetKey(Key.Space) ? c[1] : c[0];
+        if (GetComponent<Image>() is { } image && c.Length >= 2) image.Color = Input.IsHeld(Key.Space) ? c[1] : c[0];
     }
 }

@@ -22,10 +22,10 @@ public class SimplyControls : Component
         float dt = Clock.DeltaTime;
         groundedPlayer = c.IsGrounded;
         if (groundedPlayer && playerVelocity.Y < 0f) playerVelocity.Y = 0f;
-        var move = new Vector3(Input.GetAxis(InputAxes.Horizontal), 0f, Input.GetAxis(InputAxes.Vertical));
+        var move = new Vector3(Input.AxisValue(InputAxes.Horizontal), 0f, Input.AxisValue(InputAxes.Vertical));
         c.Move(move * dt * playerSpeed);
         if (move != Vector3.Zero) Transform.Rotation = Look.Rotation(move);
-        if (Input.GetButtonDown(InputAxes.Jump) && groundedPlayer)
+        if (Input.ButtonWentDown(InputAxes.Jump) && groundedPlayer)
             playerVelocity.Y += MathF.Sqrt(jumpHeight * -3f * gravityValue);
         playerVelocity.Y += gravityValue * dt;
         c.Move(playerVelocity * dt);

@@ -15,7 +15,7 @@ public class TransformFollower : Component
     public Space offsetPositionSpace = Space.Self;
     public bool lookAt = true;
 
-    protected override void OnLateUpdate() => Refresh();
+    protected override void OnAfterUpdate() => Refresh();
 
     public void Refresh()
     {

@@ -47,7 +47,7 @@ public static class CarRoom
     {
         var car = new SceneObject("Car");
         car.Transform.Position = at;
-        var rb = car.AddComponent<Rigidbody>();
+        var rb = car.AddComponent<PhysicsBody>();
         rb.Mass = 100f;
         var box = car.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.6f, 0.5f, 3f);

@@ -13,10 +13,10 @@ public sealed class DemoKeys : Component
         if (Scene.Room == DemoRoom.Menu)
         {
             for (int i = 1; i < DemoRooms.All.Length; i++)
-                if (Input.GetKeyDown(Key.Alpha0 + i)) Scene.Open((DemoRoom)i);
+                if (Input.WentDown(Key.Alpha0 + i)) Scene.Open((DemoRoom)i);
             return;
         }
-        if (Input.GetKeyDown(Key.Escape)) Scene.Open(DemoRoom.Menu);
-        else if (Input.GetKeyDown(Key.R)) Scene.Open(Scene.Room);
+        if (Input.WentDown(Key.Escape)) Scene.Open(DemoRoom.Menu);
+        else if (Input.WentDown(Key.R)) Scene.Open(Scene.Room);
     }
 }

@@ -15,7 +15,7 @@ public static class DemoUi
         o.Rect!.Fill();
         o.AddComponent<Canvas>().SortOrder = sortOrder;
         // Laid out at 540x960 and scaled to the window, like the game's canvases.
-        o.AddComponent<CanvasScaler>();
+        o.AddComponent<CanvasFit>();
         return o.Transform;
     }
 
@@ -25,7 +25,7 @@ public static class DemoUi
         var r = o.Rect!;
         r.AnchorMin = r.AnchorMax = anchor;
         r.AnchoredPosition = offset;
-        r.SizeDelta = size;
+        r.Size = size;
         return o;
     }
 

@@ -19,7 +19,7 @@ public sealed class GradientCycler : Component
 
     protected override void OnUpdate()
     {
-        if (!Input.GetKeyDown(Key.G)) return;
+        if (!Input.WentDown(Key.G)) return;
         step++;
         Apply();
     }

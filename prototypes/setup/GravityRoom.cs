@@ -21,7 +21,7 @@ public static class GravityRoom
     static void Crate(string name, float x, Color color, Action<GravityModifier>? modify)
     {
         var o = DemoWorld.Block(name, new Vector3(x, 3.5f, 0f), new Vector3(1f), color);
-        o.AddComponent<Rigidbody>();
+        o.AddComponent<PhysicsBody>();
         if (modify != null) modify(o.AddComponent<GravityModifier>());
         DemoWorld.Label(name, new Vector3(0f, 0.8f, 0f), o.Transform);
     }

@@ -9,7 +9,7 @@ public sealed class LampMarker : Component
     public MeshRenderer? bulb;
     public Text? readout;
 
-    protected override void OnLateUpdate()
+    protected override void OnAfterUpdate()
     {
         if (light == null) return;
         if (bulb != null) bulb.Material.Color = light.Color;

@@ -29,7 +29,7 @@ public static class MagnetRoom
                 new Vector3(random.NextSingle() * 8f - 4f, 7f + i * 1.2f, random.NextSingle() * 2f - 1f), new Vector3(0.5f),
                 red ? Red : Blue);
             ball.Layer = red ? RedLayer : BlueLayer;
-            ball.AddComponent<Rigidbody>();
+            ball.AddComponent<PhysicsBody>();
             ball.AddComponent<SphereCollider>();
         }
         var canvas = DemoUi.Canvas();

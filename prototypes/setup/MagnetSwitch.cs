@@ -15,8 +15,8 @@ public sealed class MagnetSwitch : Component
     protected override void OnUpdate()
     {
         if (magnet == null) return;
-        if (Input.GetKeyDown(Key.M)) magnet.enableMagnet = !magnet.enableMagnet;
-        if (Input.GetKeyDown(Key.L)) magnet.layerMask = magnet.layerMask == redOnly ? redAndBlue : redOnly;
+        if (Input.WentDown(Key.M)) magnet.enableMagnet = !magnet.enableMagnet;
+        if (Input.WentDown(Key.L)) magnet.layerMask = magnet.layerMask == redOnly ? redAndBlue : redOnly;
         Show();
     }
 

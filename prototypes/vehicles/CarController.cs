@@ -24,9 +24,9 @@ public class CarController : Component
 
     void GetInput()
     {
-        horizontalInput = Input.GetAxis(HORIZONTAL);
-        verticalInput = Input.GetAxis(VERTICAL);
-        isBreaking = Input.GetKey(Key.Space);
+        horizontalInput = Input.AxisValue(HORIZONTAL);
+        verticalInput = Input.AxisValue(VERTICAL);
+        isBreaking = Input.IsHeld(Key.Space);
     }
 
     void HandleMotor()

@@ -58,7 +58,7 @@ public class ProgressDots : Component
         if (m_goDotInstanciate == null) return;
         var template = m_goDotInstanciate;
         // Laid out in a centred row, as a layout group would place them.
-        float spacing = (template.Rect?.SizeDelta.X ?? 40f) * 1.5f;
+        float spacing = (template.Rect?.Size.X ?? 40f) * 1.5f;
         for (int i = 0; i < numberDot; i++)
         {
             var copy = UiCopy.Clone(template, Transform);

@@ -15,7 +15,7 @@ public static class UiCopy
             to.AnchorMin = from.AnchorMin;
             to.AnchorMax = from.AnchorMax;
             to.Pivot = from.Pivot;
-            to.SizeDelta = from.SizeDelta;
+            to.Size = from.Size;
             to.LocalPosition = from.LocalPosition;
             to.LocalRotation = from.LocalRotation;
             to.LocalScale = from.LocalScale;

@@ -22,7 +22,7 @@ public class WidgetsDemo : Component
             if (progressCircle.fillValue >= 1f) progressCircle.fillValue = 0f;
         }
         if (progressDots == null) return;
-        if (Input.GetKeyDown(Key.Left)) progressDots.PreviousStep();
-        if (Input.GetKeyDown(Key.Right)) progressDots.NextStep();
+        if (Input.WentDown(Key.Left)) progressDots.PreviousStep();
+        if (Input.WentDown(Key.Right)) progressDots.NextStep();
     }
 }

@@ -43,7 +43,7 @@ public class UiCoverTests
     {
         var o = SceneObject.CreateUI("Canvas");
         o.AddComponent<Canvas>();
-        o.AddComponent<CanvasScaler>();
+        o.AddComponent<CanvasFit>();
         return o.Transform;
     }
 
@@ -54,7 +54,7 @@ public class UiCoverTests
         var r = o.Rect!;
         r.AnchorMin = r.AnchorMax = anchor;
         r.AnchoredPosition = at;
-        r.SizeDelta = size;
+        r.Size = size;
         return o;
     }
 }

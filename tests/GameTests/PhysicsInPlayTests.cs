@@ -36,7 +36,7 @@ public class PhysicsInPlayTests
         g.World.Step();
         g.World.Input.SetKey(Key.S, false);
         g.World.Run(1f);
-        var bodies = g.Stairs.LiveStairs.Select(s => s.structure.Object.GetComponent<Rigidbody>()!).ToArray();
+        var bodies = g.Stairs.LiveStairs.Select(s => s.structure.Object.GetComponent<PhysicsBody>()!).ToArray();
         Assert.All(bodies, b => Assert.False(b.IsKinematic));
         var after = g.Stairs.LiveStairs.Select(s => s.structure.Position.Y).ToArray();
         Assert.True(after.Zip(before).Count(p => p.First < p.Second - 0.5f) >= 18, "the steps fall: " + string.Join(" ", after.Zip(before).Select(p => $"{p.Second:F1}->{p.First:F1}")));

@@ -90,7 +90,7 @@ public class SkinTests
             Assert.Same(g.Player.Transform, b.Transform.Parent);
             Assert.Equal(feet + 2f * up.Y, b.Transform.Position.Y, 3);
             Assert.InRange(b.Transform.LocalScale.X, 0.01f, 0.35f);
-            Assert.Equal(2.5f, b.GetComponent<Rigidbody>()!.Velocity.Length(), 3);
+            Assert.Equal(2.5f, b.GetComponent<PhysicsBody>()!.Velocity.Length(), 3);
         });
         g.World.Run(PlayerSkin.BallsLifeSeconds - 0.1f);
         Assert.All(skin.BallsSkin, b => Assert.True(b.IsAlive));
@@ -127,7 +127,7 @@ public class SkinTests
         float top = capsule.Center.Y + capsule.Height * 0.5f;
         var dropped = skin.BallsSkin[0];
         dropped.Transform.Position = climber.Position + up * (top + 0.4f);
-        dropped.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        dropped.GetComponent<PhysicsBody>()!.Velocity = Vector3.Zero;
         for (int i = 1; i < skin.BallsSkin.Count; i++)
             skin.BallsSkin[i].Transform.Position = climber.Position + new Vector3(40f + 2f * i, 0f, 0f);
 
@@ -145,7 +145,7 @@ public class SkinTests
     // capsule (a ball that fell past it lies on the step, well below the capsule's centre).
     static bool RestsOnTheClimber(SceneObject ball, CapsuleCollider capsule)
     {
-        if (ball.GetComponent<Rigidbody>()!.Velocity.Length() > 0.3f) return false;
+        if (ball.GetComponent<PhysicsBody>()!.Velocity.Length() > 0.3f) return false;
         var t = capsule.Transform;
         var p = ball.Transform.Position - t.TransformPoint(capsule.Center);
         float along = Vector3.Dot(p, t.Up);

@@ -44,4 +44,22 @@ public sealed class KitInspectorTests
         Assert.Equal(timer, LumbraAdsManager.adsTimer);
         Assert.Equal(told, LocalAdNetwork.Told.Count);
     }
+
+    [Fact]
+    public void F1_shows_the_overlay_in_the_frame_it_goes_down_and_F1_again_hides_it_across_a_scene_load()
+    {
+        var w = new TestWorld();
+        using var _ = w;
+        InspectorKey.Attach();
+        var seen = new List<bool>();
+        void Frame(bool held) { w.Input.SetKey(Key.F1, held); w.Step(); seen.Add(InspectorKey.Visible); }
+        Frame(false);
+        Frame(true);
+        Frame(true);
+        Frame(false);
+        w.Engine.Scenes.Register(9, "empty", () => { });
+        w.Engine.Scenes.LoadNow(9);
+        Frame(true);
+        Assert.Equal([false, true, true, true, false], seen);
+    }
 }

@@ -26,12 +26,12 @@ public sealed class CanvasHelperTests : IDisposable
     }
 
     // A full-screen canvas, optionally with a full-size "SafeArea" child.
-    static (CanvasHelper helper, RectTransform? safe) MakeCanvas(string name, bool withSafeArea = true)
+    static (CanvasHelper helper, RectangleTransform? safe) MakeCanvas(string name, bool withSafeArea = true)
     {
         var canvas = SceneObject.CreateUI(name);
         canvas.Rect!.Fill();
         canvas.AddComponent<Canvas>();
-        RectTransform? safe = null;
+        RectangleTransform? safe = null;
         if (withSafeArea)
         {
             safe = SceneObject.CreateUI("SafeArea", canvas.Transform).Rect!;
@@ -143,7 +143,7 @@ public sealed class CanvasHelperTests : IDisposable
         world.Step(2);
 
         Assert.Equal(["resolution True", "resolution False"], events);
-        second.Object.Rect!.SizeDelta = new Vector2(-40, -40);
+        second.Object.Rect!.Size = new Vector2(-40, -40);
         AssertNear(new Vector2(680, 1240), CanvasHelper.GetCanvasSize());
     }
 

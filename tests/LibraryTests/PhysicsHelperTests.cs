@@ -92,11 +92,11 @@ public class PhysicsHelperTests
         Assert.Empty(magnet.m_listItems);
     }
 
-    static (Rigidbody Body, GravityModifier Modifier) Floater(float mass, bool floating, float factor = 0f)
+    static (PhysicsBody Body, GravityModifier Modifier) Floater(float mass, bool floating, float factor = 0f)
     {
         var o = new SceneObject("Floater");
         o.Transform.Position = new Vector3(0f, 5f, 0f);
-        var body = o.AddComponent<Rigidbody>();
+        var body = o.AddComponent<PhysicsBody>();
         body.Mass = mass;
         o.AddComponent<SphereCollider>();
         var modifier = o.AddComponent<GravityModifier>();

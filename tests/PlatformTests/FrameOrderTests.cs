@@ -57,7 +57,7 @@ public class FrameOrderTests
         canvas.Rect!.Fill();
         canvas.AddComponent<Canvas>();
         var button = SceneObject.CreateUI("Button", canvas.Transform);
-        button.Rect!.SizeDelta = new System.Numerics.Vector2(100, 100);
+        button.Rect!.Size = new System.Numerics.Vector2(100, 100);
         button.AddComponent<Image>();
         // The press makes a component: it is started in the same frame, before the per-frame hooks.
         button.AddComponent<PressProbe>().onDown = () => Recorder.On("Made");

@@ -89,7 +89,7 @@ public class InputScriptTests
         {
             var input = world.Engine.Input;
             seen.Add($"{world.Engine.Clock.FrameCount}:{(input.PointerDown ? "down" : "")}{(input.PointerUp ? "up" : "")}"
-                + $"{(input.GetKeyDown(Key.Enter) ? "enter" : "")}{(input.GetKeyUp(Key.Enter) ? "/enter" : "")}@{input.PointerPosition.X}");
+                + $"{(input.WentDown(Key.Enter) ? "enter" : "")}{(input.WentUp(Key.Enter) ? "/enter" : "")}@{input.PointerPosition.X}");
         };
 
         world.Step(6);
@@ -143,7 +143,7 @@ public class InputScriptTests
         Recorder.NewJournal();
         Recorder.On("Probe").onUpdate = _ => seen.Add(
             $"{e.Clock.FrameCount} dt {e.Clock.UnscaledDeltaTime} screen {e.Screen.Width} paused {e.Paused} held {e.Input.PointerHeld} "
-            + $"down {e.Input.PointerDown} up {e.Input.PointerUp} at {e.Input.PointerPosition} esc {e.Input.GetKey(Key.Escape)}");
+            + $"down {e.Input.PointerDown} up {e.Input.PointerUp} at {e.Input.PointerPosition} esc {e.Input.IsHeld(Key.Escape)}");
     }
 
     static InputScript Parse(bool recording, params string[] lines)

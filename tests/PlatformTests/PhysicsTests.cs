@@ -20,7 +20,7 @@ public class PhysicsTests
     {
         var o = new SceneObject(name) { Tag = tag };
         o.Transform.Position = position;
-        o.AddComponent<Rigidbody>();
+        o.AddComponent<PhysicsBody>();
         o.AddComponent<SphereCollider>();
         return o;
     }
@@ -29,7 +29,7 @@ public class PhysicsTests
     {
         var o = new SceneObject("Climber") { Tag = "Player" };
         o.Transform.Position = position;
-        o.AddComponent<Rigidbody>().IsKinematic = true;
+        o.AddComponent<PhysicsBody>().IsKinematic = true;
         o.AddComponent<CapsuleCollider>();
         return o;
     }
@@ -52,7 +52,7 @@ public class PhysicsTests
         using var world = new TestWorld();
         Box("Ground", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var crate = Box("Crate", new Vector3(0f, 3f, 0f), Vector3.One);
-        var body = crate.AddComponent<Rigidbody>();
+        var body = crate.AddComponent<PhysicsBody>();
 
         float last = 3f;
         for (int i = 0; i < 24; i++)
@@ -118,7 +118,7 @@ public class PhysicsTests
         var groundHeard = ground.AddComponent<ContactProbe>();
         var ball = new SceneObject("Ball") { Tag = "Ball" };
         ball.Transform.Position = new Vector3(0f, 2f, 0f);
-        ball.AddComponent<Rigidbody>();
+        ball.AddComponent<PhysicsBody>();
         var bodyHeard = ball.AddComponent<ContactProbe>();
         var shell = new SceneObject("Shell", ball.Transform) { Tag = "Player" };
         shell.AddComponent<SphereCollider>();
@@ -133,7 +133,7 @@ public class PhysicsTests
         Assert.True(Vector3.Dot(groundHeard.Contacts[0].Normal, -Vector3.UnitY) > 0.99f);
         Assert.InRange(groundHeard.Contacts[0].Point.Y, 0.45f, 0.55f);
         Assert.Same(shell.GetComponent<SphereCollider>(), groundHeard.Contacts[0].Other);
-        Assert.Same(ball.GetComponent<Rigidbody>(), groundHeard.Contacts[0].Other.AttachedRigidbody);
+        Assert.Same(ball.GetComponent<PhysicsBody>(), groundHeard.Contacts[0].Other.AttachedBody);
         Assert.InRange(ball.Transform.Position.Y, 0.97f, 1.01f);
     }
 
@@ -203,7 +203,7 @@ public class PhysicsTests
         using var world = new TestWorld();
         var step = new SceneObject("Step");
         step.Transform.Position = new Vector3(0f, 5f, 0f);
-        var body = step.AddComponent<Rigidbody>();
+        var body = step.AddComponent<PhysicsBody>();
         body.IsKinematic = true;
         step.AddComponent<BoxCollider>();
         world.Run(0.5f);
@@ -230,13 +230,13 @@ public class PhysicsTests
         var ball = Ball("Ball", new Vector3(0f, 10f, 0f));
         world.Run(0.2f);
         var held = ball.Transform.Position;
-        var speed = ball.GetComponent<Rigidbody>()!.Velocity;
+        var speed = ball.GetComponent<PhysicsBody>()!.Velocity;
         Assert.True(held.Y < 10f);
 
         world.Engine.Clock.TimeScale = 0f;
         world.Step(60);
         Assert.Equal(held, ball.Transform.Position);
-        Assert.Equal(speed, ball.GetComponent<Rigidbody>()!.Velocity);
+        Assert.Equal(speed, ball.GetComponent<PhysicsBody>()!.Velocity);
 
         world.Engine.Clock.TimeScale = 1f;
         world.Step(3);
@@ -298,7 +298,7 @@ public class PhysicsTests
         var floater = new SceneObject("Floater");
         floater.Transform.Position = new Vector3(0f, 10f, 0f);
         floater.Transform.EulerAngles = new Vector3(tiltDegrees, 0f, 0f);
-        var body = floater.AddComponent<Rigidbody>();
+        var body = floater.AddComponent<PhysicsBody>();
         body.Mass = 2f;
         floater.AddComponent<SphereCollider>();
         // Up in its own frame, exactly cancelling gravity while upright.

@@ -100,8 +100,8 @@ public class RaycastAndControllerTests : IDisposable
     {
         foreach (var k in held) world.Input.SetKey(k, true);
         world.Step();
-        Assert.Equal(horizontal, world.Engine.Input.GetAxis(InputAxes.Horizontal));
-        Assert.Equal(vertical, world.Engine.Input.GetAxis(InputAxes.Vertical));
+        Assert.Equal(horizontal, world.Engine.Input.AxisValue(InputAxes.Horizontal));
+        Assert.Equal(vertical, world.Engine.Input.AxisValue(InputAxes.Vertical));
     }
 
     [Fact]
@@ -109,10 +109,10 @@ public class RaycastAndControllerTests : IDisposable
     {
         world.Input.SetKey(Key.Space, true);
         world.Step();
-        Assert.True(world.Engine.Input.GetButtonDown(InputAxes.Jump));
+        Assert.True(world.Engine.Input.ButtonWentDown(InputAxes.Jump));
         world.Step();
-        Assert.False(world.Engine.Input.GetButtonDown(InputAxes.Jump));
-        Assert.True(world.Engine.Input.GetButton(InputAxes.Jump));
-        Assert.Throws<ArgumentException>(() => world.Engine.Input.GetAxis("Sideways"));
+        Assert.False(world.Engine.Input.ButtonWentDown(InputAxes.Jump));
+        Assert.True(world.Engine.Input.IsButtonHeld(InputAxes.Jump));
+        Assert.Throws<ArgumentException>(() => world.Engine.Input.AxisValue("Sideways"));
     }
 }

@@ -18,7 +18,7 @@ public sealed class Recorder : Component
     protected override void OnStart() { Note("start"); onStart?.Invoke(this); }
     protected override void OnUpdate() { Note("update"); onUpdate?.Invoke(this); }
     protected override void OnFixedStep() => Note("fixed");
-    protected override void OnLateUpdate() { Note("late"); onLate?.Invoke(this); }
+    protected override void OnAfterUpdate() { Note("late"); onLate?.Invoke(this); }
     protected override void OnDestroyed() => Note("destroy");
     protected override void OnPause(bool paused) => Note(paused ? "pause" : "resume");
     protected override void OnQuit() => Note("quit");

@@ -14,7 +14,7 @@ public class SpinLimitTests
         using var world = new TestWorld();
         var box = new SceneObject("Box");
         box.Transform.LocalScale = new Vector3(2f, 0.15f, 0.5f);
-        var body = box.AddComponent<Rigidbody>();
+        var body = box.AddComponent<PhysicsBody>();
         body.MaxAngularVelocity = limit;
         box.AddComponent<BoxCollider>();
         body.UseGravity = false;

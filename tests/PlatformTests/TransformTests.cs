@@ -93,7 +93,7 @@ public class TransformTests
         rect.AnchorMax = new Vector2(maxX, maxY);
         rect.Pivot = new Vector2(pivX, pivY);
         rect.AnchoredPosition = new Vector2(posX, posY);
-        rect.SizeDelta = new Vector2(w, h);
+        rect.Size = new Vector2(w, h);
         Assert.Equal(new ScreenRect(ex, ey, ew, eh), rect.Resolve(540, 960));
     }
 
@@ -102,7 +102,7 @@ public class TransformTests
     {
         using var world = new TestWorld();
         var panel = SceneObject.CreateUI("Panel").Rect!;
-        panel.SizeDelta = new Vector2(200, 200);
+        panel.Size = new Vector2(200, 200);
         panel.LocalScale = new Vector3(0.5f, 0.5f, 1);
         var child = SceneObject.CreateUI("Child", panel).Rect!;
         child.Fill();

@@ -9,7 +9,7 @@ public class UiPointerTests
     static (Button button, SceneObject obj) MakeButton(Transform canvas, string name, Vector2 size)
     {
         var o = SceneObject.CreateUI(name, canvas);
-        o.Rect!.SizeDelta = size;
+        o.Rect!.Size = size;
         o.AddComponent<Image>();
         return (o.AddComponent<Button>(), o);
     }
@@ -71,12 +71,12 @@ public class UiPointerTests
         using var world = new TestWorld();
         world.Input.SetKey(Key.S, true);
         world.Step();
-        Assert.True(world.Engine.Input.GetKeyDown(Key.S));
+        Assert.True(world.Engine.Input.WentDown(Key.S));
         world.Step();
-        Assert.False(world.Engine.Input.GetKeyDown(Key.S));
-        Assert.True(world.Engine.Input.GetKey(Key.S));
+        Assert.False(world.Engine.Input.WentDown(Key.S));
+        Assert.True(world.Engine.Input.IsHeld(Key.S));
         world.Input.SetKey(Key.S, false);
         world.Step();
-        Assert.True(world.Engine.Input.GetKeyUp(Key.S));
+        Assert.True(world.Engine.Input.WentUp(Key.S));
     }
 }

@@ -22,7 +22,7 @@ public class ControllerTests : IDisposable
         var r = area.Rect!;
         r.AnchorMin = r.AnchorMax = Vector2.Zero;
         r.AnchoredPosition = new Vector2(130f, 150f);
-        r.SizeDelta = new Vector2(200f, 200f);
+        r.Size = new Vector2(200f, 200f);
         area.AddComponent<Image>();
         return area.AddComponent<Joystick>();
     }

@@ -26,7 +26,7 @@ public class VehicleTests : IDisposable
     // The car reads its keys on physics steps (0.02 s), so one frame of 1/60 s may hold none; two hold one.
     void FixedStep() => world.Step(2);
 
-    static float Speed(CarController car) => Vector3.Dot(car.GetComponent<Rigidbody>()!.Velocity, car.Transform.Forward);
+    static float Speed(CarController car) => Vector3.Dot(car.GetComponent<PhysicsBody>()!.Velocity, car.Transform.Forward);
 
     static WheelCollider[] Wheels(CarController c) =>
         [c.frontLeftWheelCollider!, c.frontRightWheelCollider!, c.rearLeftWheelCollider!, c.rearRightWheelCollider!];

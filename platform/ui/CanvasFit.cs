@@ -2,12 +2,12 @@ using System.Numerics;
 
 namespace Airstair.Platform;
 
-public enum ScreenMatchMode
+public enum CanvasFitMode
 {
-    /// <summary>Blends the width and height ratios by <see cref="CanvasScaler.MatchWidthOrHeight"/>.</summary>
-    MatchWidthOrHeight,
+    /// <summary>Blends the width and height ratios by <see cref="CanvasFit.HeightShare"/>.</summary>
+    Blend,
     /// <summary>The smaller ratio: the whole reference canvas fits in the window, with room to spare one way.</summary>
-    Expand,
+    FitWhole,
 }
 
 /// <summary>
@@ -16,22 +16,22 @@ public enum ScreenMatchMode
 /// becomes the window in reference units, scaled up by the factor; children's sizes, positions and
 /// texts are in reference units and follow the factor.
 /// </summary>
-public sealed class CanvasScaler : Component
+public sealed class CanvasFit : Component
 {
     public static readonly Vector2 DefaultReference = new(540f, 960f);
 
-    public Vector2 ReferenceResolution { get; set; } = DefaultReference;
-    public ScreenMatchMode Mode { get; set; } = ScreenMatchMode.Expand;
+    public Vector2 ReferenceSize { get; set; } = DefaultReference;
+    public CanvasFitMode Mode { get; set; } = CanvasFitMode.FitWhole;
     /// <summary>0 matches the width, 1 the height; blended in log space, so 0.5 halves a doubling.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float HeightShare { get; set; }
 
     public float ScaleFactor { get; private set; } = 1f;
 
-    public static float Factor(Vector2 reference, ScreenMatchMode mode, float match, float width, float height)
+    public static float Factor(Vector2 reference, CanvasFitMode mode, float match, float width, float height)
     {
         if (reference.X <= 0f || reference.Y <= 0f || width <= 0f || height <= 0f) return 1f;
         float byWidth = width / reference.X, byHeight = height / reference.Y;
-        if (mode == ScreenMatchMode.Expand) return MathF.Min(byWidth, byHeight);
+        if (mode == CanvasFitMode.FitWhole) return MathF.Min(byWidth, byHeight);
         float t = Math.Clamp(match, 0f, 1f);
         return MathF.Pow(2f, float.Lerp(MathF.Log2(byWidth), MathF.Log2(byHeight), t));
     }
@@ -49,12 +49,12 @@ public sealed class CanvasScaler : Component
     {
         if (Rect is not { } rect || laidOutFor == new Vector2(width, height)) return;
         laidOutFor = new Vector2(width, height);
-        float f = Factor(ReferenceResolution, Mode, MatchWidthOrHeight, width, height);
+        float f = Factor(ReferenceSize, Mode, HeightShare, width, height);
         ScaleFactor = f;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = Vector2.Zero;
         rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(width / f, height / f);
+        rect.Size = new Vector2(width / f, height / f);
         rect.LocalScale = new Vector3(f, f, 1f);
     }
 }

@@ -14,9 +14,9 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 /// y up (0 at the bottom), as layout tools usually state them; the resolved rectangle is in window
 /// pixels with y down, as the drawing and the pointer use them.
 /// </summary>
-public sealed class RectTransform : Transform
+public sealed class RectangleTransform : Transform
 {
-    internal RectTransform(SceneObject owner) : base(owner) { }
+    internal RectangleTransform(SceneObject owner) : base(owner) { }
 
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
@@ -29,7 +29,7 @@ public sealed class RectTransform : Transform
         get => new(LocalPosition.X, LocalPosition.Y);
         set => LocalPosition = new Vector3(value.X, value.Y, LocalPosition.Z);
     }
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 Size { get; set; } = new(100f, 100f);
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Stretches over the whole parent.</summary>
@@ -37,7 +37,7 @@ public sealed class RectTransform : Transform
     {
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;
-        SizeDelta = Vector2.Zero;
+        Size = Vector2.Zero;
         AnchoredPosition = Vector2.Zero;
     }
 
@@ -56,15 +56,15 @@ public sealed class RectTransform : Transform
     {
         float px = 0, py = 0, pw = screenWidth, ph = screenHeight;
         var parentScale = Vector2.One;
-        if (Parent is RectTransform pr)
+        if (Parent is RectangleTransform pr)
             (px, py, pw, ph, parentScale) = pr.ResolveUp(screenWidth, screenHeight);
         else
-            Object.GetComponent<CanvasScaler>()?.Apply(screenWidth, screenHeight);
+            Object.GetComponent<CanvasFit>()?.Apply(screenWidth, screenHeight);
         float minX = px + AnchorMin.X * pw, maxX = px + AnchorMax.X * pw;
         float minY = py + AnchorMin.Y * ph, maxY = py + AnchorMax.Y * ph;
         var own = new Vector2(LocalScale.X, LocalScale.Y);
-        float w = ((maxX - minX) + SizeDelta.X * parentScale.X) * own.X;
-        float h = ((maxY - minY) + SizeDelta.Y * parentScale.Y) * own.Y;
+        float w = ((maxX - minX) + Size.X * parentScale.X) * own.X;
+        float h = ((maxY - minY) + Size.Y * parentScale.Y) * own.Y;
         // The anchored position places the pivot relative to the anchors' reference point.
         float refX = minX + (maxX - minX) * Pivot.X + AnchoredPosition.X * parentScale.X;
         float refY = minY + (maxY - minY) * Pivot.Y + AnchoredPosition.Y * parentScale.Y;
@@ -73,18 +73,18 @@ public sealed class RectTransform : Transform
 
     /// <summary>
     /// The scale this element's content is drawn at in a window of the given size: its own scale
-    /// and its parents', the canvas scaler's factor included, so a text follows a popping panel and
+    /// and its parents', the canvas fit's factor included, so a text follows a popping panel and
     /// the window size alike.
     /// </summary>
     public Vector2 ResolvedScale(float screenWidth, float screenHeight)
     {
         var scale = Vector2.One;
-        RectTransform t = this;
+        RectangleTransform t = this;
         while (true)
         {
-            if (t.Parent is not RectTransform p)
+            if (t.Parent is not RectangleTransform p)
             {
-                t.Object.GetComponent<CanvasScaler>()?.Apply(screenWidth, screenHeight);
+                t.Object.GetComponent<CanvasFit>()?.Apply(screenWidth, screenHeight);
                 return scale * new Vector2(t.LocalScale.X, t.LocalScale.Y);
             }
             scale *= new Vector2(t.LocalScale.X, t.LocalScale.Y);

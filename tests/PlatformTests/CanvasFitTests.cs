@@ -4,20 +4,20 @@ using Xunit;
 
 namespace Airstair.Tests;
 
-public class CanvasScalerTests
+public class CanvasFitTests
 {
     [Theory]
-    [InlineData(540, 960, ScreenMatchMode.Expand, 0f, 1f)]
-    [InlineData(720, 1280, ScreenMatchMode.Expand, 0f, 1.3333333f)]
-    [InlineData(800, 800, ScreenMatchMode.Expand, 0f, 0.8333333f)]
-    [InlineData(1200, 500, ScreenMatchMode.Expand, 0f, 0.5208333f)]
-    [InlineData(540, 1200, ScreenMatchMode.Expand, 0f, 1f)]
-    [InlineData(1080, 960, ScreenMatchMode.MatchWidthOrHeight, 0f, 2f)]
-    [InlineData(1080, 960, ScreenMatchMode.MatchWidthOrHeight, 1f, 1f)]
+    [InlineData(540, 960, CanvasFitMode.FitWhole, 0f, 1f)]
+    [InlineData(720, 1280, CanvasFitMode.FitWhole, 0f, 1.3333333f)]
+    [InlineData(800, 800, CanvasFitMode.FitWhole, 0f, 0.8333333f)]
+    [InlineData(1200, 500, CanvasFitMode.FitWhole, 0f, 0.5208333f)]
+    [InlineData(540, 1200, CanvasFitMode.FitWhole, 0f, 1f)]
+    [InlineData(1080, 960, CanvasFitMode.Blend, 0f, 2f)]
+    [InlineData(1080, 960, CanvasFitMode.Blend, 1f, 1f)]
     // Halfway in log space: the geometric mean of 2 and 1.
-    [InlineData(1080, 960, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1.4142135f)]
-    public void The_factor_comes_from_the_width_and_the_height(int w, int h, ScreenMatchMode mode, float match, float factor) =>
-        Assert.Equal(factor, CanvasScaler.Factor(CanvasScaler.DefaultReference, mode, match, w, h), 4);
+    [InlineData(1080, 960, CanvasFitMode.Blend, 0.5f, 1.4142135f)]
+    public void The_factor_comes_from_the_width_and_the_height(int w, int h, CanvasFitMode mode, float match, float factor) =>
+        Assert.Equal(factor, CanvasFit.Factor(CanvasFit.DefaultReference, mode, match, w, h), 4);
 
     // A corner element, a centred one and one stretched along the bottom, in window pixels (y down).
     [Theory]
@@ -87,22 +87,22 @@ public class CanvasScalerTests
         Assert.True(halfWidth >= MathF.Tan(65f * MathF.PI / 360f) * 0.5625f - 1e-4f);
     }
 
-    static RectTransform Canvas()
+    static RectangleTransform Canvas()
     {
         var o = SceneObject.CreateUI("Canvas");
         o.AddComponent<Canvas>();
-        o.AddComponent<CanvasScaler>();
+        o.AddComponent<CanvasFit>();
         return o.Rect!;
     }
 
-    static RectTransform Child(RectTransform parent, Vector2 min, Vector2 max, Vector2 pos, Vector2 size)
+    static RectangleTransform Child(RectangleTransform parent, Vector2 min, Vector2 max, Vector2 pos, Vector2 size)
     {
         var r = SceneObject.CreateUI("E", parent).Rect!;
         r.AnchorMin = min;
         r.AnchorMax = max;
         r.Pivot = new Vector2(max.X, max.Y);
         r.AnchoredPosition = pos;
-        r.SizeDelta = size;
+        r.Size = size;
         return r;
     }
 

@@ -4,13 +4,13 @@ namespace Airstair.Platform;
 /// Scenes by build index. A scene is a builder that makes its objects and wires them; the
 /// creation hooks run only once the whole scene is built, in build order.
 /// </summary>
-public sealed class SceneManager
+public sealed class SceneLoader
 {
     readonly Engine engine;
     readonly Dictionary<int, (string Name, Action Build)> scenes = new();
     int? requested;
 
-    internal SceneManager(Engine engine) => this.engine = engine;
+    internal SceneLoader(Engine engine) => this.engine = engine;
 
     public int ActiveIndex { get; private set; } = -1;
     public string ActiveName => scenes.TryGetValue(ActiveIndex, out var s) ? s.Name : "";

@@ -10,7 +10,7 @@ namespace Airstair.Platform;
 /// transform after every step; a kinematic one follows its transform (tweens move it) and pushes
 /// dynamic bodies on its way. Colliders on the object and its children belong to it.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class PhysicsBody : Component
 {
     bool isKinematic;
     bool useGravity = true;
@@ -60,7 +60,7 @@ public sealed class Rigidbody : Component
         {
             if (!float.IsFinite(value) || value <= 0f)
             {
-                Log.Warning($"Rigidbody on '{Name}' cannot take mass {value}; it keeps {mass}.");
+                Log.Warning($"PhysicsBody on '{Name}' cannot take mass {value}; it keeps {mass}.");
                 return;
             }
             mass = value;
@@ -174,7 +174,7 @@ public sealed class Rigidbody : Component
     {
         if (Body == null) return;
         try { Body.SetMassInertia(mass); }
-        catch (ArgumentException e) { Log.Warning($"Rigidbody on '{Name}': {e.Message}"); }
+        catch (ArgumentException e) { Log.Warning($"PhysicsBody on '{Name}': {e.Message}"); }
     }
 
     void ApplyMotionType()
@@ -260,7 +260,7 @@ public sealed class Rigidbody : Component
     bool Finite(Vector3 v, string what)
     {
         if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
-        Log.Warning($"Rigidbody on '{Name}' ignores {what} {v}.");
+        Log.Warning($"PhysicsBody on '{Name}' ignores {what} {v}.");
         return false;
     }
 }

@@ -17,7 +17,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     readonly LabelDrawer labels;
     readonly UiDrawer ui;
     readonly AdvertDrawer adverts;
-    readonly InspectorDrawer inspector;
+    readonly KitStatusDrawer kitStatus;
     readonly MaterialDrawer materials;
     readonly UiCover cover = new();
     readonly SceneTarget target;
@@ -32,7 +32,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         labels = new LabelDrawer(font);
         ui = new UiDrawer(font, materials);
         adverts = new AdvertDrawer(font);
-        inspector = new InspectorDrawer(font);
+        kitStatus = new KitStatusDrawer(font);
         target = new SceneTarget();
     }
 
@@ -60,7 +60,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
         ui.Draw(engine, w, h);
         adverts.Draw(w, h);
-        inspector.Draw(w, h);
+        kitStatus.Draw(w, h);
         foreach (var path in screenshots)
             if (!Screenshot.Capture(path)) ScreenshotFailures++;
         screenshots.Clear();

@@ -37,7 +37,7 @@ public static class WindowRunner
             sound = HapticSound.Open();
             Haptics.Output = sound;
             SystemBrowser.Opener = SystemOpener.Open;
-            InspectorKey.Attach();
+            KitStatusKey.Attach();
             engine.Renderer = renderer;
             var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
             long shown = new WindowLoop(engine, renderer, options, run, timer, signals).Run();

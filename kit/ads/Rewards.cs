@@ -16,7 +16,7 @@ public sealed class Rewards : MonoSingleton<Rewards>
     public static string rewardedCallbackArgString = "";
     public static int rewardedCallbackArgInt;
     public static AdInfo? adInfo;
-    /// <summary>Game time of the next load after a failure, for the inspector; null when none waits.</summary>
+    /// <summary>Game time of the next load after a failure, for the kit status overlay; null when none waits.</summary>
     public static float? nextRetryTime;
 
     protected override void Init()

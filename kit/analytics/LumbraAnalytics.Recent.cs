@@ -1,6 +1,6 @@
 namespace Airstair.Kit;
 
-// The last reports, as text lines, for the kit inspector.
+// The last reports, as text lines, for the kit status overlay.
 public sealed partial class LumbraAnalytics
 {
     public const int RecentReportLimit = 20;

@@ -114,7 +114,7 @@ public class AdWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void F1_lays_the_kit_inspector_over_the_game_and_F1_again_takes_it_away()
+    public void F1_lays_the_kit_status_over_the_game_and_F1_again_takes_it_away()
     {
         int on = Boot + 20, off = Boot + 80;
         var timeline = $"{on} keydown F1\n{on + 2} keyup F1\n{off} keydown F1\n{off + 2} keyup F1\n";

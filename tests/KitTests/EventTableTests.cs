@@ -116,7 +116,7 @@ public sealed class EventTableTests
     }
 
     [Fact]
-    public void The_last_twenty_reports_are_kept_for_the_inspector()
+    public void The_last_twenty_reports_are_kept_for_the_kit_status()
     {
         using var w = new AnalyticsWorld();
         for (int i = 0; i < 25; i++) LumbraAnalytics.CustomEvent("E" + i, "");

@@ -6,13 +6,13 @@ using RlColor = Raylib_cs.Color;
 
 namespace Airstair.App;
 
-/// <summary>The kit inspector's overlay, drawn over everything else while <see cref="InspectorKey"/> shows it.</summary>
-public sealed class InspectorDrawer(UiFont font)
+/// <summary>The kit status overlay's overlay, drawn over everything else while <see cref="KitStatusKey"/> shows it.</summary>
+public sealed class KitStatusDrawer(UiFont font)
 {
     public void Draw(int w, int h)
     {
-        if (!InspectorKey.Visible) return;
-        var lines = KitInspector.Lines();
+        if (!KitStatusKey.Visible) return;
+        var lines = KitStatus.Lines();
         float size = Math.Clamp(w / 48f, 9f, 16f), gap = size * 1.25f;
         Raylib.DrawRectangle(0, 0, w, (int)(gap * lines.Count + size), new RlColor(0, 0, 0, 190));
         for (int i = 0; i < lines.Count; i++)

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Airstair.Tests;
 
-public sealed class KitInspectorTests
+public sealed class KitStatusTests
 {
     [Fact]
     public void Its_lines_show_the_placements_pacing_switches_consent_and_connectivity()
@@ -14,7 +14,7 @@ public sealed class KitInspectorTests
         kit.Started();
         LumbraManager.userID = "user-1234567890";
         Network.Reachability = NetworkReachability.NotReachable;
-        var lines = KitInspector.Lines();
+        var lines = KitStatus.Lines();
         string all = string.Join("\n", lines);
         Assert.Contains("  Interstitial test-interstitial loaded False showing False retries 1 next retry 1.", all);
         Assert.Contains("  Rewarded test-rewarded loaded False showing False retries 1", all);
@@ -36,7 +36,7 @@ public sealed class KitInspectorTests
         for (int i = 1; i <= 30; i++) LumbraAnalytics.CustomEvent("report", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         float timer = LumbraAdsManager.adsTimer;
         var told = LocalAdNetwork.Told.Count;
-        var lines = KitInspector.Lines();
+        var lines = KitStatus.Lines();
         var recent = LumbraAnalytics.Recent(20);
         Assert.Equal(20, recent.Count);
         Assert.EndsWith("30", recent[^1], StringComparison.Ordinal);
@@ -50,9 +50,9 @@ public sealed class KitInspectorTests
     {
         var w = new TestWorld();
         using var _ = w;
-        InspectorKey.Attach();
+        KitStatusKey.Attach();
         var seen = new List<bool>();
-        void Frame(bool held) { w.Input.SetKey(Key.F1, held); w.Step(); seen.Add(InspectorKey.Visible); }
+        void Frame(bool held) { w.Input.SetKey(Key.F1, held); w.Step(); seen.Add(KitStatusKey.Visible); }
         Frame(false);
         Frame(true);
         Frame(true);

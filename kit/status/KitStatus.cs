@@ -8,7 +8,7 @@ namespace Airstair.Kit;
 /// switches, consent, the profile's key fields, connectivity and the analytics hub's last reports. It only reads; secrets and
 /// advertising identifiers are never among its lines.
 /// </summary>
-public static class KitInspector
+public static class KitStatus
 {
     public const int ReportCount = 20;
 
@@ -22,7 +22,7 @@ public static class KitInspector
         var playing = LocalAdNetwork.Playing;
         var lines = new List<string>
         {
-            "KIT INSPECTOR (F1)",
+            "KIT STATUS (F1)",
             "Ads",
             $"  Interstitial {Unit(Interstitials.interstitialAdUnitId)} loaded {AdMediation.IsInterstitialReady(Interstitials.interstitialAdUnitId)} showing {playing?.Format == AdFormat.Interstitial} retries {Interstitials.interstitialRetryAttempt} next retry {Retry(Interstitials.nextRetryTime)} pending {Pending(Interstitials.interstitialCallback)}",
             $"  Rewarded {Unit(Rewards.rewardedAdUnitId)} loaded {AdMediation.IsRewardedAdReady(Rewards.rewardedAdUnitId)} showing {playing?.Format == AdFormat.Rewarded} retries {Rewards.rewardedRetryAttempt} next retry {Retry(Rewards.nextRetryTime)} pending {Pending(Rewards.rewardedCallback)}",

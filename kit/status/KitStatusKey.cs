@@ -2,8 +2,8 @@ using Airstair.Platform;
 
 namespace Airstair.Kit;
 
-/// <summary>F1 shows and hides the kit inspector's overlay; its hidden object is kept across scene loads.</summary>
-public sealed class InspectorKey : Component
+/// <summary>F1 shows and hides the kit status overlay; its hidden object is kept across scene loads.</summary>
+public sealed class KitStatusKey : Component
 {
     public const Key ToggleKey = Key.F1;
 
@@ -12,9 +12,9 @@ public sealed class InspectorKey : Component
     public static void Attach()
     {
         Visible = false;
-        var o = new SceneObject("#InspectorKey") { HiddenInHierarchy = true };
+        var o = new SceneObject("#KitStatusKey") { HiddenInHierarchy = true };
         o.KeepAcrossLoads();
-        o.AddComponent<InspectorKey>();
+        o.AddComponent<KitStatusKey>();
     }
 
     protected override void OnUpdate()

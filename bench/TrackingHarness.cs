@@ -13,7 +13,8 @@ namespace Airstair.Bench;
 /// </summary>
 public static class TrackingHarness
 {
-    const string Secret = "BenchSecret01234";
+    // A fresh shared secret each run: the client and the endpoint only need to agree on it.
+    static readonly string Secret = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
 
     public static int Run()
     {

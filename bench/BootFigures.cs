@@ -3,6 +3,7 @@ using System.Globalization;
 using Airstair.Game;
 using Airstair.Kit;
 using Airstair.Platform;
+using Airstair.Tests;
 
 namespace Airstair.Bench;
 
@@ -24,7 +25,7 @@ public static class BootFigures
         for (int round = 0; round < 2; round++)
         {
             string label = round == 0 ? "cold" : "warm";
-            Report($"returning player, {label}", Boot(p => { }, SeedReturning, untilPopup: false));
+            Report($"returning player, {label}", Boot(p => { }, store => { ReturningPlayer.Seed(store); store.Flush(); }, untilPopup: false));
             Report($"first launch outside consent, {label}", Boot(p => { p.ConsentApplies = false; p.Remote["DATA_TARGETING_POPUP"] = "false"; }, null, untilPopup: false));
             Report($"offline first launch to popup, {label}", Boot(p => p.Offline = true, null, untilPopup: true));
         }
@@ -38,25 +39,10 @@ public static class BootFigures
             Console.Error.WriteLine("usage: seed-returning DIR");
             return 2;
         }
-        Directory.CreateDirectory(args[0]);
-        var store = SettingsStore.Open(Path.Combine(args[0], SettingsStore.DefaultFileName));
-        SeedReturning(store);
-        store.Close();
+        ReturningPlayer.Seed(args[0]);
         return 0;
     }
 
-    static void SeedReturning(SettingsStore store)
-    {
-        store.SetInt("privacy", 2);
-        store.SetString("userID", "6f1c2a9e-3b7d-4e21-9c55-0d8a1b2c3d4e");
-        store.SetString("DataSaved", JSonUserData.ToJson(new LumbraUserData
-        {
-            user_id = "6f1c2a9e-3b7d-4e21-9c55-0d8a1b2c3d4e",
-            appmetrica_device_id = "4711000000000000001",
-            gender = "Female",
-        }));
-        store.Flush();
-    }
 
     static void Report(string what, (int Frames, double LongestMs) r) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-38} {r.Frames,6}  {r.Frames * Frame,7:F2} s  {r.LongestMs,9:F2} ms"));

@@ -14,12 +14,9 @@ dotnet build app -c Release -v quiet -nologo >/dev/null
 dotnet build bench -c Release -v quiet -nologo >/dev/null
 app=app/bin/Release/net10.0/Airstair.dll
 
-display=":$((100 + $$ % 50))"
-Xvfb "$display" -screen 0 720x1280x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
 work="$(mktemp -d -t airstair-adframes-XXXXXX)"
-trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
-for _ in $(seq 50); do [[ -S "/tmp/.X11-unix/X${display#:}" ]] && break; sleep 0.1; done
+source bench/virtual-display.sh
+start_virtual_display 100 "$work"
 
 value() { grep -oE "$1 of the last [0-9]+ frames: [0-9.]+ ms" | grep -oE '[0-9.]+ ms$' | cut -d' ' -f1; }
 

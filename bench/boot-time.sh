@@ -15,12 +15,9 @@ dotnet build bench -c Release -v quiet -nologo >/dev/null
 app=app/bin/Release/net10.0/Airstair.dll
 bench=bench/bin/Release/net10.0/Airstair.Bench.dll
 
-display=":$((200 + $$ % 50))"
-Xvfb "$display" -screen 0 720x1280x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
 root="$(mktemp -d -t airstair-boot-XXXXXX)"
-trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$root"' EXIT
-for _ in $(seq 50); do [[ -S "/tmp/.X11-unix/X${display#:}" ]] && break; sleep 0.1; done
+source bench/virtual-display.sh
+start_virtual_display 200 "$root"
 
 # Seconds from launch to the first log line holding $2, in the log of data folder $1.
 since() {

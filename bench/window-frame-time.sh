@@ -11,12 +11,9 @@ dotnet build app -c Release -v quiet -nologo >/dev/null
 dotnet build bench/PlainRaylib -c Release -v quiet -nologo >/dev/null
 dotnet build bench -c Release -v quiet -nologo >/dev/null
 
-display=":$((150 + $$ % 50))"
-Xvfb "$display" -screen 0 720x1280x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
 data="$(mktemp -d -t airstair-frames-XXXXXX)"
-trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$data"' EXIT
-for _ in $(seq 50); do [[ -S "/tmp/.X11-unix/X${display#:}" ]] && break; sleep 0.1; done
+source bench/virtual-display.sh
+start_virtual_display 150 "$data"
 
 mean() { grep -oE 'mean frame time of the last [0-9]+ frames: [0-9.]+ ms' | grep -oE '[0-9.]+ ms$' | cut -d' ' -f1; }
 

@@ -17,7 +17,7 @@ internal sealed class AdvertInputGate(IInputSource inner, Engine engine) : IInpu
     public bool PointerHeld => gatedHeld;
     public Vector2 PointerPosition => inner.PointerPosition;
 
-    // The inspector's key is the developer's, not the game's; it passes even under an advert.
+    // The kit status key is the developer's, not the game's; it passes even under an advert.
     public bool IsKeyHeld(Key key) => (LocalAdNetwork.Playing == null || key == Key.F1) && inner.IsKeyHeld(key);
 
     public void BeginFrame(long frame)

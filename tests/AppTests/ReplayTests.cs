@@ -111,16 +111,8 @@ public class ReplayTests(ITestOutputHelper output)
     {
         Directory.CreateDirectory(data);
         var store = SettingsStore.Open(Path.Combine(data, SettingsStore.DefaultFileName));
-        store.SetInt("Tutorial", 0);
-        store.SetInt("TutorialStep", 3);
-        foreach (var power in new[] { "STAMINA", "SPEED", "INCOME" })
-        {
-            store.SetInt("LEVEL_" + power, 3);
-            store.SetInt("PRICE_" + power, 52);
-            store.SetInt("MULTIPLICATOR_" + power, 6);
-        }
+        PastTheTutorial.Seed(store);
         store.SetFloat("PF_BONUS_SPEED", 13f);
-        store.SetFloat("Money", 120f);
         store.Flush();
         store.Close();
     }

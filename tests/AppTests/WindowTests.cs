@@ -91,15 +91,7 @@ public class WindowTests(ITestOutputHelper output)
     {
         Directory.CreateDirectory(data);
         var store = SettingsStore.Open(Path.Combine(data, SettingsStore.DefaultFileName));
-        store.SetInt("Tutorial", 0);
-        store.SetInt("TutorialStep", 3);
-        foreach (var power in new[] { "STAMINA", "SPEED", "INCOME" })
-        {
-            store.SetInt("LEVEL_" + power, 3);
-            store.SetInt("PRICE_" + power, 52);
-            store.SetInt("MULTIPLICATOR_" + power, 6);
-        }
-        store.SetFloat("Money", 120f);
+        PastTheTutorial.Seed(store);
         ReturningPlayer.Seed(store);
         store.Flush();
         store.Close();

@@ -44,14 +44,14 @@ public sealed partial class ProgressManager
             ui?.SwitchStaminaAds();
             ui?.ZoneBlack.SetActive(false);
             AddStamina();
-            SetPriceStamina(46);
+            SetPriceStamina(upgradePriceStart);
             SetLevelStamina(2);
             RefreshPriceBonus();
             ui?.buttonStamina.SetActive(false);
         }
         else if (level == 2)
         {
-            SetMultiplicatorStamina(6);
+            SetMultiplicatorStamina(upgradePriceStep);
             AddStamina();
         }
         else if (HasEnoughMoney(GetPriceStamina()))
@@ -79,7 +79,7 @@ public sealed partial class ProgressManager
         {
             UIManager.Instance?.SwitchSpeedAds();
             AddSpeed();
-            SetPriceSpeed(46);
+            SetPriceSpeed(upgradePriceStart);
             SetLevelSpeed(2);
             SetStepTutorial(3);
             SetTutorial(0);
@@ -87,7 +87,7 @@ public sealed partial class ProgressManager
         }
         else if (level == 2)
         {
-            SetMultiplicatorSpeed(6);
+            SetMultiplicatorSpeed(upgradePriceStep);
             AddSpeed();
         }
         else if (HasEnoughMoney(GetPriceSpeed()))
@@ -114,7 +114,7 @@ public sealed partial class ProgressManager
         int level = GetLevelIncome();
         if (level <= 2)
         {
-            SetMultiplicatorIncome(6);
+            SetMultiplicatorIncome(upgradePriceStep);
             AddIncome();
         }
         else if (HasEnoughMoney(GetPriceIncome()))

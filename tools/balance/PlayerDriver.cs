@@ -10,8 +10,8 @@ namespace Airstair.Balance;
 /// </summary>
 public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, Random random, int player)
 {
-    // A player takes a moment to read a screen before answering it.
-    const double Reaction = 0.6;
+    // A player takes a moment to read a screen before answering it, some moments longer than others.
+    const double ReactionShortest = 0.4, ReactionSpread = 0.8;
     // Just past the game's release guard, so the next press counts.
     const double RegripSeconds = GameManager.ReleaseGuardSeconds + 0.05;
 
@@ -128,7 +128,7 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
         decided.Clear();
         finishSeen = resting = false;
         restsUsed = revivesUsed = 0;
-        wait = Reaction;
+        wait = Reaction();
         levelsBeforeShop = -1;
     }
 
@@ -142,7 +142,7 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
         bool won = UIManager.Instance is { } ui && ui.winText.ActiveSelf;
         c.Outcome = won ? "win" : "fail";
         c.OutOfBreath = !won;
-        wait = Reaction;
+        wait = Reaction();
     }
 
     void Shop(GameManager game, UIManager ui, ProgressManager progress)
@@ -159,7 +159,7 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
                 if (x2.ActiveInHierarchy && decided.Add(x2) && Accept())
                 {
                     pointer.Tap(x2);
-                    wait = Reaction;
+                    wait = Reaction();
                     return;
                 }
         if (levelsBeforeShop < 0) levelsBeforeShop = LevelSum();
@@ -286,12 +286,12 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
             {
                 revivesUsed++;
                 pointer.Tap(ui.continueAdsButton);
-                wait = Reaction;
+                wait = Reaction();
                 return;
             }
         }
         var next = ui.winText.ActiveSelf ? ui.continueButton : ui.buttonRetry;
-        if (pointer.Tap(next)) wait = Reaction;
+        if (pointer.Tap(next)) wait = Reaction();
     }
 
     void TapChild(SceneObject parent, string name)
@@ -299,7 +299,7 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
         SceneObject? found = null;
         parent.Walk(o => { if (found == null && o.Name == name && o.ActiveInHierarchy) found = o; });
         pointer.Tap(found);
-        wait = Reaction;
+        wait = Reaction();
     }
 
     void TapClose()
@@ -307,6 +307,8 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
         var close = AdvertLayout.Close(engine.Screen.Width, engine.Screen.Height);
         pointer.Tap(close.Center);
     }
+
+    double Reaction() => ReactionShortest + random.NextDouble() * ReactionSpread;
 
     bool Accept() => policy.AcceptAds > 0 && random.NextDouble() < policy.AcceptAds;
 

@@ -41,9 +41,9 @@ public static class Plots
         return plot;
     }
 
-    static void Finish(Plot plot, bool legend)
+    static void Finish(Plot plot, bool legend, Alignment corner = Alignment.UpperLeft)
     {
-        if (legend) plot.ShowLegend(Alignment.UpperLeft);
+        if (legend) plot.ShowLegend(corner);
         plot.Axes.Margins(0.02, 0.05);
     }
 
@@ -90,7 +90,7 @@ public static class Plots
             Band(plot, xs, (values.Select(v => Stats.Percentile(v, 0.1)).ToArray(), values.Select(Stats.Median).ToArray(),
                 values.Select(v => Stats.Percentile(v, 0.9)).ToArray()), Palette[i % Palette.Length], i > 0, Named(r, reports, "height"));
         }
-        Finish(plot, legend: true);
+        Finish(plot, legend: true, Alignment.LowerRight);
         return plot;
     }
 

@@ -102,6 +102,8 @@ public static class SoakRunner
         }
         md.AppendLine();
         md.AppendLine("![soak](soak.png)");
+        md.AppendLine();
+        md.AppendLine("![data folder](soak-folder.png)");
         File.WriteAllText(path, md.ToString());
     }
 
@@ -125,10 +127,18 @@ public static class SoakRunner
         Line("managed heap", s => s.HeapBytes, Colors.OrangeRed);
         Line("median frame cost", s => s.MedianMicros, Colors.SeaGreen);
         Line("mean frame cost", s => s.MeanMicros, Colors.MediumPurple);
-        Line("data folder size", s => s.FolderBytes, Colors.DimGray);
-        var band = plot.Add.HorizontalSpan(0.9, 1.1);
+        var band = plot.Add.VerticalSpan(0.9, 1.1);
         band.FillStyle.Color = Colors.Gray.WithAlpha(0.12);
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Alignment.UpperRight);
         plot.SavePng(path, Plots.Width, Plots.Height);
+
+        var folder = new Plot();
+        folder.Title("Soak: the data folder at each hour");
+        folder.XLabel("simulated hour");
+        folder.YLabel("MiB");
+        var size = folder.Add.Scatter(hours, samples.Select(s => s.FolderBytes / 1048576.0).ToArray());
+        size.LineWidth = 2;
+        size.Color = Colors.DimGray;
+        folder.SavePng(Path.ChangeExtension(path, null) + "-folder.png", Plots.Width, Plots.Height);
     }
 }

@@ -78,4 +78,17 @@ public sealed class PolicyDriverTests
         Assert.InRange(watched.Sum(r => r.RewardedWatched), watched.Sum(r => r.RewardedShown) - 1, watched.Sum(r => r.RewardedShown));
         Assert.All(empty.Runs(), r => Assert.Equal(0, r.AdvertsShown));
     }
+
+    [Fact]
+    public void A_player_stops_once_the_asked_level_is_won()
+    {
+        using var run = new BalanceRun();
+        Assert.Equal(0, run.Run("--players", "2", "--levels", "2", "--policy", "eager", "--out", "report"));
+        foreach (var player in run.Runs().GroupBy(r => r.Player))
+        {
+            var last = player.MaxBy(r => r.Run)!;
+            Assert.Equal(("win", 2), (last.Outcome, last.Level));
+            Assert.Single(player, r => r.Outcome == "win" && r.Level == 1);
+        }
+    }
 }

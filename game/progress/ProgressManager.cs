@@ -121,7 +121,9 @@ public sealed partial class ProgressManager : MonoSingleton<ProgressManager>
 
     public void AddMoney()
     {
-        m_fCurrentMoney += GetMoneyRate();
+        // Doubled bonuses can make a step pay more than a float holds; money stops at the largest
+        // one instead of turning infinite, which the next load would read as bad and set to 0.
+        m_fCurrentMoney = MathF.Min(m_fCurrentMoney + GetMoneyRate(), float.MaxValue);
         OnAddMoney?.Invoke();
         SaveMoney();
     }

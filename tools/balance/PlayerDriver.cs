@@ -28,6 +28,10 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
     int levelsBeforeShop;
 
     public IReadOnlyList<RunRecord> Runs => runs;
+    /// <summary>Runs finished, also those not kept.</summary>
+    public int RunCount { get; private set; }
+    /// <summary>False keeps no records (a long soak measures the game's memory, not this driver's).</summary>
+    public bool KeepRuns { get; set; } = true;
     public RunRecord? Current => current;
     public double Now { get; private set; }
 
@@ -104,23 +108,18 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
             current.Height = current.Steps * GameSceneBuilder.MetersUnit;
             current.MoneyAfter = ProgressManager.Instance?.GetMoney() ?? current.MoneyBefore;
         }
-        Levels(current);
-        runs.Add(current);
+        Keep(current);
         current = null;
     }
 
     void BeginRun()
     {
-        if (current != null)
-        {
-            Levels(current);
-            runs.Add(current);
-        }
+        if (current != null) Keep(current);
         var progress = ProgressManager.Instance;
         current = new RunRecord
         {
             Player = player,
-            Run = runs.Count + 1,
+            Run = RunCount + 1,
             Level = GameStore.Settings.GetInt("level", 1),
             StartSeconds = Now,
             MoneyBefore = progress?.GetMoney() ?? 0,
@@ -130,6 +129,13 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
         restsUsed = revivesUsed = 0;
         wait = Reaction();
         levelsBeforeShop = -1;
+    }
+
+    void Keep(RunRecord run)
+    {
+        Levels(run);
+        RunCount++;
+        if (KeepRuns) runs.Add(run);
     }
 
     void EndRun(GameManager game)

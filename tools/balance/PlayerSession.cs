@@ -54,6 +54,8 @@ public sealed class PlayerSession : IDisposable
     public double Seconds => frames * (double)Frame;
     public long Frames => frames;
     public IReadOnlyList<RunRecord> Runs => driver.Runs;
+    public int RunCount => driver.RunCount;
+    public bool KeepRuns { get => driver.KeepRuns; set => driver.KeepRuns = value; }
     /// <summary>The stored "level": one more than the levels won.</summary>
     public int Level => Engine.Settings.GetInt("level", 1);
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using ScottPlot;
+using LocalAdNetwork = Airstair.Platform.LocalAdNetwork;
 
 namespace Airstair.Balance;
 
@@ -15,7 +16,7 @@ public static class SoakRunner
     const double Hour = 3600;
 
     public sealed record Sample(int Hour, double Frames, long ProcessBytes, long HeapBytes, double MeanMicros, double MedianMicros,
-        double P99Micros, double LongestMillis, long FolderBytes, int FolderFiles, int Runs, int Level, string Largest);
+        double P99Micros, double LongestMillis, long FolderBytes, int FolderFiles, int Runs, int Level, int AdRequestsKept, string Largest);
 
     public static int Run(BalanceOptions options, TextWriter output)
     {
@@ -29,6 +30,7 @@ public static class SoakRunner
         int errors;
         using (var session = new PlayerSession(data, 1, options.PlayerSeed(1), options.Tuning, options.Policy))
         {
+            session.KeepRuns = false;
             double next = Math.Min(Hour, seconds);
             while (session.Seconds < seconds)
             {
@@ -64,16 +66,16 @@ public static class SoakRunner
         var files = Directory.GetFiles(data, "*", SearchOption.AllDirectories).Select(f => new FileInfo(f)).ToArray();
         return new Sample(hour, sorted.Length, process.WorkingSet64, heap, sorted.Average(), sorted[sorted.Length / 2],
             sorted[(int)(sorted.Length * 0.99)], sorted[^1] / 1000, files.Sum(f => f.Length), files.Length,
-            session.Runs.Count, session.Level,
+            session.RunCount, session.Level, LocalAdNetwork.Told.Count,
             files.MaxBy(f => f.Length) is { } big ? $"{Path.GetRelativePath(data, big.FullName)} {big.Length / 1024} KiB" : "");
     }
 
     static void WriteCsv(string path, List<Sample> samples)
     {
-        var sb = new StringBuilder("hour,frames,process_bytes,heap_bytes,frame_mean_us,frame_median_us,frame_p99_us,frame_longest_ms,folder_bytes,folder_files,runs,level\n");
+        var sb = new StringBuilder("hour,frames,process_bytes,heap_bytes,frame_mean_us,frame_median_us,frame_p99_us,frame_longest_ms,folder_bytes,folder_files,runs,level,ad_requests_held\n");
         foreach (var s in samples)
             sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"{s.Hour},{s.Frames},{s.ProcessBytes},{s.HeapBytes},{s.MeanMicros:F2},{s.MedianMicros:F2},{s.P99Micros:F2},{s.LongestMillis:F2},{s.FolderBytes},{s.FolderFiles},{s.Runs},{s.Level}"));
+                $"{s.Hour},{s.Frames},{s.ProcessBytes},{s.HeapBytes},{s.MeanMicros:F2},{s.MedianMicros:F2},{s.P99Micros:F2},{s.LongestMillis:F2},{s.FolderBytes},{s.FolderFiles},{s.Runs},{s.Level},{s.AdRequestsKept}"));
         File.WriteAllText(path, sb.ToString());
     }
 
@@ -86,11 +88,11 @@ public static class SoakRunner
         md.AppendLine();
         md.AppendLine(string.Create(inv, $"{samples.Count} simulated hours, {frames} frames, {wall.TotalMinutes:F1} minutes of wall time; {errors} error lines in the log."));
         md.AppendLine();
-        md.AppendLine("| hour | process MiB | heap MiB | frame mean us | frame median us | frame p99 us | longest ms | folder KiB | files | largest file | runs | level |");
-        md.AppendLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        md.AppendLine("| hour | process MiB | heap MiB | frame mean us | frame median us | frame p99 us | longest ms | folder KiB | files | largest file | runs | level | ad network requests held |");
+        md.AppendLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         foreach (var s in samples)
             md.AppendLine(string.Create(inv,
-                $"| {s.Hour} | {s.ProcessBytes / 1048576.0:F1} | {s.HeapBytes / 1048576.0:F2} | {s.MeanMicros:F1} | {s.MedianMicros:F1} | {s.P99Micros:F1} | {s.LongestMillis:F1} | {s.FolderBytes / 1024.0:F0} | {s.FolderFiles} | {s.Largest} | {s.Runs} | {s.Level} |"));
+                $"| {s.Hour} | {s.ProcessBytes / 1048576.0:F1} | {s.HeapBytes / 1048576.0:F2} | {s.MeanMicros:F1} | {s.MedianMicros:F1} | {s.P99Micros:F1} | {s.LongestMillis:F1} | {s.FolderBytes / 1024.0:F0} | {s.FolderFiles} | {s.Largest} | {s.Runs} | {s.Level} | {s.AdRequestsKept} |"));
         if (samples.Count >= 2)
         {
             var r = samples[1];

@@ -196,21 +196,25 @@ public sealed partial class ProgressManager
     public void AddX2Stamina()
     {
         UIManager.Instance?.x2Stamina.SetActive(false);
-        m_fBonusBreath *= 2;
+        m_fBonusBreath = Doubled(m_fBonusBreath);
     }
 
     public void AddX2Income()
     {
         UIManager.Instance?.x2Income.SetActive(false);
-        m_fBonusMoney *= 2;
+        m_fBonusMoney = Doubled(m_fBonusMoney);
     }
 
     public void AddX2Speed()
     {
         UIManager.Instance?.x2Speed.SetActive(false);
-        m_fBonusSpeed *= 2;
+        m_fBonusSpeed = Doubled(m_fBonusSpeed);
         OnSpeedUpdate?.Invoke();
     }
+
+    // Doubling again and again overflows a float; a bonus stops at the largest one, which the
+    // next load can read back, instead of turning infinite and being read as bad.
+    static float Doubled(float bonus) => MathF.Min(bonus * 2, float.MaxValue);
 
     static void Pulse(SceneObject? button)
     {

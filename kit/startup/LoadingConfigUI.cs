@@ -1,7 +1,7 @@
 using Airstair.Platform;
 using LumbraLibrary;
 
-namespace Airstair.Game;
+namespace Airstair.Kit;
 
 /// <summary>
 /// The boot scene's loading bar. It fills at its own rate, per physics step: in about 0.67 s for a
@@ -21,7 +21,7 @@ public sealed class LoadingConfigUI : MonoSingleton<LoadingConfigUI>
     protected override void OnStart()
     {
         loadFinished += DestroyBar;
-        mult = GameStore.Settings.HasKey("DataSaved") ? ReturningRate : NewPlayerRate;
+        mult = Engine.Current.Settings.HasKey("DataSaved") ? ReturningRate : NewPlayerRate;
     }
 
     protected override void OnFixedStep()

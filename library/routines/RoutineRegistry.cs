@@ -1,7 +1,7 @@
 using System.Collections;
 using Airstair.Platform;
 
-namespace Airstair.Game;
+namespace LumbraLibrary.Core;
 
 /// <summary>
 /// Runs timed routines on one hidden object that lives through scene loads, optionally under an

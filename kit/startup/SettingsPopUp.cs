@@ -1,7 +1,6 @@
-using Airstair.Kit;
 using Airstair.Platform;
 
-namespace Airstair.Game;
+namespace Airstair.Kit;
 
 /// <summary>The settings popup, made once from its resource and kept across scene loads.</summary>
 public sealed class SettingsPopUp : Component
@@ -16,7 +15,7 @@ public sealed class SettingsPopUp : Component
     /// <summary>Applies the stored haptics switch; the kit's start-up calls it once.</summary>
     public static void Initialize()
     {
-        int vib = GameStore.Settings.GetInt("Vib", 0);
+        int vib = Engine.Current.Settings.GetInt("Vib", 0);
         if (vib == 0) Haptics.Enabled = true;
         else if (vib == 1) Haptics.Enabled = false;
     }

@@ -1,5 +1,6 @@
 using Airstair.Game;
 using Airstair.Platform;
+using Airstair.Services;
 
 namespace Airstair.Balance;
 

@@ -1,6 +1,7 @@
 using Airstair.Game;
 using Airstair.Kit;
 using Airstair.Platform;
+using Airstair.Services;
 
 namespace Airstair.Balance;
 

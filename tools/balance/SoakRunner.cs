@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using ScottPlot;
-using LocalAdNetwork = Airstair.Platform.LocalAdNetwork;
+using LocalAdNetwork = Airstair.Services.LocalAdNetwork;
 
 namespace Airstair.Balance;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Airstair.Game;
 using Airstair.Kit;
 using Airstair.Platform;
+using Airstair.Services;
 
 namespace Airstair.Balance;
 

@@ -47,6 +47,13 @@ public static class Plots
         plot.Axes.Margins(0.02, 0.05);
     }
 
+    /// <summary>Many lines: the legend goes beside the plot, off the data.</summary>
+    static void FinishBeside(Plot plot)
+    {
+        plot.ShowLegend(Edge.Right);
+        plot.Axes.Margins(0.02, 0.05);
+    }
+
     static string Named(ReportData r, IReadOnlyList<ReportData> all, string what) => all.Count > 1 ? $"{r.Label}: {what}" : what;
 
     /// <summary>A median line with its 10-90% band.</summary>
@@ -145,7 +152,7 @@ public static class Plots
                 line.LegendText = Named(r, reports, names[k]);
             }
         }
-        Finish(plot, legend: true);
+        FinishBeside(plot);
         return plot;
     }
 
@@ -171,7 +178,7 @@ public static class Plots
             }
         }
         plot.Axes.SetLimitsY(0, double.NaN);
-        Finish(plot, legend: true);
+        FinishBeside(plot);
         return plot;
     }
 

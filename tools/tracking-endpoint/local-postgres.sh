@@ -33,6 +33,7 @@ start)
         # The server's user must reach DIR; the folder above it stays as it is.
         chown postgres "$dir" "$pwfile"
         chmod 700 "$dir"
+        runuser -u postgres -- test -x "$dir" || { echo "The postgres user cannot reach $dir: let it pass through the folders above." >&2; exit 1; }
     fi
     as_server "$bin/initdb" -D "$data" -U airstair --pwfile="$pwfile" --auth-host=scram-sha-256 --auth-local=scram-sha-256 \
         -E UTF8 --locale=C.UTF-8 >"$dir/initdb.log" 2>&1 || { cat "$dir/initdb.log" >&2; exit 1; }

@@ -15,6 +15,7 @@ public sealed class QueueTests
         public bool Fail;
 
         public string Kind => inner.Kind;
+        public int Writers => 1;
         public Task MigrateAsync(CancellationToken cancel) => inner.MigrateAsync(cancel);
 
         public async Task<bool[]> StoreAsync(IReadOnlyList<TrackingEvent> batch, CancellationToken cancel)

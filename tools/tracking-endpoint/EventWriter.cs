@@ -5,8 +5,8 @@ namespace Airstair.TrackingEndpoint;
 public enum WriteOutcome { Stored, Repeat, Busy, Failed }
 
 /// <summary>
-/// Takes accepted events off the request path: a bounded queue, emptied by one loop that stores
-/// what has gathered as one batch and then answers each waiting request. A full queue is answered
+/// Takes accepted events off the request path: a bounded queue, emptied by the store's number of
+/// loops, each storing what has gathered as one batch and then answering each waiting request. A full queue is answered
 /// at once (Busy), so memory never grows with the load; a failed batch is answered Failed, so no
 /// request hears "stored" for a row that is not committed.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class EventWriter : IAsyncDisposable
     readonly Channel<Pending> queue;
     readonly IEventStore store;
     readonly RefusalLog log;
-    readonly Task loop;
+    readonly Task[] loops;
 
     public EventWriter(IEventStore store, int capacity, RefusalLog log)
     {
@@ -28,9 +28,9 @@ public sealed class EventWriter : IAsyncDisposable
         queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(capacity)
         {
             FullMode = BoundedChannelFullMode.Wait,
-            SingleReader = true,
+            SingleReader = store.Writers == 1,
         });
-        loop = Task.Run(Run);
+        loops = Enumerable.Range(0, store.Writers).Select(_ => Task.Run(Run)).ToArray();
     }
 
     /// <summary>Events waiting for the database.</summary>
@@ -82,6 +82,6 @@ public sealed class EventWriter : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         queue.Writer.TryComplete();
-        await loop;
+        await Task.WhenAll(loops);
     }
 }

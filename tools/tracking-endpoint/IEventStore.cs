@@ -6,6 +6,9 @@ public interface IEventStore : IAsyncDisposable
     /// <summary>"sqlite" or "postgresql", for the start line.</summary>
     string Kind { get; }
 
+    /// <summary>How many batches may be written at once: one for a file, several for a server.</summary>
+    int Writers { get; }
+
     /// <summary>Creates the tables or brings an older schema up to date; safe when several instances start together.</summary>
     Task MigrateAsync(CancellationToken cancel);
 

@@ -24,6 +24,9 @@ public sealed class PostgresEventStore(string connectionString) : IEventStore
 
     public string Kind => "postgresql";
 
+    // While one batch waits for its commit the next can be on its way; the server groups the commits.
+    public int Writers => 4;
+
     public async Task MigrateAsync(CancellationToken cancel)
     {
         await using var c = await source.OpenConnectionAsync(cancel);

@@ -28,6 +28,9 @@ public sealed class SqliteEventStore : IEventStore
 
     public string Kind => "sqlite";
 
+    // SQLite takes one writer at a time.
+    public int Writers => 1;
+
     SqliteConnection Open()
     {
         var c = new SqliteConnection(connectionString);

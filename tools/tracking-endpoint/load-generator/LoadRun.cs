@@ -10,9 +10,9 @@ using Airstair.Kit;
 namespace Airstair.TrackingLoad;
 
 /// <summary>
-/// Sends each of the bodies <c>Repeat</c> times, the copies of one body one after another to
-/// different targets (so copies are in flight on several instances at once), until all are sent
-/// or the time is up. Prints events/s, p50/p99 and the answers by status.
+/// Sends every body once, then again (<c>Repeat</c> passes), each copy of a body to another target
+/// than the one before, until all are sent or the time is up. Prints events/s, p50/p99 and the
+/// answers by status.
 /// </summary>
 public static class LoadRun
 {
@@ -45,7 +45,7 @@ public static class LoadRun
             long j;
             while ((j = Interlocked.Increment(ref next)) < total && deadline.Elapsed < limit)
             {
-                int body = (int)(j / o.Repeat), copy = (int)(j % o.Repeat);
+                int body = (int)(j % o.Events), copy = (int)(j / o.Events);
                 var record = new LumbraTracking { bundle_id = "load", session_id = run, os = "loopback", build = "1.0" };
                 record.metrics.Add(new Metrics { evt = "load_" + (body % o.Names).ToString(CultureInfo.InvariantCulture), value = body.ToString(CultureInfo.InvariantCulture), ts = ts });
                 byte[] bytes = Encoding.ASCII.GetBytes(record.ToJson());

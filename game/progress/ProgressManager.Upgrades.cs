@@ -185,9 +185,9 @@ public sealed partial class ProgressManager
     {
         string? placement = power switch
         {
-            "stamina" => "UpgradeStamina",
-            "income" => "UpgradeIncome",
-            "speed" => "UpgradeSpeed",
+            "stamina" => Placements.UpgradeStamina,
+            "income" => Placements.UpgradeIncome,
+            "speed" => Placements.UpgradeSpeed,
             _ => null,
         };
         if (placement != null) AdsManager.Instance?.ShowReward(placement);

@@ -42,7 +42,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         player.OnClimbStair += OnPlayerClimbStair;
         playerBreath.OnOutOfBreath += GameFail;
-        LumbraAdsManager.ShowBanner("default_banner");
+        LumbraAdsManager.ShowBanner(Placements.Banner);
         if (Level == 4) LumbraRating.AskRating();
     }
 

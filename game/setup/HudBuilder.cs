@@ -10,6 +10,7 @@ public static class HudBuilder
     {
         var canvasObject = Ui.Canvas("Canvas");
         var ui = canvasObject.AddComponent<UIManager>();
+        canvasObject.AddComponent<UpgradeTexts>();
         ui.stairManager = stairs;
         ui.player = climber.Player;
         ui.playerBreath = climber.Breath;

@@ -30,20 +30,26 @@ public sealed class PlayerSession : IDisposable
         Engine.Reseed(seed);
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
         Log.Info($"Balance player {player} starting; seed {seed}");
-        LumbraSettings.Register(Engine, Path.Combine(AppContext.BaseDirectory, "assets", "LumbraSettings.json"), _ => null);
-        // Outside a consent region, so nothing waits for a popup.
-        StandInServices.Start(Engine, DeviceProfile.Load(dataDir, ["--consent-region", "no", "--remote", "DATA_TARGETING_POPUP=false"]));
-        GameSetup.Register(Engine);
-        Engine.Scenes.Register(GameSetup.GameScene, "Game", () =>
+        Boot.Compose(Engine, GameSetup.Parts with
         {
-            GameSceneBuilder.Build(Engine);
-            tuning.ApplyTo(Engine);
+            // The game scene with the tuning set on it once built, before its components wake.
+            Scenes = e =>
+            {
+                GameSetup.Register(e);
+                e.Scenes.Register(GameSetup.GameScene, "Game", () =>
+                {
+                    GameSceneBuilder.Build(e);
+                    tuning.ApplyTo(e);
+                });
+            },
+            SettingsAsset = Path.Combine(AppContext.BaseDirectory, "assets", "LumbraSettings.json"),
+            // Outside a consent region, so nothing waits for a popup.
+            Device = DeviceProfile.Load(dataDir, ["--consent-region", "no", "--remote", "DATA_TARGETING_POPUP=false"]),
+            Ads = tuning.AdProfile(),
+            // The adverts as the kit's start-up makes them, with the tuned remote values.
+            AdsWithoutBoot = true,
+            RemoteDefaults = tuning.RemoteDefaults(),
         });
-        AdNetworkProfile.Current = tuning.AdProfile();
-        // The adverts as the kit's start-up makes them, with the tuned remote values.
-        if (RemoteConfig.Current is RemoteConfigService remote) remote.SetDefaults(tuning.RemoteDefaults());
-        LumbraAdsObject.Create(null);
-        LumbraAdsManager.CheckFireBaseEvent();
         SettingsPopUp.Initialize();
         Engine.Scenes.LoadNow(GameSetup.GameScene);
         driver = new PlayerDriver(Engine, new Pointer(input, Engine.Screen), policy, new Random(seed), player);

@@ -16,16 +16,19 @@ public static class ResultScreensBuilder
     {
         // Opaque, and above the tap-to-play hint and below the progress bar.
         ui.startBoostBonus = Ui.Image(root, "StartBoostBonus", Palette.OfferCard, catchesPointer: true);
-        Ui.Place(ui.startBoostBonus, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(420, 300));
+        Ui.Place(ui.startBoostBonus, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(420, 340));
         var boostTitle = Ui.Text(ui.startBoostBonus.Transform, "Title", "HYPER START", 50f);
         Ui.Place(boostTitle, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(400, 60), new Vector2(0.5f, 1));
         ui.animationBoost = boostTitle.AddComponent<PulseAnimation>();
         var goSize = new Vector2(240, 86);
         var go = Ui.AdButton(ui.startBoostBonus.Transform, "Go", "GO!", 46f, goSize,
             () => AdsManager.Instance?.ShowReward("HyperStart"));
-        Ui.Place(go, new Vector2(0.5f, 0.5f), new Vector2(0, -10), goSize);
+        Ui.Place(go, new Vector2(0.5f, 0.5f), new Vector2(0, 14), goSize);
+        // A quiet way out, under the offer, so turning it down never needs the count-down.
+        var decline = Ui.Button(ui.startBoostBonus.Transform, "NoThanks", new Color(1, 1, 1, 0.12f), "NO THANKS", 30f, ui.DeclineBoost);
+        Ui.Place(decline, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(220, 52), new Vector2(0.5f, 0));
         var barBack = Ui.Image(ui.startBoostBonus.Transform, "Bar", new Color(0, 0, 0, 0.35f));
-        Ui.Place(barBack, new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(340, 20), new Vector2(0.5f, 0));
+        Ui.Place(barBack, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(340, 20), new Vector2(0.5f, 0));
         var fill = Ui.Image(barBack.Transform, "Fill", Ui.Gold);
         fill.Rect!.Fill();
         ui.fillBar = fill.GetComponent<Image>()!;

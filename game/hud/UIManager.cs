@@ -38,9 +38,14 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     public Player player = null!;
     public SceneObject FinishInterface = null!;
 
+    /// <summary>A step's money joins the popup made less than this long ago rather than piling a new one on it.</summary>
+    public const float PopupMergeSeconds = 0.15f;
+
     bool m_canUpdateProgressBar;
     float m_distanceTotal;
     Vector3 m_posTopLevel;
+    SceneObject? m_lastPopup;
+    float m_lastPopupAmount, m_lastPopupAt;
 
     public bool CanUpdateProgressBar => m_canUpdateProgressBar;
 
@@ -103,18 +108,33 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     {
         var camera = CameraManager.Instance?.MainCamera;
         if (camera == null) return;
+        // Quick steps (a speed boost, the start boost's free climb) would stack their popups into
+        // one unreadable cluster: a step soon after the last adds its money to that popup instead.
+        if (m_lastPopup.IsAlive() && Clock.Time - m_lastPopupAt < PopupMergeSeconds)
+        {
+            m_lastPopupAmount += amount;
+            m_lastPopup!.GetComponent<Text>()!.Value = MoneyText(m_lastPopupAmount);
+            return;
+        }
         var screen = Engine.Screen;
         var p = camera.WorldToScreenPoint(posWorld, screen.Width, screen.Height);
         var p2 = new Vector3(p.X, p.Y, 0);
+        // The rise is in the interface's units, so a small window's popups keep off the height label.
+        float unit = Object.GetComponent<CanvasFit>()?.ScaleFactor ?? 1f;
         var popup = Engine.Resources.Instantiate(templateDollarEarn, canvas.Transform);
-        popup.Transform.Position = p2 + Vector3.UnitY * 100f;
+        popup.Transform.Position = p2 + Vector3.UnitY * (100f * unit);
         popup.Transform.Rotation = Quaternion.Identity;
         var text = popup.GetComponent<Text>()!;
-        text.Value = "$" + amount.ToString(CultureInfo.CurrentCulture).Replace(",", ".");
-        LumbraTools.Position(popup.Transform, p2 - Vector3.UnitY * 50f, 0.5f);
+        text.Value = MoneyText(amount);
+        LumbraTools.Position(popup.Transform, p2 - Vector3.UnitY * (50f * unit), 0.5f);
         LumbraTools.Interp(a => text.Color = text.Color.WithAlpha(a), 1f, 0f, 0.7f,
             onComplete: () => SceneObject.Destroy(popup));
+        m_lastPopup = popup;
+        m_lastPopupAmount = amount;
+        m_lastPopupAt = Clock.Time;
     }
+
+    static string MoneyText(float amount) => "$" + amount.ToString(CultureInfo.CurrentCulture).Replace(",", ".");
 
     public void SwitchStaminaPrice() => Switch(upgradeStamina, adsStamina, price: true);
     public void SwitchStaminaAds() => Switch(upgradeStamina, adsStamina, price: false);

@@ -37,6 +37,26 @@ public class HudTests
     }
 
     [Fact]
+    public void The_free_climbs_quick_steps_share_their_popups_and_no_money_goes_unshown()
+    {
+        using var g = new GameSceneFixture();
+        var made = new List<Text>();
+        g.Game.TriggerGodMode();
+        for (int i = 0; i < 60; i++)
+        {
+            g.World.Step();
+            foreach (var t in g.Ui.canvas.GetComponentsInChildren<Text>().Where(t => t.Name == "DollarEarn"))
+                if (!made.Contains(t)) made.Add(t);
+        }
+        int steps = g.Stairs.nbrLevel;
+        // A step every 0.05 s: one popup per 0.15 s at most, each showing the pay of the steps it gathered.
+        Assert.InRange(steps, 18, 21);
+        Assert.InRange(made.Count, 5, 8);
+        float shown = made.Sum(t => float.Parse(t.Value[1..], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(steps * g.Progress.GetMoneyRate(), shown, 3);
+    }
+
+    [Fact]
     public void The_pay_popup_starts_over_the_new_step_on_screen_falls_past_it_fades_and_is_destroyed()
     {
         using var g = new GameSceneFixture();

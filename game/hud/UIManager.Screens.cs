@@ -17,6 +17,9 @@ public sealed partial class UIManager
 
     public void DisplayWin()
     {
+        // The level end is touched a little before the climber stands on it: the bar ends full.
+        m_canUpdateProgressBar = false;
+        imageProgressBar.FillAmount = 1f;
         FinishInterface.SetActive(true);
         PopIn(winText);
         PopIn(continueButton);

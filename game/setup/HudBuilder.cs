@@ -48,6 +48,14 @@ public static class HudBuilder
         strip.lowestBottom = TutorialGlowBottom;
         foreach (var o in new[] { ui.bottomLayout, ui.x2Buttons, ui.TapToPlay, ui.ZoneBlack.Transform.Find("TutorialGlow")!.Object, ui.ZoneBlack.Transform.Find("TutorialArrow")!.Object })
             strip.targets.Add(o.Rect!);
+
+        // A wide window has room beside the stair: the cards go there, off the climber.
+        var side = canvasObject.AddComponent<SideCards>();
+        var offers = climber.Panel;
+        foreach (var o in new[] { offers.panel, offers.panelWater, offers.panelStamina, offers.panelSpeed, ui.startBoostBonus, ui.buttonRetry })
+            side.targets.Add(o.Rect!);
+        foreach (var child in ui.FinishInterface.Transform.Children)
+            side.targets.Add((RectangleTransform)child);
         return ui;
     }
 

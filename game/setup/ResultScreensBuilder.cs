@@ -49,8 +49,8 @@ public static class ResultScreensBuilder
 
         ui.smileyGood = Ui.Image(finish, "SmileyGood", Ui.Gold);
         ui.smileyGood.GetComponent<Image>()!.Shape = ImageShape.Circle;
-        Ui.Label(ui.smileyGood.Transform, "Face", ":(", 64f).Color = new Color(0.2f, 0.15f, 0.1f);
         Ui.Place(ui.smileyGood, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(130, 130));
+        SadFace(ui.smileyGood.Transform);
         ui.textGood = Ui.Text(finish, "TextGood", "OUT OF BREATH", 56f);
         Ui.Place(ui.textGood, new Vector2(0.5f, 0.615f), Vector2.Zero, new Vector2(CardSize.X - 40, 80));
         var reviveSize = new Vector2(300, 96);
@@ -64,5 +64,24 @@ public static class ResultScreensBuilder
         ui.buttonRetry = Ui.Button(root, "ButtonRetry", Ui.Green, "RETRY", 44f, () => GameManager.Instance?.ReloadScene());
         Ui.Place(ui.buttonRetry, new Vector2(0.5f, 0.365f), Vector2.Zero, new Vector2(260, 90));
         ui.buttonRetry.SetActive(false);
+    }
+
+    // Drawn, not typed: two eyes and a frown, the frown being a dark oval with the face's own
+    // colour laid over all of it but its upper rim.
+    static void SadFace(Transform face)
+    {
+        var ink = Palette.HudFrame;
+        foreach (float x in new[] { -27f, 27f })
+        {
+            var eye = Ui.Image(face, x < 0 ? "LeftEye" : "RightEye", ink);
+            eye.GetComponent<Image>()!.Shape = ImageShape.Circle;
+            Ui.Place(eye, new Vector2(0.5f, 0.5f), new Vector2(x, 18), new Vector2(20, 24));
+        }
+        var mouth = Ui.Image(face, "Mouth", ink);
+        mouth.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        Ui.Place(mouth, new Vector2(0.5f, 0.5f), new Vector2(0, -34), new Vector2(70, 44));
+        var cover = Ui.Image(face, "MouthCover", Ui.Gold);
+        cover.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        Ui.Place(cover, new Vector2(0.5f, 0.5f), new Vector2(0, -43), new Vector2(78, 40));
     }
 }

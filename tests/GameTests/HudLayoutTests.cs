@@ -73,6 +73,40 @@ public class HudLayoutTests
         Inside("Label", label.Rect.Resolve(w, h), card.Rect!.Resolve(w, h));
     }
 
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(720, 1280, false)]
+    [InlineData(800, 800, false)]
+    [InlineData(1200, 500, true)]
+    [InlineData(1920, 600, true)]
+    public void A_wide_window_lays_the_cards_beside_the_stair_and_a_phone_shaped_one_in_the_middle(int w, int h, bool beside)
+    {
+        using var g = Fullest(w, h);
+        g.World.Step();
+        var offers = g.Engine.FindFirst<PlayerPanel>()!;
+        float f = MathF.Min(w / 540f, h / 960f);
+        // The stair and the climber stand in the phone-wide column in the middle of the window.
+        float columnLeft = w / 2f - 270f * f, columnRight = w / 2f + 270f * f;
+        foreach (var card in new[] { offers.panel, offers.panelWater, g.Ui.startBoostBonus, Named(g, "ResultCard"), g.Ui.continueAdsButton })
+        {
+            var r = card.Rect!.Resolve(w, h);
+            bool clear = r.X + r.Width <= columnLeft || r.X >= columnRight;
+            Assert.True(beside == clear, $"{card.Name} {r} against the column {columnLeft:F0}..{columnRight:F0} at {w}x{h}.");
+            Inside(card.Name, r, new ScreenRect(0, 0, w, h));
+        }
+        Inside("Offer", offers.panelWater.Rect!.Resolve(w, h), Named(g, "ResultCard").Rect!.Resolve(w, h));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_tutorial_glow_keeps_inside_the_window_with_a_margin(int w, int h)
+    {
+        using var g = Fullest(w, h);
+        var glow = Named(g, "TutorialGlow").Rect!.Resolve(w, h);
+        float margin = 12f * MathF.Min(w / 540f, h / 960f);
+        Inside("TutorialGlow", glow, new ScreenRect(margin, 0, w - 2 * margin, h));
+    }
+
     // Past the tutorial with the doubling buttons and a clothes label showing: the fullest HUD.
     static GameSceneFixture Fullest(int w, int h)
     {

@@ -98,7 +98,8 @@ public static class HudBuilder
     /// <summary>The upgrade and doubling columns' centres from the middle, in reference units.</summary>
     public const float ColumnX = 168f;
     const float ButtonBottom = 40f;
-    const float TutorialGlowBottom = ButtonBottom - 8f;
+    /// <summary>The lowest bottom edge of the lower HUD, the tutorial frame's, with no banner.</summary>
+    public const float TutorialGlowBottom = ButtonBottom - 8f;
 
     static void BuildBottom(Transform root, UIManager ui)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Airstair.Kit;
 using Airstair.Platform;
 using LumbraLibrary;
 using LumbraLibrary.Core;
@@ -45,6 +46,8 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     float m_distanceTotal;
     Vector3 m_posTopLevel;
     SceneObject? m_lastPopup;
+    // The doubling offers of this run, until its first step; shown only while no panel is over them.
+    bool m_x2Offered;
     float m_lastPopupAmount, m_lastPopupAt;
 
     public bool CanUpdateProgressBar => m_canUpdateProgressBar;
@@ -58,6 +61,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
         if (progress != null && progress.GetNumberGamesX2() > 3)
         {
             progress.SetNumberGamesX2(0);
+            m_x2Offered = true;
             x2Buttons.SetActive(true);
         }
         WriteMoney();
@@ -77,10 +81,24 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
 
     protected override void OnUpdate()
     {
+        if (m_x2Offered) x2Buttons.SetActive(!PanelOver());
         if (!m_canUpdateProgressBar || m_distanceTotal <= 0f) return;
         float left = Vector3.Distance(player.Transform.Position, m_posTopLevel);
         imageProgressBar.FillAmount = Math.Clamp(1f - left / m_distanceTotal, 0f, 1f);
     }
+
+    /// <summary>The run has begun: the doubling offers go with the upgrade row.</summary>
+    public void HideRunOffers()
+    {
+        m_x2Offered = false;
+        x2Buttons.SetActive(false);
+    }
+
+    // A panel that covers the lower HUD: the settings popup, the consent popup, a result screen.
+    bool PanelOver() => FinishInterface.ActiveSelf || Shown(SettingsPopUp.Current) || Shown(LumbraPrivacy.consentCanvas);
+
+    // Kept across loads, the popups are this engine's only when made by it.
+    bool Shown(SceneObject? o) => o.IsAlive() && o!.Engine == Object.Engine && o.ActiveInHierarchy;
 
     public void UpdateMeterText(float meter)
     {

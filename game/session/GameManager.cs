@@ -127,8 +127,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         {
             ui.bottomLayout.SetActive(false);
             ui.TapToPlay.SetActive(false);
-            // The doubling offers belong with the upgrade row, before the run.
-            ui.x2Buttons.SetActive(false);
+            ui.HideRunOffers();
         }
     }
 

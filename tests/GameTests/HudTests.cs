@@ -37,6 +37,25 @@ public class HudTests
     }
 
     [Fact]
+    public void The_doubling_offers_hide_under_the_settings_popup_and_go_with_the_upgrade_row_at_the_first_step()
+    {
+        using var g = new GameSceneFixture(s => s.SetInt("PF_GAMES_COUNT_X2", 4));
+        Assert.True(g.Ui.x2Buttons.ActiveSelf);
+        g.Game.ShowSettings();
+        g.World.Step();
+        Assert.False(g.Ui.x2Buttons.ActiveSelf);
+        SettingsPopUp.Current!.GetComponent<SettingsPopUp>()!.CloseSettings();
+        g.World.Step();
+        Assert.True(g.Ui.x2Buttons.ActiveSelf);
+
+        g.Press();
+        g.World.Run(1f);
+        Assert.False(g.Ui.bottomLayout.ActiveSelf);
+        Assert.False(g.Ui.x2Buttons.ActiveSelf);
+        g.Engine.DestroyNow(SettingsPopUp.Current!);
+    }
+
+    [Fact]
     public void The_free_climbs_quick_steps_share_their_popups_and_no_money_goes_unshown()
     {
         using var g = new GameSceneFixture();

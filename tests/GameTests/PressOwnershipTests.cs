@@ -26,6 +26,8 @@ public class PressOwnershipTests
         Assert.False(g.Player.isClimbing);
         Assert.Equal(steps, g.Stairs.nbrLevel);
         Assert.Equal(money, g.Progress.GetMoney());
+        // The popup is kept across loads (and tests): this one goes with its engine.
+        g.Engine.DestroyNow(SettingsPopUp.Current!);
     }
 
     [Fact]
@@ -43,6 +45,7 @@ public class PressOwnershipTests
 
         Assert.False(g.Player.isClimbing);
         Assert.Equal(steps, g.Stairs.nbrLevel);
+        g.Engine.DestroyNow(SettingsPopUp.Current!);
     }
 
     [Fact]

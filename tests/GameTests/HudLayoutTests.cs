@@ -107,6 +107,33 @@ public class HudLayoutTests
         Inside("TutorialGlow", glow, new ScreenRect(margin, 0, w - 2 * margin, h));
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_no_connection_bar_covers_nothing_the_player_needs(int w, int h)
+    {
+        using var g = Fullest(w, h);
+        var popup = g.Engine.Resources.Instantiate(LumbraLibrary.Core.InternetChecker.ResourceName)!;
+        LumbraLibrary.Core.InternetChecker.internetConstantCanvas = popup;
+        try
+        {
+            g.World.Step();
+            var bar = popup.Transform.Find("Bar")!.Object.Rect!.Resolve(w, h);
+            Inside("Bar", bar, new ScreenRect(0, 0, w, h));
+            var needed = new[]
+            {
+                g.Ui.buttonStamina, g.Ui.buttonSpeed, g.Ui.buttonIncome, g.Ui.x2Stamina, g.Ui.x2Speed, g.Ui.x2Income, g.Ui.TapToPlay,
+                Named(g, "SettingsButton"), Named(g, "ProgressBar"), Named(g, "Goal"), Named(g, "Coin"), Named(g, "CoinCpt"),
+            };
+            foreach (var o in needed)
+                Assert.False(Overlap(bar, o.Rect!.Resolve(w, h)), $"The no-connection bar covers {o.Name} at {w}x{h}.");
+        }
+        finally
+        {
+            LumbraLibrary.Core.InternetChecker.internetConstantCanvas = null;
+            g.Engine.DestroyNow(popup);
+        }
+    }
+
     // Past the tutorial with the doubling buttons and a clothes label showing: the fullest HUD.
     static GameSceneFixture Fullest(int w, int h)
     {

@@ -107,6 +107,23 @@ public class HudLayoutTests
         Inside("TutorialGlow", glow, new ScreenRect(margin, 0, w - 2 * margin, h));
     }
 
+    [Fact]
+    public void The_amount_on_each_offer_badge_is_fitted_in_a_box_inside_its_circle()
+    {
+        using var g = Fullest(540, 960);
+        var badges = g.Engine.FindAll<Image>().Where(i => i.Name == "Badge").ToList();
+        Assert.NotEmpty(badges);
+        foreach (var badge in badges)
+        {
+            var circle = badge.Rect!.Resolve(540, 960);
+            var text = badge.Object.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.Name == "Amount");
+            var box = text.Rect!.Resolve(540, 960);
+            float radius = circle.Width / 2f;
+            foreach (var (x, y) in new[] { (box.X, box.Y), (box.X + box.Width, box.Y), (box.X, box.Y + box.Height), (box.X + box.Width, box.Y + box.Height) })
+                Assert.True(System.Numerics.Vector2.Distance(new(x, y), circle.Center) <= radius, $"{text.Value}'s box corner ({x:F0}, {y:F0}) lies outside its badge.");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void The_no_connection_bar_covers_nothing_the_player_needs(int w, int h)

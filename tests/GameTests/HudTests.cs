@@ -1,5 +1,6 @@
 using System.Numerics;
 using Airstair.Game;
+using Airstair.Kit;
 using Airstair.Platform;
 using Xunit;
 

@@ -137,9 +137,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
         m_gameFinish = false;
         playerBreath.InitPlayerBreathing();
         if (playerSkin != null) playerSkin.activeSkin = true;
-        // The tap's own press climbs until it is lifted.
+        // The tap's own press (on the tap zone, so on the interface) climbs until it is lifted.
         m_isClicking = true;
-        m_pressOnUi = false;
         player.StartClimbingStair();
         UIManager.Instance?.zoneClick.SetActive(false);
         LumbraAnalytics.OnLevelStart();

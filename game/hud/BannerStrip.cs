@@ -1,4 +1,5 @@
 using System.Numerics;
+using Airstair.Kit;
 using Airstair.Platform;
 using LumbraLibrary.Core;
 
@@ -10,8 +11,6 @@ namespace Airstair.Game;
 /// </summary>
 public sealed class BannerStrip : Component
 {
-    /// <summary>The no-connection bar's height, in the interface's reference units.</summary>
-    public const float NoInternetHeight = 64f;
     /// <summary>Room between the strip and the lowest element above it.</summary>
     public const float Gap = 8f;
 
@@ -33,20 +32,10 @@ public sealed class BannerStrip : Component
     protected override void OnAfterUpdate()
     {
         float w = Engine.Screen.Width, h = Engine.Screen.Height;
-        float strip = AdvertUnits(Object, w, h) + (NoInternetShowing ? NoInternetHeight : 0f);
+        float strip = AboveAdvertBanner.AdvertUnits(Object, w, h) + (NoInternetShowing ? AboveAdvertBanner.NoInternetHeight : 0f);
         Shift = strip > 0f ? MathF.Max(0f, strip + Gap - lowestBottom) : 0f;
         for (int i = 0; i < targets.Count && i < bases.Count; i++)
             targets[i].AnchoredPosition = bases[i] + new Vector2(0f, Shift);
-    }
-
-    /// <summary>The advert banner's height in the reference units of the canvas on <paramref name="canvas"/>; 0 when none shows.</summary>
-    public static float AdvertUnits(SceneObject canvas, float w, float h)
-    {
-        if (LocalAdNetwork.Banner is not { Loaded: true, Showing: true }) return 0f;
-        var fit = canvas.GetComponent<CanvasFit>();
-        fit?.Apply(w, h);
-        float factor = fit?.ScaleFactor ?? 1f;
-        return factor > 0f ? AdvertLayout.Banner(w, h).Height / factor : 0f;
     }
 
     static bool NoInternetShowing => Shown(InternetChecker.internetCanvas) || Shown(InternetChecker.internetConstantCanvas);

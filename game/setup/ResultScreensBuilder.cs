@@ -22,7 +22,7 @@ public static class ResultScreensBuilder
         ui.animationBoost = boostTitle.AddComponent<PulseAnimation>();
         var goSize = new Vector2(240, 86);
         var go = Ui.AdButton(ui.startBoostBonus.Transform, "Go", "GO!", 46f, goSize,
-            () => AdsManager.Instance?.ShowReward("HyperStart"));
+            () => AdsManager.Instance?.ShowReward(Placements.HyperStart));
         Ui.Place(go, new Vector2(0.5f, 0.5f), new Vector2(0, 14), goSize);
         // A quiet way out, under the offer, so turning it down never needs the count-down.
         var decline = Ui.Button(ui.startBoostBonus.Transform, "NoThanks", new Color(1, 1, 1, 0.12f), "NO THANKS", 30f, ui.DeclineBoost);
@@ -55,7 +55,7 @@ public static class ResultScreensBuilder
         Ui.Place(ui.textGood, new Vector2(0.5f, 0.615f), Vector2.Zero, new Vector2(CardSize.X - 40, 80));
         var reviveSize = new Vector2(300, 96);
         ui.continueAdsButton = Ui.AdButton(finish, "ContinueAdsButton", "REVIVE", 44f, reviveSize,
-            () => AdsManager.Instance?.ShowReward("Revive"));
+            () => AdsManager.Instance?.ShowReward(Placements.Revive));
         Ui.Place(ui.continueAdsButton, new Vector2(0.5f, 0.49f), Vector2.Zero, reviveSize);
         foreach (var o in new[] { ui.winText, ui.continueButton, ui.smileyGood, ui.textGood, ui.continueAdsButton })
             o.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Airstair.Game;
+using Airstair.Kit;
 using Airstair.Platform;
 using Xunit;
 using Xunit.Abstractions;

@@ -27,7 +27,7 @@ public sealed class SocialTests
     public void A_social_tap_offers_the_accounts_web_page_in_the_browser_dialog(bool insta, string address)
     {
         using var w = new AnalyticsWorld();
-        GameSetup.Register(w.Engine);
+        ConsentTemplates.Register(w.Engine);
         var button = new SceneObject("Social").AddComponent<SocialButton>();
         if (insta) button.LinkInsta();
         else button.LinkTwitter();
@@ -44,7 +44,7 @@ public sealed class SocialTests
     public void The_settings_popup_carries_the_two_social_buttons()
     {
         using var w = new AnalyticsWorld();
-        GameSetup.Register(w.Engine);
+        Boot.Compose(w.Engine, GameSetup.Parts);
         PopupTemplates.Settings(w.Engine);
         SettingsPopUp.ShowSettings();
         var popup = SettingsPopUp.Current!;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Airstair.Kit;
 using Airstair.Platform;
 using LumbraLibrary.Core;
 
-namespace Airstair.Game;
+namespace Airstair.Kit;
 
 /// <summary>The consent popup, the no-connection popup and the browser dialog.</summary>
 public static class ConsentTemplates
@@ -37,7 +36,7 @@ public static class ConsentTemplates
         root.AddComponent<Canvas>().SortOrder = SortOrder + 10;
         root.AddComponent<CanvasFit>();
         var bar = Ui.Image(root.Transform, "Bar", Color.FromHex("#E85D5D"));
-        Ui.Place(bar, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(500, BannerStrip.NoInternetHeight), new Vector2(0.5f, 0));
+        Ui.Place(bar, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(500, AboveAdvertBanner.NoInternetHeight), new Vector2(0.5f, 0));
         Ui.Label(bar.Transform, "Message", "NO INTERNET CONNECTION\nCheck your network", 26f);
         var lift = root.AddComponent<AboveAdvertBanner>();
         lift.bar = bar.Rect!;

@@ -95,6 +95,7 @@ public class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Object.RefreshActive();
     }
 
     public Transform? Find(string name)

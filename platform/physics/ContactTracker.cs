@@ -13,7 +13,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
     readonly Dictionary<long, ColliderPair> pairs = new();
     readonly List<ColliderPair> exits = new();
     readonly List<ColliderPair> enters = new();
-    readonly OverlapScanner scanner = new(world);
+    readonly OverlapScanner scanner = new();
     int step;
 
     /// <summary>Collects what touches after a step and calls the hooks.</summary>

@@ -9,6 +9,10 @@ public class Transform
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
+    Matrix4x4 localMatrix;
+    Vector3 matrixPosition, matrixScale;
+    Quaternion matrixRotation;
+    bool matrixMade;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -54,8 +58,28 @@ public class Transform
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            // Kept with the values it was made from, so the setters (a tween's every frame) write
+            // nothing more, and an unmoved parent's matrix is not made again for each child asking.
+            if (!matrixMade || !Same(localPosition, matrixPosition) || !Same(localRotation, matrixRotation) || !Same(localScale, matrixScale))
+            {
+                localMatrix = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                matrixPosition = localPosition;
+                matrixRotation = localRotation;
+                matrixScale = localScale;
+                matrixMade = true;
+            }
+            return localMatrix;
+        }
+    }
+
+    // Bit for bit, so a zero's sign or a NaN makes the matrix again exactly as it would have been made.
+    static bool Same(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+    static bool Same(Quaternion a, Quaternion b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     public Matrix4x4 LocalToWorld => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
 

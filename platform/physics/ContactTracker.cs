@@ -17,12 +17,13 @@ internal sealed class ContactTracker(PhysicsWorld world)
     int step;
 
     /// <summary>Collects what touches after a step and calls the hooks.</summary>
-    public void Update(IReadOnlyList<PhysicsBody> bodies, IReadOnlyList<Collider> colliders)
+    /// <param name="solved">Whether the library stepped, so that its solver may hold contacts.</param>
+    public void Update(IReadOnlyList<PhysicsBody> bodies, IReadOnlyList<Collider> colliders, bool solved)
     {
         step++;
         scanner.MarkMoved(colliders);
         KeepStillPairs();
-        CollectSolverContacts(bodies);
+        if (solved) CollectSolverContacts(bodies);
         scanner.Scan(colliders, this);
         Dispatch();
     }

@@ -43,10 +43,11 @@ internal sealed class OverlapScanner
             var c = colliders[i];
             if (c.Moved && c.Shape != null) ScanFrom(c, colliders, tracker);
         }
+        // One that did not move already has its pose as last scanned.
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.Host == null) continue;
+            if (!c.Moved || c.Host == null) continue;
             c.Moved = false;
             c.ScanPosition = c.Host.Position;
             c.ScanOrientation = c.Host.Orientation;

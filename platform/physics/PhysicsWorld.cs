@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
             // frame; they are put there directly.
             foreach (var rb in bodies) rb.MoveToTarget();
             Timing?.Mark(FramePart.PhysicsStep);
-            contacts.Update(bodies, colliders);
+            contacts.Update(bodies, colliders, solved: false);
             return;
         }
         try
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         }
         foreach (var rb in bodies) rb.PullPose();
         Timing?.Mark(FramePart.PhysicsStep);
-        contacts.Update(bodies, colliders);
+        contacts.Update(bodies, colliders, solved: true);
     }
 
     bool AnyDynamic()

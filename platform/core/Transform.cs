@@ -9,10 +9,7 @@ public class Transform
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
-    Matrix4x4 localMatrix;
-    Vector3 matrixPosition, matrixScale;
-    Quaternion matrixRotation;
-    bool matrixMade;
+    MadeMatrix? matrix;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -64,16 +61,26 @@ public class Transform
         {
             // Kept with the values it was made from, so the setters (a tween's every frame) write
             // nothing more, and an unmoved parent's matrix is not made again for each child asking.
-            if (!matrixMade || !Same(localPosition, matrixPosition) || !Same(localRotation, matrixRotation) || !Same(localScale, matrixScale))
+            // In an object of its own, made when first asked for: transforms nobody asks keep small.
+            var m = matrix ??= new MadeMatrix();
+            if (!m.Made || !Same(localPosition, m.Position) || !Same(localRotation, m.Rotation) || !Same(localScale, m.Scale))
             {
-                localMatrix = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-                matrixPosition = localPosition;
-                matrixRotation = localRotation;
-                matrixScale = localScale;
-                matrixMade = true;
+                m.Matrix = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                m.Position = localPosition;
+                m.Rotation = localRotation;
+                m.Scale = localScale;
+                m.Made = true;
             }
-            return localMatrix;
+            return m.Matrix;
         }
+    }
+
+    sealed class MadeMatrix
+    {
+        public Matrix4x4 Matrix;
+        public Vector3 Position, Scale;
+        public Quaternion Rotation;
+        public bool Made;
     }
 
     // Bit for bit, so a zero's sign or a NaN makes the matrix again exactly as it would have been made.

@@ -36,6 +36,13 @@ public static class GetUserData
         var json = Store.GetString("DataSaved", "");
         var local = JSonUserData.FromJson(json);
         if (local == null) return false;
+        // A copy kept while the device id had not come: it takes the id now and is written to the store after consent.
+        if (local.appmetrica_device_id.Length == 0 && key.Length > 0)
+        {
+            local.appmetrica_device_id = key;
+            SetUserData.heldWithoutDeviceId = true;
+        }
+        if (!Store.HasKey("userID") && local.user_id.Length > 0) LumbraManager.userID = local.user_id;
         LumbraManager.userData = local;
         Log.Info(json);
         LumbraManager.userPath = LumbraManager.DocumentPrefix + local.appmetrica_device_id;

@@ -17,11 +17,12 @@ public sealed class BootWorld : IDisposable
     /// <param name="profile">Changes to the default device profile.</param>
     /// <param name="seed">Stored settings of earlier launches.</param>
     /// <param name="reset">False to keep what an earlier boot in this process left, as a second run of the app would.</param>
-    public BootWorld(Action<DeviceProfile>? profile = null, Action<SettingsStore>? seed = null, Func<string, string?>? keys = null, bool reset = true)
+    /// <param name="dataFolder">The data folder of the launch, kept afterwards (a second launch reads it); a fresh one when none.</param>
+    public BootWorld(Action<DeviceProfile>? profile = null, Action<SettingsStore>? seed = null, Func<string, string?>? keys = null, bool reset = true, string? dataFolder = null)
     {
         if (reset) Reset();
         log = Log.Capture();
-        World = new TestWorld();
+        World = new TestWorld(dataFolder);
         Start(profile, seed, keys);
     }
 

@@ -1,0 +1,25 @@
+using Airstair.Platform;
+
+namespace Airstair.Kit;
+
+/// <summary>
+/// The player's analytics choice as the services see it: the four analytics services and the
+/// tracking endpoint send only while it is granted. Nothing is held back while refused, so a later
+/// accept sends from then on and never what happened before. Off until a decision is applied.
+/// </summary>
+public static class AnalyticsConsent
+{
+    public static bool Granted { get; private set; }
+
+    public static void Apply(bool granted)
+    {
+        Granted = granted;
+        ProgressAnalytics.EventSubmission = granted;
+        DeviceMetrics.LocationTracking = granted;
+        DeviceMetrics.StatisticsSending = granted;
+        InstallAttribution.OptedIn = granted;
+        EventAnalytics.CollectionEnabled = granted;
+    }
+
+    public static void ResetForTests() => Apply(false);
+}

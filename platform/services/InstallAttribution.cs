@@ -33,8 +33,8 @@ public static class InstallAttribution
         bool first = !File.Exists(marker);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(marker)!);
-            File.WriteAllText(marker, "");
+            PrivateFiles.CreateFolder(Path.GetDirectoryName(marker)!);
+            PrivateFiles.Touch(marker);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -10,10 +10,13 @@ namespace Airstair.Kit;
 public static class AnalyticsConsent
 {
     public static bool Granted { get; private set; }
+    /// <summary>A decision has been applied (the player's or the stored one) since the start.</summary>
+    public static bool Decided { get; private set; }
 
     public static void Apply(bool granted)
     {
         Granted = granted;
+        Decided = true;
         ProgressAnalytics.EventSubmission = granted;
         DeviceMetrics.LocationTracking = granted;
         DeviceMetrics.StatisticsSending = granted;
@@ -21,5 +24,9 @@ public static class AnalyticsConsent
         EventAnalytics.CollectionEnabled = granted;
     }
 
-    public static void ResetForTests() => Apply(false);
+    public static void ResetForTests()
+    {
+        Apply(false);
+        Decided = false;
+    }
 }

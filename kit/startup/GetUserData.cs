@@ -28,7 +28,8 @@ public static class GetUserData
             OnAnswer(null, "no document store");
             return;
         }
-        store.GetDocument(LumbraManager.DocumentPrefix + key, DocumentSource.Default, OnAnswer);
+        store.GetDocument(LumbraManager.DocumentPrefix + key, DocumentSource.Default,
+            (document, error) => StartupStep.Run("GetData answer", () => OnAnswer(document, error), () => GiveUp("its answer could not be read")));
     }
 
     static bool FromLocalCopy()
@@ -42,7 +43,8 @@ public static class GetUserData
             local.appmetrica_device_id = key;
             SetUserData.heldWithoutDeviceId = true;
         }
-        if (!Store.HasKey("userID") && local.user_id.Length > 0) LumbraManager.userID = local.user_id;
+        // The stored user id wins; when it is missing or unreadable the copy's keeps the player the same user.
+        if (LumbraManager.userID.Length == 0 && local.user_id.Length > 0) LumbraManager.userID = local.user_id;
         LumbraManager.userData = local;
         Log.Info(json);
         LumbraManager.userPath = LumbraManager.DocumentPrefix + local.appmetrica_device_id;

@@ -32,7 +32,8 @@ public sealed partial class LumbraManager
             Log.Error("LumbraManager has no analytics hub; start-up stops before the game scene.");
             return;
         }
-        StartupStep.Run("LumbraAnalytics.Initialize", analyticsHub.Initialize);
+        // The hub's start is what loads the game: should it fail, the game scene is loaded all the same.
+        StartupStep.Run("LumbraAnalytics.Initialize", analyticsHub.Initialize, () => Engine.Scenes.Load(LumbraAnalytics.GameSceneIndex));
         StartupStep.Run("TenjinHelpers.Initialize", TenjinHelpers.Initialize);
         // A missing progress-analytics object throws here; the steps after it still run.
         StartupStep.Run("GameAnalyticsHelpers.Initialize", () =>

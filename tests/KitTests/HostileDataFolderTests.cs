@@ -148,3 +148,23 @@ public sealed class HostileDataFolderTests : IDisposable
         else File.Delete(entry);
     }
 }
+
+public class StartupStepTests
+{
+    [Fact]
+    public void A_start_up_step_that_throws_is_logged_by_name_and_the_steps_after_it_still_run()
+    {
+        using var b = new BootWorld(p =>
+        {
+            p.ConsentApplies = false;
+            p.Remote["DATA_TARGETING_POPUP"] = "false";
+            p.Remote["POPUP_INTERNET"] = "false";
+        });
+        // Without its scene object the progress-analytics start throws.
+        Component.Destroy(b.Engine.FindFirst<ProgressAnalyticsObject>());
+        b.StepUntil(() => b.InGame, 15 * 60);
+        Assert.Contains(b.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Start-up step GameAnalyticsHelpers.Initialize failed (InvalidOperationException", StringComparison.Ordinal));
+        Assert.True(b.Logged("Initialize FaceBook"));
+        Assert.True(LumbraManager.adsCanvas.IsAlive());
+    }
+}

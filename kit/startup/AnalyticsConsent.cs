@@ -15,6 +15,8 @@ public static class AnalyticsConsent
 
     public static void Apply(bool granted)
     {
+        // A yes after a no in the same run: the profile id start-up kept from the service is given now.
+        bool acceptedLater = granted && Decided && !Granted;
         Granted = granted;
         Decided = true;
         ProgressAnalytics.EventSubmission = granted;
@@ -22,6 +24,7 @@ public static class AnalyticsConsent
         DeviceMetrics.StatisticsSending = granted;
         InstallAttribution.OptedIn = granted;
         EventAnalytics.CollectionEnabled = granted;
+        if (acceptedLater && LumbraManager.userData.appmetrica_device_id is { Length: > 0 } id) DeviceMetrics.SetUserProfileId(id);
     }
 
     public static void ResetForTests()

@@ -136,5 +136,6 @@ public sealed class ConsentKeptTests : IDisposable
         Assert.DoesNotContain(AnalyticsWorld.Progress, l => l.Contains("Banner_Show", StringComparison.Ordinal));
         Assert.DoesNotContain(AnalyticsWorld.Metrics, l => l.Contains("TwitterButton", StringComparison.Ordinal));
         Assert.Single(http.Requests, r => r.Body.Contains("ga_session_end", StringComparison.Ordinal));
+        Assert.Equal(LumbraManager.userData.appmetrica_device_id, DeviceMetrics.UserProfileId);
     }
 }

@@ -21,17 +21,20 @@ public static class ClimbSoak
     public static int Run(string[] args)
     {
         int steps = 10_000;
+        bool parts = args.Contains("--parts");
+        args = args.Where(a => a != "--parts").ToArray();
         if (args.Length > 0 && (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out steps) || steps < EarlyStep + 200))
         {
-            Console.Error.WriteLine($"usage: soak [steps]   (a whole number of at least {EarlyStep + 200}, not '{args[0]}')");
+            Console.Error.WriteLine($"usage: soak [steps] [--parts]   (a whole number of at least {EarlyStep + 200}, not '{args[0]}')");
             return 2;
         }
         Log.ToConsole = false;
 
         // The first climb only brings the code to its optimised form, so the early window is not
         // measuring the compiler.
-        Climb(Math.Min(steps, 2_000), report: false);
-        var result = Climb(steps, report: true);
+        Climb(Math.Min(steps, 2_000), report: false, timing: null);
+        var timing = parts ? new FrameTimes() : null;
+        var result = Climb(steps, report: true, timing);
         Console.WriteLine();
         Console.WriteLine($"frame cost over {Window} frames   mean     median    longest");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -40,7 +43,22 @@ public static class ClimbSoak
             $"at step {steps,-6}               {result.Late.Mean,6:F1} us  {result.Late.Median,6:F1} us  {result.Late.Longest / 1000,6:F1} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"late / early                  x{result.Late.Mean / result.Early.Mean:F2}     x{result.Late.Median / result.Early.Median:F2}"));
+        if (timing != null) ReportParts(timing);
         return 0;
+    }
+
+    // The clock read between parts costs some tens of nanoseconds a mark, so these frames are a
+    // little longer than the unmeasured ones above; the shares are what they are for.
+    static void ReportParts(FrameTimes timing)
+    {
+        var parts = Enum.GetValues<FramePart>();
+        double total = parts.Sum(timing.MeanMicroseconds);
+        Console.WriteLine();
+        Console.WriteLine($"parts of the frame from step {EarlyStep} on, {timing.Frames} frames: mean per frame, share");
+        foreach (var part in parts)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{part,-18} {timing.MeanMicroseconds(part),7:F2} us  {100 * timing.MeanMicroseconds(part) / total,5:F1} %"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"measured frame",-18} {total,7:F2} us"));
     }
 
     readonly record struct Costs(Summary Early, Summary Late);
@@ -58,7 +76,7 @@ public static class ClimbSoak
         }
     }
 
-    static Costs Climb(int steps, bool report)
+    static Costs Climb(int steps, bool report, FrameTimes? timing)
     {
         var folder = Path.Combine(Path.GetTempPath(), "airstair-soak-" + Guid.NewGuid().ToString("N"));
         var input = new ScriptedInput();
@@ -86,7 +104,11 @@ public static class ClimbSoak
                 clock.Restart();
                 engine.Tick(Frame);
                 times.Add(clock.Elapsed.TotalMicroseconds);
-                if (earlyStart < 0 && stairs.nbrLevel >= EarlyStep) earlyStart = times.Count;
+                if (earlyStart < 0 && stairs.nbrLevel >= EarlyStep)
+                {
+                    earlyStart = times.Count;
+                    engine.Timing = timing;
+                }
                 if (GameManager.Instance!.IsGameFinished) throw new InvalidOperationException($"The run ended at step {stairs.nbrLevel}.");
                 if (report && stairs.nbrLevel >= nextHeap)
                 {

@@ -1,12 +1,15 @@
 #!/usr/bin/env bash
 # The app's frame time in a window during a climb, against the plain drawing program, both under a
-# virtual X display with nothing waiting for the screen. Prints both means and their ratio.
+# virtual X display with nothing waiting for the screen, in alternating runs so both see the same
+# load. Prints the fastest and the median run of each and their ratios.
 #
-#   bench/window-frame-time.sh [FRAMES]     FRAMES measured per program, default 200
+#   bench/window-frame-time.sh [FRAMES] [ROUNDS]     FRAMES measured per run, default 200; ROUNDS default 5
 set -euo pipefail
 cd "$(dirname "$0")/.."
+source bench/ratio.sh
 
 frames="${1:-200}"
+rounds="${2:-5}"
 dotnet build app -c Release -v quiet -nologo >/dev/null
 dotnet build bench/PlainRaylib -c Release -v quiet -nologo >/dev/null
 dotnet build bench -c Release -v quiet -nologo >/dev/null
@@ -17,17 +20,27 @@ start_virtual_display 150 "$data"
 
 mean() { grep -oE 'mean frame time of the last [0-9]+ frames: [0-9.]+ ms' | grep -oE '[0-9.]+ ms$' | cut -d' ' -f1; }
 
-plain="$(DISPLAY="$display" dotnet bench/PlainRaylib/bin/Release/net10.0/Airstair.PlainRaylib.dll --frames "$frames" | mean)"
+plain_run() { DISPLAY="$display" dotnet bench/PlainRaylib/bin/Release/net10.0/Airstair.PlainRaylib.dll --frames "$frames" | mean; }
 
 # The app climbs in real time: measure once the stair has its 20 steps (4 s in) and before a first
-# run's breath runs out (10 s in), so the window depends on how fast this machine draws. A
-# returning player's boot scene (about 0.7 s) comes first.
-dotnet bench/bin/Release/net10.0/Airstair.Bench.dll seed-returning "$data"
-read -r warm measured < <(awk -v t="$plain" -v n="$frames" 'BEGIN {
-    w = int(5500 / t) + 1; m = int(5000 / t); if (m > n) m = n; if (m < 1) m = 1; print w, m }')
-app="$(DISPLAY="$display" dotnet app/bin/Release/net10.0/Airstair.dll --hold --data-dir "$data" \
-    --frames "$((warm + measured))" --frame-time "$measured" | mean)"
+# run's breath runs out (10 s in), so the window depends on how fast this machine draws (the
+# plain program's last frame time stands for it). A returning player's boot scene (about 0.7 s)
+# comes first.
+app_run() { # plain frame time
+    local run="$data/run-$RANDOM$RANDOM"
+    dotnet bench/bin/Release/net10.0/Airstair.Bench.dll seed-returning "$run"
+    read -r warm measured < <(awk -v t="$1" -v n="$frames" 'BEGIN {
+        w = int(5500 / t) + 1; m = int(5000 / t); if (m > n) m = n; if (m < 1) m = 1; print w, m }')
+    DISPLAY="$display" dotnet app/bin/Release/net10.0/Airstair.dll --hold --data-dir "$run" \
+        --frames "$((warm + measured))" --frame-time "$measured" | mean
+}
 
-echo "plain program: $plain ms a frame (last $frames frames)"
-echo "app:           $app ms a frame (last $measured frames, after $warm frames of climbing)"
-awk -v a="$app" -v p="$plain" 'BEGIN { printf "app / plain:   x%.2f\n", a / p }'
+plain="" app=""
+for i in $(seq "$rounds"); do
+    p="$(plain_run)"
+    plain+=" $p"
+    app+=" $(app_run "$p")"
+done
+echo "plain program runs: $plain ms"
+echo "app runs:          $app ms"
+report_ratio "window frame" ms app "$app" "plain program" "$plain"

@@ -19,6 +19,8 @@ public sealed unsafe class ClimbScene : IDisposable
     static readonly Color Ring = new(255, 211, 77, 115);
 
     readonly Shader shader;
+    // The app's own pass: the sky and the scene drawn into a picture, put on the window smoothed.
+    readonly Airstair.App.SceneTarget target = new();
     readonly Mesh cube, cylinder, sphere;
     Material material;
     readonly int colorLight, emission, unlit;
@@ -58,6 +60,7 @@ public sealed unsafe class ClimbScene : IDisposable
         var camera = new Camera3D(eye, eye + new Vector3(0, -0.17f, -0.98f), Vector3.UnitY, 65f, CameraProjection.Perspective);
 
         Raylib.BeginDrawing();
+        target.Begin(w, h);
         Raylib.ClearBackground(SkyBottom);
         Raylib.DrawRectangleGradientV(0, 0, w, h, SkyTop, SkyBottom);
         Rlgl.SetClipPlanes(0.1, 500);
@@ -80,6 +83,7 @@ public sealed unsafe class ClimbScene : IDisposable
         Raylib.SetShaderValue(shader, emission, 0f, ShaderUniformDataType.Float);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        target.End();
 
         float scale = h / 960f;
         Label(camera, feet + new Vector3(0, 1.4f, 0), (climbed * 0.25f).ToString("F1"), 40f * scale);
@@ -170,6 +174,7 @@ public sealed unsafe class ClimbScene : IDisposable
 
     public void Dispose()
     {
+        target.Dispose();
         Raylib.UnloadFont(font);
         Raylib.UnloadMesh(cube);
         Raylib.UnloadMesh(cylinder);

@@ -4,7 +4,12 @@ using LumbraLibrary.Core.EasingTools;
 namespace LumbraLibrary.Core;
 
 /// <summary>Shared state and frame arithmetic of the tweens.</summary>
-public class LumbraOperation
+/// <remarks>
+/// A tween may be its own routine, stepped by the routine pass without the iterator protocol
+/// (<see cref="SinglePhaseTween"/>); this base steps nothing, and the tweens that run a generated
+/// iterator never hand it out.
+/// </remarks>
+public class LumbraOperation : SteppedRoutine
 {
     /// <summary>Maps normalised time to eased progress.</summary>
     public delegate float EaseMethod(float x);
@@ -23,6 +28,10 @@ public class LumbraOperation
         get => ease ??= new EaseMethod(Easing.EaseLinear);
         set => ease = value;
     }
+
+    public override object? Current => null;
+    public override bool MoveNext() => false;
+    protected override bool StepFrame(float deltaTime) => false;
 
     /// <summary>Progress added by this frame for a phase of <paramref name="duration"/> seconds (scaled time).</summary>
     protected static float Progress(float duration) => Engine.Current.Clock.DeltaTime / duration;

@@ -12,7 +12,7 @@ namespace LumbraLibrary.Core;
 /// The tween is itself the iterator its routine steps, so a running tween costs one object less
 /// and one indirection less each frame than a generated iterator would.
 /// </remarks>
-public abstract class SinglePhaseTween : LumbraOperation, ILumbraOperation, IEnumerator
+public abstract class SinglePhaseTween : LumbraOperation, ILumbraOperation
 {
     public Action? OnComplete;
     public float duration;
@@ -38,6 +38,7 @@ public abstract class SinglePhaseTween : LumbraOperation, ILumbraOperation, IEnu
     {
         var run = stage == Stage.Created ? this : (SinglePhaseTween)MemberwiseClone();
         run.stage = Stage.HandedOut;
+        run.Stepping = false;
         run.t = 0f;
         run.current = null;
         return run;
@@ -51,26 +52,38 @@ public abstract class SinglePhaseTween : LumbraOperation, ILumbraOperation, IEnu
     /// <summary>The final snap: writes the end value exactly.</summary>
     protected abstract void ApplyEnd();
 
-    public object? Current => current;
+    public override object? Current => current;
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (stage != Stage.Running && !Begin()) return stage != Stage.Ended;
+        return StepFrame(Engine.Current.Clock.DeltaTime);
+    }
+
+    /// <summary>A running step: the routine pass calls it directly with the frame's scaled delta.</summary>
+    protected sealed override bool StepFrame(float deltaTime)
+    {
         if (!IsTargetAlive())
         {
-            stage = Stage.Ended;
+            End();
             return false;
         }
         if (t < 1f)
         {
-            t += Progress(duration);
+            t += deltaTime / duration;
             Apply(Factor(t));
             return true;
         }
-        stage = Stage.Ended;
+        End();
         ApplyEnd();
         OnComplete?.Invoke();
         return false;
+    }
+
+    void End()
+    {
+        stage = Stage.Ended;
+        Stepping = false;
     }
 
     // Out of the per-frame path: true when the first step is to run now, false when the delay is
@@ -94,8 +107,7 @@ public abstract class SinglePhaseTween : LumbraOperation, ILumbraOperation, IEnu
                 break;
         }
         stage = Stage.Running;
+        Stepping = true;
         return true;
     }
-
-    void IEnumerator.Reset() => throw new NotSupportedException();
 }

@@ -22,6 +22,10 @@ public abstract partial class Component
     internal bool Destroyed { get; set; }
     internal bool DestroyRequested { get; set; }
 
+    // Set when the engine registers it: its place in creation order and the frame hooks it overrides.
+    internal long Order { get; set; }
+    internal FrameHooks Hooks { get; set; }
+
     public bool IsAlive => !Destroyed && Object != null && Object.IsAlive;
 
     /// <summary>Runs the per-frame hooks only while enabled and active in the hierarchy.</summary>

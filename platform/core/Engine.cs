@@ -45,10 +45,15 @@ public sealed partial class Engine
     public bool Paused { get; private set; }
     public bool Focused { get; private set; } = true;
 
+    /// <summary>When set, each frame adds the time of its parts to it (benchmarks).</summary>
+    public FrameTimes? Timing { get; set; }
+
     /// <summary>Runs one frame of <paramref name="delta"/> seconds.</summary>
     public void Tick(float delta)
     {
         Current = this;
+        var timing = Timing;
+        timing?.Begin();
         // 1. Time.
         Clock.Advance(delta);
 
@@ -59,31 +64,41 @@ public sealed partial class Engine
         // 3. Input, and a press delivered to the topmost user-interface element under it.
         Input.Update(Clock.FrameCount);
         if (Input.PointerDown || Input.PointerUp) uiPointer.Deliver(this);
+        timing?.Mark(FramePart.StartAndInput);
 
         // 4. Physics at the fixed step, in scaled time.
-        StepPhysics();
+        StepPhysics(timing);
 
         // Work finished on other threads joins here, before the game's hooks read it.
         MainThread.Drain();
 
         // 5. Start hooks of components made since step 2, then the per-frame hooks.
         StartPending();
-        var live = components.Live;
-        for (int i = 0; i < live.Count; i++)
+        timing?.Mark(FramePart.Other);
+        var updates = components.Updates;
+        for (int i = 0; i < updates.Count; i++)
         {
-            var c = live[i];
-            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnUpdate());
+            var c = updates[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnUpdate(); }
+            catch (Exception e) { LogFailure(c, e); }
         }
+        timing?.Mark(FramePart.UpdateHooks);
 
         // 6. Timed routines.
         Routines.ResumeAll();
+        timing?.Mark(FramePart.Routines);
 
         // 7. Late hooks.
-        for (int i = 0; i < live.Count; i++)
+        var afterUpdates = components.AfterUpdates;
+        for (int i = 0; i < afterUpdates.Count; i++)
         {
-            var c = live[i];
-            if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnAfterUpdate());
+            var c = afterUpdates[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnAfterUpdate(); }
+            catch (Exception e) { LogFailure(c, e); }
         }
+        timing?.Mark(FramePart.AfterUpdateHooks);
 
         // 8. Destruction requested during the frame.
         FlushDestroyed();
@@ -93,40 +108,49 @@ public sealed partial class Engine
 
         // 10. A requested scene load.
         Scenes.ApplyRequestedLoad();
+        timing?.Mark(FramePart.Other);
     }
 
     // New components join the loop here; those made by a start hook start at the next pass.
     void StartPending()
     {
         components.MergePending();
-        var live = components.Live;
-        for (int i = 0; i < live.Count; i++)
+        var unstarted = components.Unstarted;
+        if (unstarted.Count == 0) return;
+        bool anyStarted = false;
+        for (int i = 0; i < unstarted.Count; i++)
         {
-            var c = live[i];
-            if (!c.Started && c.IsActiveAndEnabled)
-            {
-                c.Started = true;
-                Call(c, static x => x.OnStart());
-            }
+            var c = unstarted[i];
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            anyStarted = true;
+            components.OnStarted(c);
+            if ((c.Hooks & FrameHooks.Start) != 0) Call(c, static x => x.OnStart());
         }
+        if (anyStarted) components.CompactUnstarted();
     }
 
-    void StepPhysics()
+    void StepPhysics(FrameTimes? timing)
     {
+        if (physicsWorld != null) physicsWorld.Timing = timing;
         physicsAccumulator += Clock.DeltaTime;
         float step = Clock.FixedDeltaTime;
         // A hitch must not turn into a spiral of catch-up steps.
         int budget = (int)MathF.Ceiling(Clock.MaxDelta / step) + 1;
-        var live = components.Live;
+        var fixedSteps = components.FixedSteps;
         while (physicsAccumulator >= step - 1e-6f && budget-- > 0)
         {
             physicsAccumulator -= step;
-            for (int i = 0; i < live.Count; i++)
+            for (int i = 0; i < fixedSteps.Count; i++)
             {
-                var c = live[i];
-                if (c.Started && c.IsActiveAndEnabled) Call(c, static x => x.OnFixedStep());
+                var c = fixedSteps[i];
+                if (!c.IsActiveAndEnabled) continue;
+                try { c.OnFixedStep(); }
+                catch (Exception e) { LogFailure(c, e); }
             }
+            timing?.Mark(FramePart.FixedStepHooks);
             Physics?.Step(step);
+            timing?.Mark(FramePart.Contacts);
         }
         if (budget <= 0) physicsAccumulator = 0f;
     }
@@ -135,8 +159,10 @@ public sealed partial class Engine
     internal static void Call(Component c, Action<Component> hook)
     {
         try { hook(c); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Name}' failed: {e}"); }
+        catch (Exception e) { LogFailure(c, e); }
     }
+
+    static void LogFailure(Component c, Exception e) => Log.Error($"{c.GetType().Name} on '{c.Name}' failed: {e}");
 
     public void SetPaused(bool paused)
     {

@@ -8,6 +8,7 @@ public sealed class SceneObject
 {
     readonly List<Component> components = new();
     bool activeSelf = true;
+    bool activeInHierarchy = true;
 
     public SceneObject(string name = "Object", Transform? parent = null, bool ui = false)
     {
@@ -41,15 +42,8 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.Object.activeSelf) return false;
-            return true;
-        }
-    }
+    /// <summary>Active itself and every parent; kept up to date as objects are switched and moved.</summary>
+    public bool ActiveInHierarchy => activeInHierarchy;
 
     /// <summary>Marks the object's root to live through scene loads.</summary>
     public void KeepAcrossLoads()
@@ -136,13 +130,28 @@ public sealed class SceneObject
     public void SetActive(bool value)
     {
         if (activeSelf == value || !IsAlive) return;
-        bool wasActive = ActiveInHierarchy;
+        bool wasActive = activeInHierarchy;
         activeSelf = value;
-        bool isActive = ActiveInHierarchy;
-        if (wasActive != isActive) Engine.OnActiveChanged(this, isActive);
+        RefreshActive();
+        if (wasActive != activeInHierarchy) Engine.OnActiveChanged(this, activeInHierarchy);
     }
 
-    internal void OnParentChanged() => Engine.OnParentChanged(this);
+    internal void OnParentChanged()
+    {
+        RefreshActive();
+        Engine.OnParentChanged(this);
+    }
+
+    // Children follow their parent; a subtree whose state did not change is left alone.
+    internal void RefreshActive()
+    {
+        var parent = Transform.Parent;
+        bool now = activeSelf && (parent == null || parent.Object.activeInHierarchy);
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.RefreshActive();
+    }
 
     /// <summary>Destroys the object and its children at the end of this frame.</summary>
     public static void Destroy(SceneObject? obj)

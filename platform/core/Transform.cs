@@ -9,6 +9,7 @@ public class Transform
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
+    MadeMatrix? matrix;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -54,8 +55,38 @@ public class Transform
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            // Kept with the values it was made from, so the setters (a tween's every frame) write
+            // nothing more, and an unmoved parent's matrix is not made again for each child asking.
+            // In an object of its own, made when first asked for: transforms nobody asks keep small.
+            var m = matrix ??= new MadeMatrix();
+            if (!m.Made || !Same(localPosition, m.Position) || !Same(localRotation, m.Rotation) || !Same(localScale, m.Scale))
+            {
+                m.Matrix = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                m.Position = localPosition;
+                m.Rotation = localRotation;
+                m.Scale = localScale;
+                m.Made = true;
+            }
+            return m.Matrix;
+        }
+    }
+
+    sealed class MadeMatrix
+    {
+        public Matrix4x4 Matrix;
+        public Vector3 Position, Scale;
+        public Quaternion Rotation;
+        public bool Made;
+    }
+
+    // Bit for bit, so a zero's sign or a NaN makes the matrix again exactly as it would have been made.
+    static bool Same(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+    static bool Same(Quaternion a, Quaternion b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     public Matrix4x4 LocalToWorld => Parent == null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
 
@@ -95,6 +126,7 @@ public class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Object.RefreshActive();
     }
 
     public Transform? Find(string name)

@@ -13,16 +13,17 @@ internal sealed class ContactTracker(PhysicsWorld world)
     readonly Dictionary<long, ColliderPair> pairs = new();
     readonly List<ColliderPair> exits = new();
     readonly List<ColliderPair> enters = new();
-    readonly OverlapScanner scanner = new(world);
+    readonly OverlapScanner scanner = new();
     int step;
 
     /// <summary>Collects what touches after a step and calls the hooks.</summary>
-    public void Update(IReadOnlyList<PhysicsBody> bodies, IReadOnlyList<Collider> colliders)
+    /// <param name="solved">Whether the library stepped, so that its solver may hold contacts.</param>
+    public void Update(IReadOnlyList<PhysicsBody> bodies, IReadOnlyList<Collider> colliders, bool solved)
     {
         step++;
         scanner.MarkMoved(colliders);
         KeepStillPairs();
-        CollectSolverContacts(bodies);
+        if (solved) CollectSolverContacts(bodies);
         scanner.Scan(colliders, this);
         Dispatch();
     }

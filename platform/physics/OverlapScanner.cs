@@ -8,14 +8,14 @@ namespace Airstair.Platform;
 /// Finds the touching pairs the solver never reports: anything with a trigger, and kinematic
 /// bodies against static or kinematic ones (the solver makes no contacts where nothing can be
 /// pushed). Only colliders whose body moved since the last step are tested; a pair of two that
-/// stood still keeps its state.
+/// stood still keeps its state. A pair is first rejected by its bounds, then spheres and capsules
+/// are tested by their distance, and every other pair by the library's collision test.
 /// </summary>
-internal sealed class OverlapScanner(PhysicsWorld world)
+internal sealed class OverlapScanner
 {
     // Solid pairs closer than this count as touching, so a body resting on another does not flicker.
     const float ContactSkin = 0.01f;
     const float DeepOverlapEpaThreshold = 0.01f;
-    readonly List<IDynamicTreeProxy> hits = new();
 
     /// <summary>Whether a pair is ours to test rather than the solver's.</summary>
     public static bool IsOurs(Collider a, Collider b)
@@ -41,33 +41,38 @@ internal sealed class OverlapScanner(PhysicsWorld world)
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.Moved && c.Shape != null) ScanFrom(c, tracker);
+            if (c.Moved && c.Shape != null) ScanFrom(c, colliders, tracker);
         }
+        // One that did not move already has its pose as last scanned.
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.Host == null) continue;
+            if (!c.Moved || c.Host == null) continue;
             c.Moved = false;
             c.ScanPosition = c.Host.Position;
             c.ScanOrientation = c.Host.Orientation;
         }
     }
 
-    void ScanFrom(Collider c, ContactTracker tracker)
+    static void ScanFrom(Collider c, IReadOnlyList<Collider> colliders, ContactTracker tracker)
     {
         var box = c.Shape!.WorldBoundingBox;
-        hits.Clear();
-        world.Jitter.DynamicTree.Query(hits, box);
-        foreach (var proxy in hits)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (proxy is not RigidBodyShape shape || world.ColliderOf(shape) is not { } other) continue;
-            if (other == c || other.Host == c.Host || other.Shape == null) continue;
+            var other = colliders[i];
+            if (other == c || other.Shape == null || other.Host == c.Host) continue;
             // Two moving colliders: the one registered first tests the pair.
             if (other.Moved && other.Serial < c.Serial) continue;
-            if (!IsOurs(c, other)) continue;
+            if (!IsOurs(c, other) || !Near(box, other.Shape.WorldBoundingBox)) continue;
             Test(c, other, tracker);
         }
     }
+
+    // Bounds further apart than the skin on any axis cannot hold a touching pair.
+    static bool Near(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X + ContactSkin && b.Min.X <= a.Max.X + ContactSkin
+        && a.Min.Y <= b.Max.Y + ContactSkin && b.Min.Y <= a.Max.Y + ContactSkin
+        && a.Min.Z <= b.Max.Z + ContactSkin && b.Min.Z <= a.Max.Z + ContactSkin;
 
     static void Test(Collider a, Collider b, ContactTracker tracker)
     {
@@ -79,7 +84,8 @@ internal sealed class OverlapScanner(PhysicsWorld world)
         JVector pa = ha.Position, pb = hb.Position;
         // The distance test gives up on deep overlaps whose centres nearly coincide (a body standing
         // in the middle of a trigger); the penetration test still finds those.
-        if (!NarrowPhase.Collision(sa, sb, oa, ob, pa, pb, out var pointA, out var pointB, out var normal, out float depth)
+        if (!SimpleShapeTest.TryCollide(sa, sb, oa, ob, pa, pb, out var pointA, out var pointB, out var normal, out float depth)
+            && !NarrowPhase.Collision(sa, sb, oa, ob, pa, pb, out pointA, out pointB, out normal, out depth)
             && !NarrowPhase.MprEpa(sa, sb, oa, ob, pa, pb, out pointA, out pointB, out normal, out depth, DeepOverlapEpaThreshold)) return;
         bool trigger = a.IsTrigger || b.IsTrigger;
         if (trigger ? depth <= 0f : depth <= -ContactSkin) return;

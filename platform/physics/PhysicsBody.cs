@@ -227,6 +227,15 @@ public sealed class PhysicsBody : Component
         }
     }
 
+    /// <summary>A step without the library: a kinematic body heading for its transform arrives there.</summary>
+    internal void MoveToTarget()
+    {
+        if (!isKinematic || !moving) return;
+        var body = Body!;
+        body.Position = targetPosition;
+        body.Orientation = targetRotation;
+    }
+
     /// <summary>
     /// Spin limit of a dynamic body, radians per second. Without one a large torque on a light body
     /// spins it fast enough to fling whatever it touches out of the scene.

@@ -40,6 +40,9 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
 
     internal World Jitter => world;
 
+    // The engine's frame timing while it measures.
+    internal FrameTimes? Timing { get; set; }
+
     /// <summary>Bodies in the simulation: one per enabled rigid body and one per static collider.</summary>
     public int BodyCount => world.RigidBodies.Count;
 
@@ -51,6 +54,16 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         foreach (var c in colliders) if (c.Owner == null) FollowTransform(c);
         foreach (var f in forces) f.Apply();
         foreach (var w in wheels) w.Apply(fixedDelta);
+        if (!AnyDynamic())
+        {
+            // With nothing to push, the library's step would only carry the kinematic bodies to
+            // their poses, and its pass over every possible pair costs more than the rest of the
+            // frame; they are put there directly.
+            foreach (var rb in bodies) rb.MoveToTarget();
+            Timing?.Mark(FramePart.PhysicsStep);
+            contacts.Update(bodies, colliders, solved: false);
+            return;
+        }
         try
         {
             world.Step(fixedDelta, multiThread: false);
@@ -61,7 +74,15 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
             return;
         }
         foreach (var rb in bodies) rb.PullPose();
-        contacts.Update(bodies, colliders);
+        Timing?.Mark(FramePart.PhysicsStep);
+        contacts.Update(bodies, colliders, solved: true);
+    }
+
+    bool AnyDynamic()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+            if (!bodies[i].IsKinematic) return true;
+        return false;
     }
 
     public void RemoveDestroyed()

@@ -21,6 +21,8 @@ public sealed class Routine
     // most routines never nest, and thousands of tweens resume each frame.
     IEnumerator? top;
     Stack<IEnumerator>? outer;
+    // The routine's own steps when they can be stepped without the iterator protocol.
+    readonly SteppedRoutine? stepped;
     // The condition of a WaitUntil or the routine waited for; one field keeps the object small.
     object? awaited;
     long yieldedFrame;
@@ -31,6 +33,7 @@ public sealed class Routine
     {
         Owner = owner;
         top = steps;
+        stepped = steps as SteppedRoutine;
     }
 
     public Component Owner { get; }
@@ -59,11 +62,11 @@ public sealed class Routine
     }
 
     /// <summary>The first step, inside the starting call; a throwing routine is logged and stopped.</summary>
-    internal void Step(long frame)
+    internal void Step(long frame, float deltaTime)
     {
         try
         {
-            Resume(frame);
+            Resume(frame, deltaTime);
         }
         catch (Exception e)
         {
@@ -77,8 +80,16 @@ public sealed class Routine
     /// general loop, small enough for the pass to take in line.
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void Resume(long frame)
+    internal void Resume(long frame, float deltaTime)
     {
+        var fast = stepped;
+        // Still its own top (nothing nested) and in its per-frame stage: the wait stays a next-frame one.
+        if (fast != null && fast.Stepping && outer == null)
+        {
+            if (fast.StepFrame(deltaTime)) yieldedFrame = frame;
+            else End();
+            return;
+        }
         var steps = top;
         if (outer == null && steps != null)
         {
@@ -108,6 +119,11 @@ public sealed class Routine
             }
             if (Yielded(top.Current, frame)) return;
         }
+        End();
+    }
+
+    void End()
+    {
         IsRunning = false;
         top = null;
         outer = null;

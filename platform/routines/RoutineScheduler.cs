@@ -26,7 +26,7 @@ public sealed class RoutineScheduler
         }
         if (count == routines.Length) Array.Resize(ref routines, count * 2);
         routines[count++] = routine;
-        routine.Step(engine.Clock.FrameCount);
+        routine.Step(engine.Clock.FrameCount, engine.Clock.DeltaTime);
         return routine;
     }
 
@@ -65,6 +65,7 @@ public sealed class RoutineScheduler
     [MethodImpl(MethodImplOptions.NoInlining)]
     void Pass(ref int next, ref int kept, int passEnd, long frame, Clock clock)
     {
+        float delta = clock.DeltaTime;
         // Runs of routines share an owner (every tween runs on one runner): ask once per run.
         Component? owner = null;
         bool ownerLive = false;
@@ -86,7 +87,7 @@ public sealed class RoutineScheduler
                     // Where the pass stands, for the catch should this step throw.
                     next = i;
                     kept = k;
-                    r.Resume(frame);
+                    r.Resume(frame, delta);
                 }
             }
             if (!r.IsRunning) continue;

@@ -11,10 +11,11 @@ public static class AppProcess
     /// <summary>The app's assembly as the build copied it beside the tests.</summary>
     public static string AppAssembly => typeof(Airstair.App.App).Assembly.Location;
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string> environment, TimeSpan timeout)
+    /// <param name="program">An executable to run instead of the built assembly (a published release).</param>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string> environment, TimeSpan timeout, string? program = null)
     {
         var output = new StringBuilder();
-        using var p = Start(args, environment);
+        using var p = Start(args, environment, program);
         p.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         p.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         p.BeginOutputReadLine();
@@ -30,9 +31,9 @@ public static class AppProcess
     }
 
     /// <summary>Starts the app with its output and errors redirected, for the caller to read; nothing on its input.</summary>
-    public static Process Start(IEnumerable<string> args, IDictionary<string, string>? environment = null)
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, string? program = null)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [AppAssembly, .. args])
+        var start = new ProcessStartInfo(program ?? DotnetHost(), program != null ? [.. args] : [AppAssembly, .. args])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -46,7 +47,7 @@ public static class AppProcess
     }
 
     // The host running these tests, so the app runs on the same runtime.
-    static string DotnetHost()
+    public static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;

@@ -8,25 +8,50 @@ namespace Airstair.Tests;
 public sealed class SocialTests
 {
     [Theory]
-    [InlineData(true, "InstagramButton", "instagram://user?username=airstair.game")]
-    [InlineData(false, "TwitterButton", "twitter://user?id=0")]
+    [InlineData(true, "InstagramButton", "instagram://user?username=the.maker")]
+    [InlineData(false, "TwitterButton", "twitter://user?id=1234")]
     public void A_social_tap_opens_the_page_then_reports_its_event_twice(bool insta, string evt, string link)
     {
         using var w = new AnalyticsWorld();
+        w.Engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => new LumbraSettings { instagramAccount = "the.maker", twitterAccountId = "1234" });
+        using var log = Log.Capture();
         var button = new SceneObject("Social").AddComponent<SocialButton>();
         if (insta) button.LinkInsta();
         else button.LinkTwitter();
         Assert.Equal([$$"""{"call":"open_deep_link","url":"{{link}}"}"""], SocialNetwork.Outbox.Recent);
         Assert.Equal([$"CustomEvent {evt} ", $"CustomEvent {evt} "], LumbraAnalytics.RecentReports);
         Assert.Equal(2, AnalyticsWorld.Metrics.Count(l => l == $$"""{"call":"event","name":"{{evt}}"}"""));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
     }
 
     [Theory]
-    [InlineData(true, "https://www.instagram.com/airstair.game/")]
-    [InlineData(false, "https://twitter.com/i/user/0")]
+    [InlineData(true, "instagramAccount", "instagram://user?username=")]
+    [InlineData(false, "twitterAccountId", "twitter://user?id=")]
+    public void An_account_left_as_the_placeholder_is_a_warning_naming_its_setting_when_used(bool insta, string setting, string link)
+    {
+        using var w = new AnalyticsWorld();
+        w.Engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => LumbraSettingsAsset.FromJson(File.ReadAllText(BootWorld.AssetPath), _ => "k"));
+        using var log = Log.Capture();
+        if (insta) LumbraFB.LinkToInstagram();
+        else LumbraFB.LinkToTwitter();
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(setting + " is a placeholder", StringComparison.Ordinal));
+        Assert.Equal([$$"""{"call":"open_deep_link","url":"{{link}}"}"""], SocialNetwork.Outbox.Recent);
+        // The button offers no web page of no one.
+        ConsentTemplates.Register(w.Engine);
+        var button = new SceneObject("Social").AddComponent<SocialButton>();
+        if (insta) button.LinkInsta();
+        else button.LinkTwitter();
+        w.World.Step();
+        Assert.Null(w.Engine.FindFirst<BrowserDialog>());
+    }
+
+    [Theory]
+    [InlineData(true, "https://www.instagram.com/the.maker/")]
+    [InlineData(false, "https://twitter.com/i/user/1234")]
     public void A_social_tap_offers_the_accounts_web_page_in_the_browser_dialog(bool insta, string address)
     {
         using var w = new AnalyticsWorld();
+        w.Engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => new LumbraSettings { instagramAccount = "the.maker", twitterAccountId = "1234" });
         ConsentTemplates.Register(w.Engine);
         var button = new SceneObject("Social").AddComponent<SocialButton>();
         if (insta) button.LinkInsta();

@@ -188,4 +188,55 @@ public class FrameOrderTests
         world.Engine.Quit();
         Assert.Equal(new[] { "A:pause", "B:pause", "A:quit", "B:quit" }, journal);
     }
+
+    [Fact]
+    public void A_component_started_late_because_its_object_was_inactive_keeps_its_creation_place_in_every_hook()
+    {
+        using var world = new TestWorld();
+        var journal = Recorder.NewJournal();
+        var early = new SceneObject("Early");
+        early.SetActive(false);
+        early.AddComponent<Recorder>();
+        Recorder.On("Later");
+        world.Step(1, 0.02f);
+        early.SetActive(true);
+        journal.Clear();
+
+        world.Step(1, 0.02f);
+        Assert.Equal(new[] { "Early:start", "Early:fixed", "Later:fixed", "Early:update", "Later:update", "Early:late", "Later:late" }, journal);
+    }
+
+    [Fact]
+    public void Active_in_hierarchy_follows_switches_and_moves_of_any_parent()
+    {
+        using var world = new TestWorld();
+        var journal = Recorder.NewJournal();
+        var off = new SceneObject("Off");
+        off.SetActive(false);
+        var top = new SceneObject("Top");
+        var middle = new SceneObject("Middle", top.Transform);
+        var leaf = Recorder.On("Leaf", middle.Transform);
+        world.Step();
+
+        // Moved under an inactive object: no frame hooks, though nothing was switched.
+        middle.Transform.SetParent(off.Transform);
+        Assert.False(leaf.Object.ActiveInHierarchy);
+        journal.Clear();
+        world.Step();
+        Assert.Empty(journal);
+
+        middle.Transform.SetParent(top.Transform);
+        Assert.True(leaf.Object.ActiveInHierarchy);
+        top.SetActive(false);
+        Assert.False(leaf.Object.ActiveInHierarchy);
+        middle.SetActive(false);
+        top.SetActive(true);
+        Assert.False(leaf.Object.ActiveInHierarchy);
+        Assert.True(top.ActiveInHierarchy);
+        middle.SetActive(true);
+        Assert.True(leaf.Object.ActiveInHierarchy);
+        journal.Clear();
+        world.Step();
+        Assert.Equal(new[] { "Leaf:update", "Leaf:late" }, journal.Where(e => e != "Leaf:fixed"));
+    }
 }

@@ -110,6 +110,90 @@ public class PhysicsTests
         Assert.Equal(new Vector3(4.5f, 0f, 0f), climber.Transform.Position);
     }
 
+    [Theory]
+    [InlineData("capsule", true)]
+    [InlineData("capsule", false)]
+    [InlineData("sphere", true)]
+    [InlineData("sphere", false)]
+    public void A_kinematic_round_body_meets_a_sphere_where_their_surfaces_meet(string shape, bool trigger)
+    {
+        using var world = new TestWorld();
+        var post = new SceneObject("Post") { Tag = "Post" };
+        post.Transform.Position = new Vector3(5f, 0f, 0f);
+        var ball = post.AddComponent<SphereCollider>();
+        ball.Radius = 1f;
+        ball.IsTrigger = trigger;
+        var walker = new SceneObject("Walker") { Tag = "Player" };
+        walker.AddComponent<PhysicsBody>().IsKinematic = true;
+        if (shape == "capsule") walker.AddComponent<CapsuleCollider>();
+        else walker.AddComponent<SphereCollider>();
+        var heard = walker.AddComponent<ContactProbe>();
+        string kind = trigger ? "trigger" : "contact";
+
+        // Radii 1 and 0.5: the surfaces meet when the walker's centre reaches x = 3.5.
+        float enteredAt = float.NaN;
+        for (int i = 1; i <= 80 && float.IsNaN(enteredAt); i++)
+        {
+            walker.Transform.Position = new Vector3(0.05f * i, 0f, 0f);
+            world.Step();
+            if (heard.Heard.Count > 0) enteredAt = walker.Transform.Position.X;
+        }
+        Assert.Equal(new[] { $"{kind}-enter:Post" }, heard.Heard);
+        Assert.InRange(enteredAt, 3.45f, 3.56f);
+        if (!trigger)
+        {
+            Assert.True(heard.Contacts[0].Normal.X < -0.99f, $"normal {heard.Contacts[0].Normal}");
+            Assert.InRange(heard.Contacts[0].Point.X, 3.95f, 4.05f);
+        }
+
+        // Beside the capsule's straight part, above the sphere's: a capsule still touches, a sphere not.
+        walker.Transform.Position = new Vector3(3.7f, 0.8f, 0f);
+        world.Step(2);
+        Assert.Equal(shape == "capsule" ? 1 : 2, heard.Heard.Count);
+        walker.Transform.Position = new Vector3(2f, 0f, 0f);
+        world.Step(2);
+        Assert.Equal(new[] { $"{kind}-enter:Post", $"{kind}-exit:Post" }, heard.Heard);
+    }
+
+    // A box turned 45 degrees about y on a turned, offset child of a kinematic body: its corner
+    // points along x, sqrt(2) from its centre at x = 5.
+    [Theory]
+    [InlineData("capsule", 3.09f, 3.05f)]
+    [InlineData("sphere", 3.09f, 3.05f)]
+    public void A_round_body_meets_a_turned_box_at_its_corner(string shape, float touching, float apart)
+    {
+        using var world = new TestWorld();
+        var holder = new SceneObject("Holder");
+        holder.Transform.Position = new Vector3(4f, 0f, 0f);
+        holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 8f);
+        holder.AddComponent<PhysicsBody>().IsKinematic = true;
+        var boxObject = new SceneObject("Box", holder.Transform) { Tag = "Box" };
+        boxObject.Transform.Position = new Vector3(5f, 0f, 0f);
+        boxObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var box = boxObject.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f, 1f, 2f);
+        box.IsTrigger = true;
+        var walker = new SceneObject("Walker");
+        if (shape == "capsule") walker.AddComponent<CapsuleCollider>();
+        else walker.AddComponent<SphereCollider>();
+        var heard = walker.AddComponent<ContactProbe>();
+
+        // Radius 0.5: the surfaces meet at 5 - sqrt(2) - 0.5 = 3.086.
+        walker.Transform.Position = new Vector3(apart, 0f, 0f);
+        world.Step(2);
+        Assert.Empty(heard.Heard);
+        walker.Transform.Position = new Vector3(touching, 0.3f, 0f);
+        world.Step(2);
+        Assert.Equal(new[] { "trigger-enter:Box" }, heard.Heard);
+        // Right through the middle, the cores inside the box.
+        walker.Transform.Position = new Vector3(5f, 0f, 0f);
+        world.Step(2);
+        Assert.Equal(new[] { "trigger-enter:Box" }, heard.Heard);
+        walker.Transform.Position = new Vector3(5f, 0f, 2.5f);
+        world.Step(2);
+        Assert.Equal(new[] { "trigger-enter:Box", "trigger-exit:Box" }, heard.Heard);
+    }
+
     [Fact]
     public void Contact_hooks_reach_the_collider_and_body_objects_of_both_sides_with_the_others_tag()
     {

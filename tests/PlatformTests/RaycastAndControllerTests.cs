@@ -19,6 +19,35 @@ public class RaycastAndControllerTests : IDisposable
         return o;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_ray_finds_a_moved_collider_where_it_now_is_with_or_without_a_dynamic_body_in_the_world(bool withDynamic)
+    {
+        var platform = Box("Platform", Vector3.Zero, new Vector3(2f, 0.2f, 2f));
+        platform.AddComponent<PhysicsBody>().IsKinematic = true;
+        var post = Box("Post", new Vector3(0f, 0f, -20f), Vector3.One);
+        if (withDynamic)
+        {
+            var ball = new SceneObject("Ball");
+            ball.Transform.Position = new Vector3(50f, 0f, 0f);
+            ball.AddComponent<PhysicsBody>().UseGravity = false;
+            ball.AddComponent<SphereCollider>();
+        }
+        world.Step(2);
+        var physics = world.Engine.PhysicsWorld;
+
+        platform.Transform.Position = new Vector3(10f, 0f, 0f);
+        post.Transform.Position = new Vector3(-10f, 0f, 0f);
+        world.Step(2);
+        Assert.True(physics.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, 10f, out var hit));
+        Assert.Same(platform, hit.Collider.Object);
+        Assert.Equal(0.1f, hit.Point.Y, 3);
+        Assert.False(physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out _));
+        Assert.True(physics.Raycast(new Vector3(-10f, 5f, 0f), -Vector3.UnitY, 10f, out hit));
+        Assert.Same(post, hit.Collider.Object);
+    }
+
     [Fact]
     public void A_ray_finds_the_nearest_solid_collider_passing_through_triggers_and_what_it_is_told_to_skip()
     {

@@ -49,6 +49,31 @@ public class TransformTests
         Near(Vector3.Transform(Vector3.UnitX, parent.Transform.Rotation), child.Transform.Right);
     }
 
+    [Theory]
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("scale")]
+    public void A_child_follows_every_change_of_its_parent_after_its_world_position_was_read(string change)
+    {
+        using var world = new TestWorld();
+        var parent = new SceneObject("Parent").Transform;
+        var child = new SceneObject("Child", parent).Transform;
+        child.LocalPosition = new Vector3(1f, 0f, 0f);
+        Near(new Vector3(1f, 0f, 0f), child.Position);
+
+        for (int i = 1; i <= 3; i++)
+        {
+            switch (change)
+            {
+                case "position": parent.LocalPosition = new Vector3(0f, i, 0f); break;
+                case "rotation": parent.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 2f); break;
+                default: parent.LocalScale = new Vector3(i + 1f); break;
+            }
+            var expected = Vector3.Transform(Vector3.UnitX * parent.LocalScale.X, parent.LocalRotation) + parent.LocalPosition;
+            Near(expected, child.Position);
+        }
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_pose_unless_asked_not_to()
     {

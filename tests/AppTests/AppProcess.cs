@@ -14,7 +14,8 @@ public static class AppProcess
     public static Result Run(IEnumerable<string> args, IDictionary<string, string> environment, TimeSpan timeout)
     {
         var output = new StringBuilder();
-        using var p = Start(args, environment);
+        var list = args.ToList();
+        using var p = Start(list, environment);
         p.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         p.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         p.BeginOutputReadLine();
@@ -23,9 +24,11 @@ public static class AppProcess
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit(5000);
+            FailureShots.Note(list);
             lock (output) throw new TimeoutException($"The app did not exit within {timeout.TotalSeconds} s. Output:\n{output}");
         }
         p.WaitForExit();
+        FailureShots.Note(list);
         lock (output) return new Result(p.ExitCode, output.ToString());
     }
 

@@ -46,7 +46,7 @@ public sealed class DeviceFacts
         try
         {
             if (File.Exists(path) && JsonSerializer.Deserialize<DeviceFacts>(File.ReadAllText(path)) is { } kept
-                && kept.UniqueIdentifier.Length > 0 && kept.AdvertisingId.Length > 0 && kept.MetricsDeviceId.Length > 0)
+                && kept.UniqueIdentifier is { Length: > 0 } && kept.AdvertisingId is { Length: > 0 } && kept.MetricsDeviceId is { Length: > 0 })
                 return kept;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

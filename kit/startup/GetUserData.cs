@@ -37,6 +37,8 @@ public static class GetUserData
         var local = JSonUserData.FromJson(json);
         if (local == null) return false;
         LumbraManager.userData = local;
+        // A launch stopped between storing the copy and the user id leaves the id only in the copy.
+        if (string.IsNullOrEmpty(LumbraManager.userID) && !string.IsNullOrEmpty(local.user_id)) LumbraManager.userID = local.user_id;
         Log.Info(json);
         LumbraManager.userPath = LumbraManager.DocumentPrefix + local.appmetrica_device_id;
         Log.Info("Local Document Retreived");

@@ -54,7 +54,8 @@ public static partial class KitKillTrial
         for (int k = 0; k < kills; k++)
         {
             var before = Stored(data);
-            bool first = !before.ContainsKey("userID");
+            // A first launch asks for consent; one that finds a stored decision is a returning launch.
+            bool first = !before.ContainsKey("privacy");
             var args = Args(data, first, temp["first.txt"]);
             var moments = first ? FirstMoments : ReturningMoments;
             string moment = random.Next(5) < 2 ? $"after {random.Next(30, (int)lasts[first])} ms" : moments[random.Next(moments.Length)];

@@ -27,12 +27,12 @@ AIRSTAIR_KIT_KILLS="$kills" AIRSTAIR_KIT_KILL_SEED="$seed" \
     --filter "FullyQualifiedName~KitKillTests" --logger "console;verbosity=detailed" >"$log" 2>&1 || status=$?
 
 # The test prints one line per kill and a closing count; failures in full.
-grep -E '^ *kill [0-9]+ \(' "$log" | grep -v ': kept$' || true
-if summary="$(grep -oE 'kit kills: [0-9]+, first launches: [0-9]+, failures: [0-9]+' "$log" | tail -1)" && [[ -n "$summary" ]]; then
-    read -r ran first failed < <(sed -E 's/kit kills: ([0-9]+), first launches: ([0-9]+), failures: ([0-9]+)/\1 \2 \3/' <<<"$summary")
-    moments="$(grep -oE '^ *kill [0-9]+ \((first|returning) launch, [^)]*' "$log" | sed -E 's/.*launch, //; s/after [0-9]+ ms/a random time/' | sort | uniq -c | sort -rn | tr -s ' ' | paste -sd ',' -)"
-    echo "kill moments:$moments"
-    echo "kills $ran, first launches $first, failures $failed"
+grep -E '^ *launch [0-9]+ \(' "$log" | grep -v ': kept$' || true
+if summary="$(grep -oE 'kit kills: [0-9]+, first launches: [0-9]+, not killed: [0-9]+, failures: [0-9]+' "$log" | tail -1)" && [[ -n "$summary" ]]; then
+    read -r ran first spared failed < <(sed -E 's/kit kills: ([0-9]+), first launches: ([0-9]+), not killed: ([0-9]+), failures: ([0-9]+)/\1 \2 \3 \4/' <<<"$summary")
+    moments="$(grep -E '^ *launch [0-9]+ \(' "$log" | grep -v 'ended before it' | sed -E 's/^ *launch [0-9]+ \((first|returning) launch, (.*)\): .*$/\1: \2/; s/after [0-9]+ ms/a random time/' | sort | uniq -c | sort -rn | sed -E 's/^ *([0-9]+) (.*)$/\2 \1/' | paste -sd ';' - | sed 's/;/; /g')"
+    echo "kills by moment: $moments"
+    echo "kills $ran, first launches $first, launches that ended before their moment $spared, failures $failed"
 else
     echo "The test did not finish; see $log"
     exit 1

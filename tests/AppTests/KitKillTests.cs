@@ -33,9 +33,10 @@ public class KitKillTests(ITestOutputHelper output)
 
         var all = results.SelectMany(r => r).ToList();
         foreach (var (o, i) in all.Select((o, i) => (o, i)))
-            output.WriteLine($"kill {i + 1} ({(o.WasFirst ? "first" : "returning")} launch, {o.Moment}): {o.Failure ?? "kept"}");
+            output.WriteLine($"launch {i + 1} ({(o.WasFirst ? "first" : "returning")} launch, {o.Moment}{(o.Killed ? "" : ", ended before it")}): {o.Failure ?? "kept"}");
         int failures = all.Count(o => o.Failure != null);
-        output.WriteLine($"kit kills: {all.Count}, first launches: {all.Count(o => o.WasFirst)}, failures: {failures} (seed {seed})");
+        var killed = all.Where(o => o.Killed).ToList();
+        output.WriteLine($"kit kills: {killed.Count}, first launches: {killed.Count(o => o.WasFirst)}, not killed: {all.Count - killed.Count}, failures: {failures} (seed {seed})");
         Assert.True(failures == 0, string.Join("\n", all.Where(o => o.Failure != null).Select(o => $"{o.Moment}: {o.Failure}")));
     }
 

@@ -39,7 +39,7 @@ public static partial class KitKillTrial
     [GeneratedRegex(@"^\[INFO\] step (\d+) money (\S+) frame \d+$")]
     private static partial Regex StepLine();
 
-    public sealed record Outcome(string Moment, bool WasFirst, string? Failure);
+    public sealed record Outcome(string Moment, bool WasFirst, bool Killed, string? Failure);
 
     /// <summary>Runs one chain of <paramref name="kills"/> kills on a fresh folder; one outcome per kill.</summary>
     public static List<Outcome> Chain(int kills, Random random, string taps)
@@ -51,7 +51,8 @@ public static partial class KitKillTrial
         string? userId = null, identity = null;
         // How long a launch of each kind lasts, so a timed kill lands inside one.
         var lasts = new Dictionary<bool, long> { [true] = 1500, [false] = 800 };
-        for (int k = 0; k < kills; k++)
+        // A launch that ends before its moment comes is not killed; it does not count, the chain goes on.
+        for (int attempt = 0; outcomes.Count(o => o.Killed) < kills && attempt < kills * 4; attempt++)
         {
             var before = Stored(data);
             // A first launch asks for consent; one that finds a stored decision is a returning launch.
@@ -61,10 +62,11 @@ public static partial class KitKillTrial
             string moment = random.Next(5) < 2 ? $"after {random.Next(30, (int)lasts[first])} ms" : moments[random.Next(moments.Length)];
             int spins = random.Next(0, 400_000);
             string? failure = null;
+            bool killed = false;
             try
             {
                 var (announced, reached) = KillAt(args, moment, spins);
-                if (reached) moment += " (reached)";
+                killed = !reached;
                 var flushed = Stored(data);
                 var clock = Stopwatch.StartNew();
                 var restart = AppProcess.Run(args, new Dictionary<string, string>(), Patience);
@@ -74,7 +76,8 @@ public static partial class KitKillTrial
                 if (failure == null) PastTheTutorialSteps(data, after);
             }
             catch (TimeoutException e) { failure = "stuck: " + e.Message.Split('\n')[0]; }
-            outcomes.Add(new Outcome(moment, first, failure));
+            catch (SqliteException e) { failure = "the store could not be read: " + e.Message; }
+            outcomes.Add(new Outcome(moment, first, killed, failure));
         }
         return outcomes;
     }
@@ -177,13 +180,21 @@ public static partial class KitKillTrial
 
     static string Tail(string output) => string.Join(" | ", output.Split('\n', StringSplitOptions.RemoveEmptyEntries).TakeLast(4));
 
-    /// <summary>Every stored value as text (floats in invariant form); empty when nothing is stored yet.</summary>
+    /// <summary>
+    /// Every stored value as text (floats in invariant form); empty when nothing is stored yet. Read
+    /// from a copy: a store killed mid-write needs its write-ahead file replayed, which a reader of
+    /// the folder itself would do in the player's place.
+    /// </summary>
     static Dictionary<string, string> Stored(string data)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var path = Path.Combine(data, SettingsStore.DefaultFileName);
         if (!File.Exists(path)) return values;
-        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        using var copy = new TempFolder();
+        var copied = copy[SettingsStore.DefaultFileName];
+        File.Copy(path, copied);
+        if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copied + "-wal");
+        using var connection = new SqliteConnection($"Data Source={copied};Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, kind, value FROM settings";

@@ -21,6 +21,8 @@ tool=(dotnet tools/fuzz/bin/Release/net10.0/Airstair.Fuzz.dll)
 read -r -a targets <<<"${TARGETS:-$("${tool[@]}" --list | tr '\n' ' ')}"
 jobs="${JOBS:-$(nproc)}"
 
+# Each input is written where the game would read it: a memory-backed folder keeps that quick.
+if [[ -z "${TMPDIR:-}" && -d /dev/shm && -w /dev/shm ]]; then export TMPDIR=/dev/shm; fi
 out="$(mktemp -d -t airstair-fuzz-XXXXXX)"
 trap 'rm -rf "$out"' EXIT
 echo "Fuzzing ${#targets[@]} parsers, $runs inputs each (seed $seed)"

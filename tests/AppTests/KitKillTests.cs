@@ -1,4 +1,3 @@
-using System.Globalization;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -21,8 +20,8 @@ public class KitKillTests(ITestOutputHelper output)
     [Fact]
     public void A_launch_killed_at_any_moment_keeps_the_flushed_values_and_the_user_id_and_the_next_launch_reaches_the_game()
     {
-        int kills = FromEnvironment(KillsVariable, DefaultKills);
-        int seed = FromEnvironment(SeedVariable, DefaultSeed);
+        int kills = KillDuringRunTests.FromEnvironment(KillsVariable, DefaultKills);
+        int seed = KillDuringRunTests.FromEnvironment(SeedVariable, DefaultSeed);
         var taps = KitKillTrial.FirstLaunchTaps();
         output.WriteLine("first launch timeline:\n" + taps);
         int chains = (kills + ChainLength - 1) / ChainLength;
@@ -39,9 +38,4 @@ public class KitKillTests(ITestOutputHelper output)
         output.WriteLine($"kit kills: {killed.Count}, first launches: {killed.Count(o => o.WasFirst)}, not killed: {all.Count - killed.Count}, failures: {failures} (seed {seed})");
         Assert.True(failures == 0, string.Join("\n", all.Where(o => o.Failure != null).Select(o => $"{o.Moment}: {o.Failure}")));
     }
-
-    static int FromEnvironment(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0
-            ? n
-            : fallback;
 }

@@ -31,6 +31,9 @@ public static class Mutator
 
     static readonly string[] Tokens = ["null", "true", "false", "0", "-1", "\"\"", "[]", "{}", "\"x\"", "1.5", "[null]", "{\"a\":null}"];
 
+    // Escapes a JSON reader takes apart only when the text is read: lone surrogates, a NUL, bad ones.
+    static readonly string[] Escapes = ["\\uD800", "\\uDFFF", "\\uDBFF\\uDBFF", "\\u0000", "\\uZZZZ", "\\u12", "\\x41", "\\", "\\uFFFE"];
+
     public static byte[] Make(IReadOnlyList<byte[]> seeds, Random r)
     {
         var data = new List<byte>(seeds[r.Next(seeds.Count)]);
@@ -45,7 +48,7 @@ public static class Mutator
     static void Mutate(List<byte> d, IReadOnlyList<byte[]> seeds, Random r)
     {
         int at = r.Next(d.Count + 1);
-        switch (r.Next(13))
+        switch (r.Next(14))
         {
             case 0 when d.Count > 0:
                 d[Math.Min(at, d.Count - 1)] ^= (byte)(1 << r.Next(8));
@@ -86,6 +89,9 @@ public static class Mutator
                 break;
             case 11:
                 ShuffleLines(d, r);
+                break;
+            case 12:
+                InsertInString(d, r, Escapes[r.Next(Escapes.Length)]);
                 break;
             default:
                 ReplaceToken(d, r, Tokens[r.Next(Tokens.Length)]);
@@ -182,6 +188,14 @@ public static class Mutator
         while (end < d.Count && Word(d[end])) end++;
         d.RemoveRange(start, end - start);
         d.InsertRange(start, bytes);
+    }
+
+    // Text put inside a quoted string of the input (right after an opening quote), or anywhere when there is none.
+    static void InsertInString(List<byte> d, Random r, string text)
+    {
+        var quotes = Enumerable.Range(0, d.Count).Where(i => d[i] == (byte)'"').ToList();
+        int at = quotes.Count > 0 ? quotes[r.Next(quotes.Count)] + 1 : r.Next(d.Count + 1);
+        d.InsertRange(at, Encoding.UTF8.GetBytes(text));
     }
 
     static void ShuffleLines(List<byte> d, Random r)

@@ -28,7 +28,8 @@ public static class Seeds
         """{"funnelVars":[],"ts":""}""");
 
     public static readonly byte[][] Tracking = Of(
-        """{"url":"https://127.0.0.1:5080","secret":"0123456789abcdef","certificate":"tracking-endpoint.crt"}""",
+        // A secret of the right length, made here: never one written out.
+        $$"""{"url":"https://127.0.0.1:5080","secret":"{{new string('k', 16)}}","certificate":"tracking-endpoint.crt"}""",
         """{"url":"https://example.invalid"}""");
 
     public static readonly byte[][] Profile = Of(

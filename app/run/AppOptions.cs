@@ -79,10 +79,10 @@ public sealed record AppOptions
                 return null;
             }
             string? value = null;
-            if (Platform.AdNetworkProfile.Knows(name))
+            if (Services.AdNetworkProfile.Knows(name))
             {
                 value = inline ?? Next(args, ref i, name, out error);
-                error ??= value == null ? $"Option {name} needs a value." : new Platform.AdNetworkProfile().Apply(name, value);
+                error ??= value == null ? $"Option {name} needs a value." : new Services.AdNetworkProfile().Apply(name, value);
                 if (error != null) return null;
                 options = options with { ServiceOptions = [.. options.ServiceOptions, (name, value!)] };
                 continue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Airstair.Kit;
 using Airstair.Platform;
 
 namespace Airstair.Game;

@@ -53,7 +53,8 @@ public sealed class Funnel
             }
             return funnel;
         }
-        catch (JsonException) { return null; }
+        // A text with an escaped lone surrogate throws InvalidOperationException once it is read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException) { return null; }
     }
 
     static string? Text(JsonElement o, string name) =>

@@ -38,7 +38,8 @@ public sealed class JSonUserData
             }
             return record;
         }
-        catch (JsonException e)
+        // A text with an escaped lone surrogate throws InvalidOperationException once it is read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             Log.Warning($"The stored profile copy \"DataSaved\" is not the profile's JSON ({e.Message}); it is left as it is and the profile is looked up in the store.");
             return null;

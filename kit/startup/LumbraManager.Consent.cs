@@ -1,4 +1,3 @@
-using Airstair.Game;
 using Airstair.Platform;
 
 namespace Airstair.Kit;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Airstair.Game;
 using Airstair.Platform;
 using LumbraLibrary.Core;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Airstair.Game;
 using Airstair.Platform;
 using LumbraLibrary;
 

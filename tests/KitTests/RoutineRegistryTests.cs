@@ -1,6 +1,7 @@
 using System.Collections;
 using Airstair.Game;
 using Airstair.Platform;
+using LumbraLibrary.Core;
 using Xunit;
 
 namespace Airstair.Tests;

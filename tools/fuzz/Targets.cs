@@ -3,6 +3,7 @@ using Airstair.App;
 using Airstair.Game;
 using Airstair.Kit;
 using Airstair.Platform;
+using Airstair.Services;
 
 namespace Airstair.Fuzz;
 

@@ -1,0 +1,45 @@
+using Airstair.Platform;
+
+namespace Airstair.Kit;
+
+/// <summary>The settings popup, made once from its resource and kept across scene loads.</summary>
+public sealed class SettingsPopUp : Component
+{
+    public const string ResourceName = "SettingsPopUp";
+    public const string ObjectName = "LumbraGameSettings";
+
+    static SceneObject? _settingsCanvas;
+
+    public static SceneObject? Current => _settingsCanvas.IsAlive() ? _settingsCanvas : null;
+
+    /// <summary>Applies the stored haptics switch; the kit's start-up calls it once.</summary>
+    public static void Initialize()
+    {
+        int vib = Engine.Current.Settings.GetInt("Vib", 0);
+        if (vib == 0) Haptics.Enabled = true;
+        else if (vib == 1) Haptics.Enabled = false;
+    }
+
+    public static void ShowSettings()
+    {
+        if (_settingsCanvas.IsAlive())
+        {
+            _settingsCanvas!.SetActive(true);
+            return;
+        }
+        var popup = Engine.Current.Resources.Instantiate(ResourceName);
+        if (popup == null) return;
+        popup.Name = ObjectName;
+        popup.KeepAcrossLoads();
+        _settingsCanvas = popup;
+    }
+
+    public void CloseSettings() => _settingsCanvas?.SetActive(false);
+
+    /// <summary>Reopens the consent popup on its customise screen; a decision there is applied but, after the first launch, not stored.</summary>
+    public void OpenPrivacy()
+    {
+        LumbraPrivacy.ShowConsent(false, LumbraPrivacy.SettingsChild, false);
+        CloseSettings();
+    }
+}

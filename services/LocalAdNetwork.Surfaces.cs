@@ -1,0 +1,99 @@
+namespace Airstair.Services;
+
+/// <summary>The banner strip on screen.</summary>
+public sealed class BannerState(string unitId, Color background)
+{
+    public string UnitId { get; } = unitId;
+    public Color Background { get; internal set; } = background;
+    public bool Loaded { get; internal set; }
+    public bool Showing { get; internal set; }
+    internal float RefreshLeft = LocalAdNetwork.BannerRefreshSeconds;
+}
+
+public static partial class LocalAdNetwork
+{
+    static BannerState? banner;
+    static ThumbnailAd? thumbnail;
+
+    /// <summary>The banner that was created, or none.</summary>
+    public static BannerState? Banner => banner;
+
+    /// <summary>The thumbnail advert that was created, or none.</summary>
+    public static ThumbnailAd? Thumbnail => thumbnail;
+
+    internal static void CreateBanner(string unitId, Color background)
+    {
+        if (string.IsNullOrWhiteSpace(unitId)) throw new ArgumentException("An ad unit identifier is required.", nameof(unitId));
+        Attach();
+        Record("create", AdFormat.Banner, unitId, "");
+        banner = new BannerState(unitId, background);
+        units.Remove(unitId);
+        Load(unitId, AdFormat.Banner);
+    }
+
+    internal static void SetBannerShowing(string unitId, bool showing)
+    {
+        if (banner == null || banner.UnitId != unitId) return;
+        Record(showing ? "show" : "hide", AdFormat.Banner, unitId, "");
+        banner.Showing = showing;
+    }
+
+    static void BannerLoaded(AdInfo info)
+    {
+        if (banner == null || banner.UnitId != info.AdUnitIdentifier) return;
+        banner.Loaded = true;
+        banner.RefreshLeft = BannerRefreshSeconds;
+        AdMediation.RaiseLoaded(AdFormat.Banner, info.AdUnitIdentifier, info);
+        if (banner.Showing) AdMediation.RaiseRevenuePaid(AdFormat.Banner, info.AdUnitIdentifier, info);
+    }
+
+    // A showing banner fetches a fresh advert now and then (each refresh is a new loaded
+    // notification), and one that never loaded tries again as often.
+    static void TickBanner(float dt)
+    {
+        if (banner is not { } b || (b.Loaded && !b.Showing)) return;
+        b.RefreshLeft -= dt;
+        if (b.RefreshLeft > 0f) return;
+        b.RefreshLeft = BannerRefreshSeconds;
+        Load(b.UnitId, AdFormat.Banner);
+    }
+
+    /// <summary>A tap on the banner strip.</summary>
+    public static void ClickBanner()
+    {
+        if (banner is not { Loaded: true, Showing: true } b) return;
+        Record("click", AdFormat.Banner, b.UnitId, "");
+        var info = Info(b.UnitId, AdFormat.Banner, "");
+        Post(() => AdMediation.RaiseClicked(AdFormat.Banner, b.UnitId, info));
+        // An opened banner advert covers the screen for a moment; its expanded notification follows the click.
+        Post(() => AdMediation.RaiseBannerExpanded(b.UnitId, info));
+    }
+
+    internal static void Register(ThumbnailAd ad)
+    {
+        Attach();
+        thumbnail = ad;
+    }
+
+    internal static void LoadThumbnail(ThumbnailAd ad)
+    {
+        Attach();
+        Record("load", AdFormat.Thumbnail, ad.AdUnitId, "");
+        if (ad.LoadLeft < 0f && !ad.HasFreshAd) ad.LoadLeft = AdNetworkProfile.Current.LatencySeconds;
+    }
+
+    internal static void RecordThumbnail(string what, ThumbnailAd ad) => Record(what, AdFormat.Thumbnail, ad.AdUnitId, "");
+
+    static void TickThumbnail(float dt)
+    {
+        var ad = thumbnail;
+        if (ad == null || ad.LoadLeft < 0f) return;
+        ad.LoadLeft -= dt;
+        if (ad.LoadLeft > 0f) return;
+        ad.LoadLeft = -1f;
+        var p = AdNetworkProfile.Current;
+        // The thumbnail service says nothing when it has no advert: a failed load is silent.
+        if (p.Off || random.NextDouble() >= p.Fill) return;
+        Post(ad.RaiseLoaded);
+    }
+}

@@ -1,0 +1,214 @@
+namespace Airstair.Services;
+
+/// <summary>
+/// The local ad network behind the ad-mediation and thumbnail stand-ins: it fills loads after a
+/// latency at the profile's rate, plays full-window adverts, and records every request. Its time
+/// is the unscaled frame time, so adverts load and play while the game's time stands still.
+/// </summary>
+public static partial class LocalAdNetwork
+{
+    public const string NetworkName = "LocalAds";
+    public const float BannerRefreshSeconds = 30f;
+    const int Seed = 1234;
+
+    sealed class Unit(string id, AdFormat format)
+    {
+        public readonly string Id = id;
+        public readonly AdFormat Format = format;
+        public float LoadLeft = -1f;
+        public AdInfo? Ready;
+    }
+
+    static readonly Dictionary<string, Unit> units = new(StringComparer.Ordinal);
+    static readonly List<string> told = new();
+    static Random random = new(Seed);
+    static Engine? engine;
+
+    /// <summary>What the network was asked, in order ("load Interstitial unit", "show ..."), for checks.</summary>
+    public static IReadOnlyList<string> Told => told;
+
+    /// <summary>The full-window advert on screen, or none.</summary>
+    public static AdvertPlay? Playing { get; private set; }
+
+    public static void ResetForTests()
+    {
+        units.Clear();
+        told.Clear();
+        random = new Random(Seed);
+        Playing = null;
+        engine = null;
+        banner = null;
+        thumbnail = null;
+        AdNetworkProfile.Current = new AdNetworkProfile();
+    }
+
+    internal static void Load(string unitId, AdFormat format)
+    {
+        if (string.IsNullOrWhiteSpace(unitId)) throw new ArgumentException("An ad unit identifier is required.", nameof(unitId));
+        Attach();
+        Record("load", format, unitId, "");
+        if (!units.TryGetValue(unitId, out var unit)) units[unitId] = unit = new Unit(unitId, format);
+        // A second load while one is under way or an advert waits is answered by that one.
+        if (unit.LoadLeft >= 0f || unit.Ready != null) return;
+        unit.LoadLeft = AdNetworkProfile.Current.LatencySeconds;
+    }
+
+    internal static bool IsReady(string unitId) => units.TryGetValue(unitId, out var u) && u.Ready != null;
+
+    /// <summary>Starts a full-window advert; raises when one is already on screen (a caller's mistake).</summary>
+    internal static void Show(string unitId, AdFormat format, string placement)
+    {
+        Attach();
+        Record("show", format, unitId, placement);
+        if (Playing != null) throw new InvalidOperationException($"A {Playing.Format} advert is already showing.");
+        if (!units.TryGetValue(unitId, out var unit) || unit.Ready == null)
+        {
+            Post(() => AdMediation.RaiseDisplayFailed(format, unitId, new AdErrorInfo(-24, "No advert is ready"), Info(unitId, format, placement)));
+            return;
+        }
+        var info = unit.Ready with { Placement = placement };
+        unit.Ready = null;
+        if (random.NextDouble() < AdNetworkProfile.Current.DisplayFailRate)
+        {
+            Post(() => AdMediation.RaiseDisplayFailed(format, unitId, new AdErrorInfo(-23, "The advert could not be displayed"), info));
+            return;
+        }
+        var p = AdNetworkProfile.Current;
+        Playing = new AdvertPlay(info, format == AdFormat.Rewarded ? p.RewardedSeconds : p.InterstitialSeconds);
+        PauseGame(true);
+        // The order a mediation SDK reports a show in: displayed, then the revenue of the impression.
+        Post(() => AdMediation.RaiseDisplayed(format, unitId, info));
+        Post(() => AdMediation.RaiseRevenuePaid(format, unitId, info));
+    }
+
+    /// <summary>Closes the advert on screen, as its close button does; early for a rewarded one grants nothing.</summary>
+    public static void Close()
+    {
+        var play = Playing;
+        if (play == null || !play.CanClose) return;
+        Record("close", play.Format, play.Info.AdUnitIdentifier, play.Info.Placement);
+        Playing = null;
+        PauseGame(false);
+        Post(() => AdMediation.RaiseHidden(play.Format, play.Info.AdUnitIdentifier, play.Info));
+    }
+
+    /// <summary>A tap on the advert's body: the player looked at what it offers.</summary>
+    public static void ClickPlaying()
+    {
+        var play = Playing;
+        if (play == null || play.Clicked) return;
+        play.Clicked = true;
+        Record("click", play.Format, play.Info.AdUnitIdentifier, play.Info.Placement);
+        Post(() => AdMediation.RaiseClicked(play.Format, play.Info.AdUnitIdentifier, play.Info));
+    }
+
+    internal static void Tick(float dt)
+    {
+        foreach (var unit in units.Values)
+        {
+            if (unit.LoadLeft < 0f) continue;
+            unit.LoadLeft -= dt;
+            if (unit.LoadLeft > 0f) continue;
+            unit.LoadLeft = -1f;
+            Answer(unit);
+        }
+        if (Playing is { } play)
+        {
+            play.Elapsed += dt;
+            if (play.Format == AdFormat.Rewarded && !play.Rewarded && play.Elapsed >= play.Duration)
+            {
+                play.Rewarded = true;
+                var info = play.Info;
+                Post(() => AdMediation.RaiseRewardReceived(info.AdUnitIdentifier, new AdReward("coins", 1), info));
+            }
+        }
+        TickBanner(dt);
+        TickThumbnail(dt);
+    }
+
+    static void Answer(Unit unit)
+    {
+        var p = AdNetworkProfile.Current;
+        // A mediation service that never started serves nothing.
+        bool started = AdMediation.IsInitialized || !DeviceProfile.Current.Fails("ad-mediation");
+        bool filled = started && !p.Off && random.NextDouble() < p.Fill;
+        string id = unit.Id;
+        if (!filled)
+        {
+            Post(() => AdMediation.RaiseLoadFailed(unit.Format, id, new AdErrorInfo(204, "No fill")));
+            return;
+        }
+        var info = Info(id, unit.Format, "");
+        if (unit.Format == AdFormat.Banner)
+        {
+            Post(() => BannerLoaded(info));
+            return;
+        }
+        unit.Ready = info;
+        Post(() => AdMediation.RaiseLoaded(unit.Format, id, info));
+    }
+
+    static AdInfo Info(string unitId, AdFormat format, string placement)
+    {
+        // Consent decides what kind of advert may be served; it is part of the answer, as it is of the request.
+        string network = AdMediation.HasUserConsent && !AdMediation.DoNotSell ? NetworkName : NetworkName + " (non-personalised)";
+        double revenue = format switch { AdFormat.Rewarded => 0.025, AdFormat.Interstitial => 0.012, AdFormat.Banner => 0.0008, _ => 0.004 };
+        return new AdInfo(unitId, format, network, placement, revenue);
+    }
+
+    static void PauseGame(bool paused)
+    {
+        if (engine == null) return;
+        var clock = engine.Clock;
+        if (paused)
+        {
+            savedTimeScale = clock.TimeScale;
+            clock.TimeScale = 0f;
+        }
+        else clock.TimeScale = savedTimeScale;
+    }
+
+    static float savedTimeScale = 1f;
+
+    static void Post(Action a) => (engine ?? Engine.Current).MainThread.Post(a);
+
+    // The ticker and the input gate belong to one engine; a new engine (a test) is a new device,
+    // with no advert loaded or on screen from the last one.
+    static void Attach()
+    {
+        var current = Engine.Current;
+        if (engine == current && AdNetworkTicker.IsAttached(current)) return;
+        if (engine != current)
+        {
+            units.Clear();
+            Playing = null;
+            banner = null;
+            thumbnail = null;
+        }
+        engine = current;
+        AdNetworkTicker.AttachTo(current);
+    }
+
+    // Kept in memory for checks and in the services' outbox ("ad-network") for a developer.
+    static void Record(string what, AdFormat format, string unitId, string placement)
+    {
+        told.Add($"{what} {format} {unitId} {placement}".TrimEnd());
+        if (told.Count > 512) told.RemoveRange(0, 256);
+        bool personalised = AdMediation.HasUserConsent && !AdMediation.DoNotSell;
+        ServiceOutbox.Record("ad-network", what, $"{format} unit {unitId} placement {placement} personalised {personalised}");
+    }
+}
+
+/// <summary>A full-window advert on screen: what it is, how long it plays and how far it is.</summary>
+public sealed class AdvertPlay(AdInfo info, float duration)
+{
+    public AdInfo Info { get; } = info;
+    public AdFormat Format => Info.Format;
+    public float Duration { get; } = duration;
+    public float Elapsed { get; internal set; }
+    public bool Rewarded { get; internal set; }
+    public bool Clicked { get; internal set; }
+    public float Remaining => MathF.Max(0f, Duration - Elapsed);
+    /// <summary>A rewarded advert may be closed at any time (forfeiting the reward); an interstitial once counted down.</summary>
+    public bool CanClose => Format == AdFormat.Rewarded || Elapsed >= Duration;
+}

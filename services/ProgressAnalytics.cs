@@ -1,0 +1,91 @@
+namespace Airstair.Services;
+
+public enum ProgressionStatus { Undefined = 0, Start = 1, Complete = 2, Fail = 3 }
+
+public enum TrackingAuthorization { NotDetermined, Restricted, Denied, Authorized }
+
+/// <summary>Per-platform keys and build of the progress-analytics service; the secret keys are never recorded.</summary>
+public sealed class ProgressAnalyticsSettings
+{
+    public List<DevicePlatform> Platforms { get; } = new();
+    public List<string> GameKeys { get; } = new();
+    public List<string> SecretKeys { get; } = new();
+    public List<string> Builds { get; } = new();
+    public bool InfoLogBuild { get; set; } = true;
+    public bool InfoLogEditor { get; set; } = true;
+}
+
+/// <summary>The progress-analytics service's scene object; its helper refuses to start without one.</summary>
+public sealed class ProgressAnalyticsObject : Component { }
+
+/// <summary>
+/// Stand-in of the progress-analytics service (progression, design and ad events). Every call
+/// is one line in "analytics/progress.jsonl".
+/// </summary>
+public static class ProgressAnalytics
+{
+    public static readonly JsonLinesOutbox Outbox = new("analytics/progress.jsonl");
+
+    public static ProgressAnalyticsSettings Settings { get; private set; } = new();
+    public static bool IsInitialized { get; private set; }
+    public static bool RevenueSubscribed { get; private set; }
+    /// <summary>The answer of the tracking-authorisation request.</summary>
+    public static TrackingAuthorization AuthorizationAnswer { get; set; } = TrackingAuthorization.Authorized;
+
+    public static void Initialize()
+    {
+        IsInitialized = true;
+        Outbox.Record(JsonLine.Start("initialize").Add("platforms", string.Join(",", Settings.Platforms)));
+    }
+
+    public static void SubscribeImpressionRevenue()
+    {
+        RevenueSubscribed = true;
+        Outbox.Record(JsonLine.Start("subscribe_impression_revenue"));
+    }
+
+    public static void RequestTrackingAuthorization(Action<TrackingAuthorization> listener)
+    {
+        Outbox.Record(JsonLine.Start("request_tracking_authorization"));
+        var answer = AuthorizationAnswer;
+        ServiceAnswers.AfterLatency(() => listener(answer));
+    }
+
+    public static void NewProgressionEvent(ProgressionStatus status, string progression01) =>
+        Outbox.Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01));
+
+    public static void NewProgressionEvent(ProgressionStatus status, string progression01, int score) =>
+        Outbox.Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01).Add("score", score));
+
+    public static void NewProgressionEvent(ProgressionStatus status, string progression01, string progression02) =>
+        Outbox.Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01).Add("progression02", progression02));
+
+    public static void NewProgressionEvent(ProgressionStatus status, string progression01, string progression02, int score) =>
+        Outbox.Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01)
+            .Add("progression02", progression02).Add("score", score));
+
+    public static void NewDesignEvent(string eventId) => Outbox.Record(JsonLine.Start("design").Add("id", eventId));
+
+    public static void NewDesignEvent(string eventId, float value) =>
+        Outbox.Record(JsonLine.Start("design").Add("id", eventId).Add("value", (double)value));
+
+    public static void NewAdEvent(string action, string type, string adSdkName, string placement) =>
+        Outbox.Record(JsonLine.Start("ad").Add("action", action).Add("type", type).Add("sdk", adSdkName).Add("placement", placement));
+
+    public static void ResetForTests()
+    {
+        Settings = new ProgressAnalyticsSettings();
+        IsInitialized = false;
+        RevenueSubscribed = false;
+        AuthorizationAnswer = TrackingAuthorization.Authorized;
+        Outbox.ClearHistory();
+    }
+
+    static string Name(ProgressionStatus s) => s switch
+    {
+        ProgressionStatus.Start => "Start",
+        ProgressionStatus.Complete => "Complete",
+        ProgressionStatus.Fail => "Fail",
+        _ => "Undefined",
+    };
+}

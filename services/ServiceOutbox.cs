@@ -1,0 +1,53 @@
+using System.Text.Json;
+
+namespace Airstair.Services;
+
+/// <summary>One thing a stand-in service was told.</summary>
+public sealed record ServiceRecord(string Service, string What, string Detail);
+
+/// <summary>
+/// What the stand-in services were told: a list tests read, and one JSON-lines file per service in
+/// the data folder's "outbox" folder for a developer to look at. Secrets are never passed here.
+/// </summary>
+public static class ServiceOutbox
+{
+    public const string FolderName = "outbox";
+    static readonly object gate = new();
+    static readonly List<ServiceRecord> records = new();
+
+    public static IReadOnlyList<ServiceRecord> Records
+    {
+        get { lock (gate) return records.ToList(); }
+    }
+
+    public static IEnumerable<ServiceRecord> Of(string service) => Records.Where(r => r.Service == service);
+
+    public static void Record(string service, string what, string detail = "")
+    {
+        var record = new ServiceRecord(service, what, detail);
+        lock (gate)
+        {
+            records.Add(record);
+            // A long session must not grow the list without end.
+            if (records.Count > 4096) records.RemoveRange(0, 2048);
+            var engine = Engine.Current;
+            if (engine is null) return;
+            try
+            {
+                var folder = Path.Combine(engine.DataFolder, FolderName);
+                Directory.CreateDirectory(folder);
+                var line = JsonSerializer.Serialize(new { what, detail });
+                File.AppendAllText(Path.Combine(folder, service + ".jsonl"), line + "\n");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The record is for a developer's eyes; a full disk must not stop the service.
+            }
+        }
+    }
+
+    public static void ResetForTests()
+    {
+        lock (gate) records.Clear();
+    }
+}

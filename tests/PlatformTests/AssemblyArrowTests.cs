@@ -1,0 +1,80 @@
+using Xunit;
+
+namespace Airstair.Tests;
+
+public sealed class AssemblyArrowTests : IDisposable
+{
+    readonly string root = Directory.CreateTempSubdirectory("arrows").FullName;
+
+    public void Dispose() => Directory.Delete(root, true);
+
+    [Fact]
+    public void Every_project_of_the_repository_references_only_down_its_arrows()
+    {
+        Assert.Empty(AssemblyArrows.Check(AssemblyArrows.RepositoryRoot()));
+    }
+
+    [Theory]
+    [InlineData("app", "game", true)]
+    [InlineData("app", "prototypes", true)]
+    [InlineData("game", "kit", true)]
+    [InlineData("kit", "library", true)]
+    [InlineData("kit", "services", true)]
+    [InlineData("services", "platform", true)]
+    [InlineData("library", "platform", true)]
+    [InlineData("prototypes", "library", true)]
+    [InlineData("tests", "app", true)]
+    [InlineData("bench", "tools", true)]
+    [InlineData("kit", "game", false)]
+    [InlineData("kit", "app", false)]
+    [InlineData("library", "services", false)]
+    [InlineData("platform", "services", false)]
+    [InlineData("services", "library", false)]
+    [InlineData("prototypes", "game", false)]
+    [InlineData("game", "tests", false)]
+    [InlineData("app", "tools", false)]
+    public void A_room_may_reference_only_the_rooms_below_it(string from, string to, bool allowed)
+    {
+        Assert.Equal(allowed, AssemblyArrows.MayReference(from, to));
+    }
+
+    [Fact]
+    public void A_kit_project_that_references_the_game_is_reported()
+    {
+        Write("game/Game.csproj", Project("../kit/Kit.csproj"));
+        Write("kit/Kit.csproj", Project("../library/Library.csproj", "../game/Game.csproj"));
+        Write("library/Library.csproj", Project("../platform/Platform.csproj"));
+        Write("platform/Platform.csproj", Project());
+
+        Assert.Equal(["kit/Kit.csproj -> game/Game.csproj"], AssemblyArrows.Check(root));
+    }
+
+    [Fact]
+    public void A_room_that_compiles_another_rooms_files_is_reported()
+    {
+        Write("game/Game.csproj", "<Project><ItemGroup><Compile Include=\"../kit/**/*.cs\" /></ItemGroup></Project>");
+        Write("tests/GameTests/GameTests.csproj", "<Project><ItemGroup><Compile Include=\"../Shared/**/*.cs\" /></ItemGroup></Project>");
+
+        Assert.Equal(["game/Game.csproj compiles kit/**/*.cs"], AssemblyArrows.Check(root));
+    }
+
+    [Fact]
+    public void A_project_outside_the_known_rooms_is_reported()
+    {
+        Write("extras/Extras.csproj", Project());
+
+        Assert.Equal(["extras/Extras.csproj: not in a known room"], AssemblyArrows.Check(root));
+    }
+
+    static string Project(params string[] references) =>
+        "<Project Sdk=\"Microsoft.NET.Sdk\"><ItemGroup>"
+        + string.Concat(references.Select(r => $"<ProjectReference Include=\"{r}\" />"))
+        + "</ItemGroup></Project>";
+
+    void Write(string relativePath, string text)
+    {
+        string path = Path.Combine(root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Xml.Linq;
+
+namespace Airstair.Tests;
+
+/// <summary>
+/// Reads every project file under a folder and lists the references that point the wrong way
+/// between the rooms, and the source files a room compiles from outside its own folder.
+/// </summary>
+public static class AssemblyArrows
+{
+    // What each room may reference directly. The rooms on top (tools, benchmarks, tests) may
+    // reference anything, and no room below may reference them.
+    static readonly Dictionary<string, string[]> Allowed = new(StringComparer.Ordinal)
+    {
+        ["platform"] = [],
+        ["services"] = ["platform"],
+        ["library"] = ["platform"],
+        ["kit"] = ["library", "services"],
+        ["game"] = ["kit"],
+        ["prototypes"] = ["library"],
+        ["app"] = ["game", "prototypes"],
+    };
+
+    static readonly string[] OnTop = ["tools", "bench", "tests"];
+
+    /// <summary>The room of a path relative to the repository: its first folder.</summary>
+    public static string RoomOf(string relativePath) => relativePath.Replace('\\', '/').Split('/')[0];
+
+    public static bool MayReference(string fromRoom, string toRoom)
+    {
+        if (OnTop.Contains(fromRoom)) return true;
+        return fromRoom == toRoom || (Allowed.TryGetValue(fromRoom, out var to) && to.Contains(toRoom));
+    }
+
+    /// <summary>One line per wrong arrow or borrowed source file, empty when every arrow holds.</summary>
+    public static List<string> Check(string root)
+    {
+        var wrong = new List<string>();
+        foreach (var file in ProjectFiles(root))
+        {
+            string from = Relative(root, file);
+            string room = RoomOf(from);
+            if (!OnTop.Contains(room) && !Allowed.ContainsKey(room))
+            {
+                wrong.Add($"{from}: not in a known room");
+                continue;
+            }
+            var items = XDocument.Load(file).Descendants().ToList();
+            foreach (var reference in Includes(items, "ProjectReference"))
+            {
+                string to = Relative(root, Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, reference)));
+                if (!MayReference(room, RoomOf(to))) wrong.Add($"{from} -> {to}");
+            }
+            if (OnTop.Contains(room)) continue;
+            foreach (var source in Includes(items, "Compile"))
+            {
+                string to = Relative(root, Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, source)));
+                if (RoomOf(to) != room) wrong.Add($"{from} compiles {to}");
+            }
+        }
+        return wrong;
+    }
+
+    /// <summary>The repository's root: the nearest folder above the tests that holds the solution.</summary>
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Airstair.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("No Airstair.slnx above " + AppContext.BaseDirectory);
+    }
+
+    static IEnumerable<string> ProjectFiles(string root) =>
+        Directory.EnumerateFiles(root, "*.csproj", SearchOption.AllDirectories)
+            .Where(f => !Relative(root, f).Split('/').Any(part => part is "bin" or "obj" || part.StartsWith('.')))
+            .Order(StringComparer.Ordinal);
+
+    static IEnumerable<string> Includes(List<XElement> items, string kind) =>
+        items.Where(e => e.Name.LocalName == kind)
+            .Select(e => (string?)e.Attribute("Include"))
+            .Where(s => !string.IsNullOrEmpty(s))
+            .Select(s => s!.Replace('\\', '/'));
+
+    static string Relative(string root, string path) => Path.GetRelativePath(root, path).Replace('\\', '/');
+}

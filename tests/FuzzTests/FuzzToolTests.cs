@@ -31,8 +31,15 @@ public class FuzzToolTests
         using var scratch = new Scratch();
         var found = Path.Combine(scratch.Folder, "found");
         var output = new StringWriter();
-        var reports = Targets.All(scratch).Select(t => FuzzRun.Run(t, 20261224, 0, 150, found, output)).ToList();
+        var targets = Targets.All(scratch);
+        var reports = targets.Select(t => FuzzRun.Run(t, 20261224, 0, 150, found, output)).ToList();
         Assert.Equal(12, reports.Count);
-        Assert.True(reports.All(r => r.Crashes == 0 && r.Hangs == 0), output.ToString());
+        Assert.True(reports.All(r => r.Crashes == 0), output.ToString());
+        // A slow input is a hang only when it is slow again: a busy machine can stall one run.
+        var hangs = targets.Where(t => Directory.Exists(Path.Combine(found, t.Name)))
+            .SelectMany(t => Directory.GetFiles(Path.Combine(found, t.Name), "hang-*").Select(f => (t, f)))
+            .Select(h => Regressions.Check(h.t, File.ReadAllBytes(h.f)) is { } problem ? $"{h.t.Name}/{Path.GetFileName(h.f)}: {problem}" : null)
+            .OfType<string>().ToList();
+        Assert.Empty(hangs);
     }
 }

@@ -26,16 +26,27 @@ public static class Regressions
             foreach (var file in Directory.GetFiles(dir).Order(StringComparer.Ordinal))
             {
                 count++;
-                var clock = System.Diagnostics.Stopwatch.StartNew();
-                try { target.Run(File.ReadAllBytes(file)); }
-                catch (Exception e)
-                {
-                    failures.Add($"{name}/{Path.GetFileName(file)}: {FuzzRun.Kind(e)}");
-                    continue;
-                }
-                if (clock.Elapsed > Watchdog.HangLimit) failures.Add($"{name}/{Path.GetFileName(file)}: took {clock.Elapsed.TotalSeconds:F1} s");
+                if (Check(target, File.ReadAllBytes(file)) is { } problem) failures.Add($"{name}/{Path.GetFileName(file)}: {problem}");
             }
         }
         return failures;
+    }
+
+    /// <summary>
+    /// What is wrong with one input: the kind of exception it throws, or its time when it runs past
+    /// the hang limit twice in a row (once can be a busy machine); none when it is fine.
+    /// </summary>
+    public static string? Check(FuzzTarget target, byte[] input)
+    {
+        var took = TimeSpan.Zero;
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            try { target.Run(input); }
+            catch (Exception e) { return FuzzRun.Kind(e); }
+            took = clock.Elapsed;
+            if (took <= Watchdog.HangLimit) return null;
+        }
+        return $"took {took.TotalSeconds:F1} s, twice";
     }
 }

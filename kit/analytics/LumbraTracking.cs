@@ -16,7 +16,10 @@ public sealed class LumbraTracking
     public string build = "";
     public List<Metrics> metrics = new();
 
-    /// <summary>Compact JSON, keys in field order, every value a string; the same text is signed and sent.</summary>
+    /// <summary>
+    /// Compact JSON, keys in field order, every value a string; the same text is signed and sent.
+    /// Anything outside ASCII is written as a \u escape, so the signed bytes are the sent bytes.
+    /// </summary>
     public string ToJson()
     {
         using var buffer = new MemoryStream(256);
@@ -40,6 +43,19 @@ public sealed class LumbraTracking
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return AsciiOnly(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
+    }
+
+    // Outside ASCII only string contents can hold such characters, where an escape reads back the same.
+    static string AsciiOnly(string json)
+    {
+        if (Ascii.IsValid(json)) return json;
+        var text = new StringBuilder(json.Length + 16);
+        foreach (char c in json)
+        {
+            if (c < 0x80) text.Append(c);
+            else text.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return text.ToString();
     }
 }

@@ -32,10 +32,17 @@ public static class AppProcess
         lock (output) return new Result(p.ExitCode, output.ToString());
     }
 
-    /// <summary>Starts the app with its output and errors redirected, for the caller to read; nothing on its input.</summary>
-    public static Process Start(IEnumerable<string> args, IDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Starts the app with its output and errors redirected, for the caller to read; nothing on its
+    /// input. With <paramref name="stopSignalsHeard"/>, SIGINT, SIGTERM and SIGHUP reach the app even
+    /// when the tests were started with them ignored (nohup, a background job of a script), which a
+    /// child otherwise inherits.
+    /// </summary>
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool stopSignalsHeard = false)
     {
-        var start = new ProcessStartInfo(DotnetHost(), [AppAssembly, .. args])
+        string[] command = [DotnetHost(), AppAssembly, .. args];
+        if (stopSignalsHeard && File.Exists("/usr/bin/env")) command = ["/usr/bin/env", "--default-signal=INT,TERM,HUP", .. command];
+        var start = new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -11,7 +11,7 @@ namespace Airstair.Kit;
 /// </summary>
 public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
 {
-    public const int GameSceneIndex = 1;
+    public const int GameSceneIndex = BuildIndex.Game;
     public const string LevelKey = "level";
 
     public static float timeSpend;

@@ -17,10 +17,8 @@ public class AdOptionsTests
         var o = AppOptions.Parse(Split(line), out var error);
         Assert.Null(error);
         using var temp = new TempFolder();
-        AdNetworkSetup.ApplyProfile(temp.Path, o!);
-        var p = AdNetworkProfile.Current;
+        var p = AdNetworkSetup.Profile(temp.Path, o!);
         Assert.Equal((fill, latency, rewarded, off), (p.Fill, p.LatencySeconds, p.RewardedSeconds, p.Off));
-        AdNetworkProfile.Current = new AdNetworkProfile();
     }
 
     [Theory]
@@ -42,10 +40,8 @@ public class AdOptionsTests
     {
         using var temp = new TempFolder();
         File.WriteAllText(Path.Combine(temp.Path, DeviceProfile.FileName), """{ "ad-fill": 0.25, "ad-duration": "4", "ads": "off", "country": "US" }""");
-        AdNetworkSetup.ApplyProfile(temp.Path, AppOptions.Parse(Split("--ads on"), out _)!);
-        var p = AdNetworkProfile.Current;
+        var p = AdNetworkSetup.Profile(temp.Path, AppOptions.Parse(Split("--ads on"), out _)!);
         Assert.Equal((0.25, 4f, 4f, false), (p.Fill, p.RewardedSeconds, p.InterstitialSeconds, p.Off));
-        AdNetworkProfile.Current = new AdNetworkProfile();
     }
 
     [Theory]
@@ -57,8 +53,7 @@ public class AdOptionsTests
         using var temp = new TempFolder();
         using var log = Log.Capture();
         File.WriteAllText(Path.Combine(temp.Path, DeviceProfile.FileName), text);
-        AdNetworkSetup.ApplyProfile(temp.Path, new AppOptions());
-        Assert.Equal(1.0, AdNetworkProfile.Current.Fill);
+        Assert.Equal(1.0, AdNetworkSetup.Profile(temp.Path, new AppOptions()).Fill);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Device file device.json", StringComparison.Ordinal));
     }
 }

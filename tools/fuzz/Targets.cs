@@ -145,7 +145,7 @@ public static class Targets
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { }
         var profile = DeviceProfile.Load(s["options"], options.DeviceOptions);
         _ = profile.LatencyMs;
-        AdNetworkSetup.ApplyProfile(s["options"], options);
+        _ = AdNetworkSetup.Profile(s["options"], options).Fill;
     }
 
     static IOManager<SaveSample>? io;

@@ -79,7 +79,8 @@ public sealed class AdNetworkProfile
                 if (Apply(p.Name, value) is { } mistake) Log.Warning($"Device file {Path.GetFileName(path)}: {mistake}");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        // A text with an escaped lone surrogate throws InvalidOperationException once it is read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Device file {Path.GetFileName(path)} is unreadable; ad keys ignored ({e.Message}).");
         }

@@ -46,6 +46,8 @@ public static class GetUserData
         // The stored user id wins; when it is missing or unreadable the copy's keeps the player the same user.
         if (LumbraManager.userID.Length == 0 && local.user_id.Length > 0) LumbraManager.userID = local.user_id;
         LumbraManager.userData = local;
+        // A launch stopped between storing the copy and the user id leaves the id only in the copy.
+        if (string.IsNullOrEmpty(LumbraManager.userID) && !string.IsNullOrEmpty(local.user_id)) LumbraManager.userID = local.user_id;
         Log.Info(json);
         LumbraManager.userPath = LumbraManager.DocumentPrefix + local.appmetrica_device_id;
         Log.Info("Local Document Retreived");

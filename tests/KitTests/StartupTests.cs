@@ -193,6 +193,19 @@ public class StartupTests
         Assert.Equal("user_sheets/user_4711000000000000001", LumbraManager.userPath);
     }
 
+    [Fact]
+    public void A_launch_stopped_after_the_profile_copy_but_before_the_user_id_keeps_the_copys_user_id()
+    {
+        using var b = new BootWorld(seed: s =>
+        {
+            ReturningPlayer.Seed(s);
+            s.DeleteKey("userID");
+        });
+        b.StepUntil(() => b.InGame, 60 * 2);
+        Assert.Equal("6f1c2a9e-3b7d-4e21-9c55-0d8a1b2c3d4e", LumbraManager.userID);
+        Assert.Equal("6f1c2a9e-3b7d-4e21-9c55-0d8a1b2c3d4e", b.Store.GetString("userID", ""));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]

@@ -40,6 +40,7 @@ public static class App
         {
             return UsageError(stderr, $"The data folder path is not usable: {e.Message}");
         }
+        FileCreationMask.OwnerOnly();
         if (DataFolder.Check(dataDir) is { } problem) return UsageError(stderr, problem);
         using var folderLock = DataFolderLock.Take(dataDir, out var lockProblem);
         if (folderLock == null)

@@ -19,7 +19,7 @@ public class AnalyticsBench
     {
         Log.ToConsole = false;
         engine = new Engine();
-        DeviceMetrics.StatisticsSending = true;
+        AnalyticsConsent.Apply(true);
         LumbraAnalytics.isFireBaseInit = true;
         LumbraAnalytics.tenjinInstance = InstallAttribution.GetClient("BENCHKEY");
     }

@@ -37,6 +37,7 @@ public static class TrackingHarness
             new EndpointOptions { Secret = Secret, Port = 0, EventsFile = Path.Combine(folder, "slow.jsonl"), DelayMilliseconds = 2000 }, certificate);
         var engine = new Engine(dataFolder: Path.Combine(folder, "game"));
         using var poster = new HttpClientPoster(trustedCertificate: System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadCertificate(certificate.RawData));
+        AnalyticsConsent.Apply(true);
         LumbraApiAnalytics.Configure(server.BaseAddress, Secret, poster);
 
         var frame = new Stopwatch();

@@ -40,32 +40,41 @@ public sealed class DeviceFacts
         }
     }
 
+    // A kept identifier that is missing, null or not a text is made anew (the file kept aside as
+    // device-identity.json.bad first); the good ones stay, so the device stays the same device.
     static DeviceFacts LoadOrMake(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        try
+        string? unique = null, advertising = null, metrics = null;
+        bool existed = File.Exists(path) || Directory.Exists(path);
+        using (var kept = DataFile.ReadObject(path, keepAsideWhenBad: true))
         {
-            if (File.Exists(path) && JsonSerializer.Deserialize<DeviceFacts>(File.ReadAllText(path)) is { } kept
-                && kept.UniqueIdentifier.Length > 0 && kept.AdvertisingId.Length > 0 && kept.MetricsDeviceId.Length > 0)
-                return kept;
+            unique = Usable(kept?.Text(nameof(UniqueIdentifier), required: true));
+            advertising = Usable(kept?.Text(nameof(AdvertisingId), required: true));
+            metrics = Usable(kept?.Text(nameof(MetricsDeviceId), required: true));
+            if (kept != null && (unique == null || advertising == null || metrics == null) && DataFile.KeepAside(path))
+                Log.Warning($"{FileName} lacked usable identifiers; it is kept aside as {FileName}.bad and the missing ones are made anew.");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{FileName} could not be read ({e.Message}); new device identifiers are made.");
-        }
+        if (unique != null && advertising != null && metrics != null)
+            return new DeviceFacts { UniqueIdentifier = unique, AdvertisingId = advertising, MetricsDeviceId = metrics };
+        if (existed && unique == null && advertising == null && metrics == null) Log.Warning($"{FileName}: new device identifiers are made.");
         var made = new DeviceFacts
         {
-            UniqueIdentifier = Guid.NewGuid().ToString("N")[..16],
-            AdvertisingId = Guid.NewGuid().ToString(),
-            MetricsDeviceId = Random.Shared.NextInt64(1_000_000_000_000_000_000L, 9_000_000_000_000_000_000L).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            UniqueIdentifier = unique ?? Guid.NewGuid().ToString("N")[..16],
+            AdvertisingId = advertising ?? Guid.NewGuid().ToString(),
+            MetricsDeviceId = metrics ?? Random.Shared.NextInt64(1_000_000_000_000_000_000L, 9_000_000_000_000_000_000L).ToString(System.Globalization.CultureInfo.InvariantCulture),
         };
-        try { File.WriteAllText(path, JsonSerializer.Serialize(made)); }
+        // Written aside and moved over: a kill mid-write leaves the earlier file, never half of one.
+        try { PrivateFiles.WriteAtomically(path, JsonSerializer.Serialize(made)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"{FileName} could not be written ({e.Message}); the identifiers last for this launch only.");
         }
         return made;
     }
+
+    // An identifier is a short text of letters, digits and dashes; anything else was not written by us.
+    static string? Usable(string? id) => id is { Length: > 0 and <= 64 } && id.All(c => char.IsAsciiLetterOrDigit(c) || c == '-') ? id : null;
 
     public static void ResetForTests()
     {

@@ -6,10 +6,14 @@ public sealed record MetricsProfileAttribute(string Name, string Value);
 // The device-metrics service's device identifier and the user profile reported to it.
 public static partial class DeviceMetrics
 {
-    /// <summary>Answers (device id, error) on the main thread after the latency; never, when the profile says it fails.</summary>
+    /// <summary>
+    /// Answers (device id, error) on the main thread after the latency; never, when the profile says
+    /// it fails. The id is made on the device, so the request is answered whatever the consent, but
+    /// recorded only while statistics sending is on.
+    /// </summary>
     public static void RequestDeviceId(Action<string?, string?> answer)
     {
-        ServiceOutbox.Record("device-metrics", "device-id request");
+        if (StatisticsSending) ServiceOutbox.Record("device-metrics", "device-id request");
         if (DeviceProfile.Current.Fails("device-id")) return;
         ServiceAnswers.AfterLatency(() => answer(DeviceFacts.Current.MetricsDeviceId, null));
     }
@@ -21,9 +25,10 @@ public static partial class DeviceMetrics
         ServiceOutbox.Record("device-metrics", "user profile", string.Join("; ", attributes.Select(a => a.Name + "=" + a.Value)));
     }
 
-    /// <summary>Gives the profile id the reports go under.</summary>
+    /// <summary>Gives the profile id the reports go under; refused analytics keeps the identifier away from the service.</summary>
     public static void SetUserProfileId(string id)
     {
+        if (!StatisticsSending) return;
         UserProfileId = id;
         ServiceOutbox.Record("device-metrics", "user profile id", id);
     }

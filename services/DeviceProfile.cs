@@ -97,20 +97,11 @@ public sealed class DeviceProfile
     public static DeviceProfile FromFile(string path)
     {
         var profile = new DeviceProfile();
-        if (!File.Exists(path)) return profile;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("it is not a JSON object");
-            foreach (var p in doc.RootElement.EnumerateObject())
-                if (profile.ApplyJson(p) is { } error) Log.Warning($"{FileName}: {error} The default is used for it.");
-            return profile;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{FileName} in the data folder does not parse ({e.Message}); the default device profile is used.");
-            return new DeviceProfile();
-        }
+        using var fields = DataFile.ReadObject(path);
+        if (fields == null) return profile;
+        foreach (var p in fields.Root.EnumerateObject())
+            if (profile.ApplyJson(p) is { } error) Log.Warning($"{FileName}: {error} The default is used for it.");
+        return profile;
     }
 
     string? ApplyJson(JsonProperty p)
@@ -132,7 +123,11 @@ public sealed class DeviceProfile
             case "remote":
                 if (v.ValueKind != JsonValueKind.Object) return "\"remote\" must be an object of keys and values.";
                 foreach (var r in v.EnumerateObject())
-                    Remote[r.Name] = r.Value.ValueKind == JsonValueKind.String ? r.Value.GetString()! : r.Value.GetRawText();
+                {
+                    if (r.Value.ValueKind is JsonValueKind.String) Remote[r.Name] = r.Value.GetString()!;
+                    else if (r.Value.ValueKind is JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False) Remote[r.Name] = r.Value.GetRawText();
+                    else Log.Warning($"{FileName}: \"remote\" value \"{r.Name}\" is not a text, number or boolean. The default is used for it.");
+                }
                 return null;
             case "fail":
                 if (v.ValueKind != JsonValueKind.Array) return "\"fail\" must be a list of service names.";

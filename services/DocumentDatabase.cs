@@ -19,23 +19,59 @@ internal sealed class DocumentDatabase : IDisposable
 
     public DocumentDatabase(string path) => this.path = path;
 
-    // Opened at first use: a launch that never reads a document never touches the file.
+    // Opened at first use: a launch that never reads a document never touches the file. A file that
+    // is no database (or a damaged one) is kept aside as NAME.bad and a fresh store takes its place.
     SqliteConnection? Connection()
     {
-        if (connection != null) return connection;
+        if (connection != null || failed) return connection;
+        try { connection = OpenStore(); }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
+        {
+            string name = Path.GetFileName(path);
+            if (DataFile.KeepAside(path))
+            {
+                foreach (var journal in new[] { "-wal", "-shm" }) TryDelete(path + journal);
+                Log.Warning($"{name} in the data folder is not a readable document store ({e.Message}); it is kept aside as {name}.bad and a fresh store is used.");
+                try { connection = OpenStore(); }
+                catch (SqliteException again) { Fail(again); }
+            }
+            else Fail(e);
+        }
+        catch (SqliteException e) { Fail(e); }
+        return connection;
+    }
+
+    const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    bool failed;
+
+    SqliteConnection OpenStore()
+    {
+        PrivateFiles.TryTouch(path);
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 2 }.ToString());
         try
         {
-            var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 2 }.ToString());
             c.Open();
             foreach (var table in Tables) Execute(c, $"CREATE TABLE IF NOT EXISTS {table} (path TEXT NOT NULL PRIMARY KEY, document TEXT NOT NULL) WITHOUT ROWID");
             Execute(c, "PRAGMA journal_mode = WAL");
-            connection = c;
+            return c;
         }
-        catch (SqliteException e)
+        catch
         {
-            Log.Error($"The document store '{path}' could not be opened ({e.Message}); documents are neither read nor written this launch.");
+            c.Dispose();
+            throw;
         }
-        return connection;
+    }
+
+    void Fail(SqliteException e)
+    {
+        failed = true;
+        Log.Error($"The document store '{path}' could not be opened ({e.Message}); documents are neither read nor written this launch.");
+    }
+
+    static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public Dictionary<string, string>? Read(string table, string documentPath)
@@ -49,7 +85,7 @@ internal sealed class DocumentDatabase : IDisposable
             cmd.Parameters.AddWithValue("$path", documentPath);
             return cmd.ExecuteScalar() is string json ? Parse(json, documentPath) : null;
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or InvalidCastException or InvalidOperationException)
         {
             Log.Error($"Reading '{documentPath}' from the document store failed: {e.Message}");
             return null;
@@ -69,7 +105,7 @@ internal sealed class DocumentDatabase : IDisposable
             while (reader.Read())
                 if (Parse(reader.GetString(1), reader.GetString(0)) is { } fields) all.Add((reader.GetString(0), fields));
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or InvalidCastException or InvalidOperationException)
         {
             Log.Error($"Reading the document store failed: {e.Message}");
         }
@@ -128,9 +164,21 @@ internal sealed class DocumentDatabase : IDisposable
         }
     }
 
+    // A field that is not a text is left out with one line naming it; a document that is not an object reads as missing.
     static Dictionary<string, string>? Parse(string json, string documentPath)
     {
-        try { return JsonSerializer.Deserialize<Dictionary<string, string>>(json); }
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("it is not a JSON object");
+            var fields = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.String) fields[p.Name] = p.Value.GetString()!;
+                else Log.Warning($"{DocumentStore.FileName}: the field \"{p.Name}\" of '{documentPath}' is not a text; it is left out.");
+            }
+            return fields;
+        }
         catch (JsonException e)
         {
             Log.Error($"The stored document '{documentPath}' is not readable ({e.Message}); it reads as missing.");

@@ -14,13 +14,25 @@ public static class EventAnalytics
 
     public static readonly JsonLinesOutbox Outbox = new("analytics/events.jsonl");
 
-    public static void LogEvent(string name) => Outbox.Record(JsonLine.Start("event").Add("name", name));
+    /// <summary>Off while the player refuses analytics: events are then dropped, not kept.</summary>
+    public static bool CollectionEnabled { get; set; }
+
+    static void Record(JsonLine line)
+    {
+        if (CollectionEnabled) Outbox.Record(line);
+    }
+
+    public static void LogEvent(string name) => Record(JsonLine.Start("event").Add("name", name));
 
     public static void LogEvent(string name, string parameter, string value) =>
-        Outbox.Record(JsonLine.Start("event").Add("name", name).Add("param", parameter).Add("value", value));
+        Record(JsonLine.Start("event").Add("name", name).Add("param", parameter).Add("value", value));
 
     public static void LogEvent(string name, string parameter, long value) =>
-        Outbox.Record(JsonLine.Start("event").Add("name", name).Add("param", parameter).Add("value", value));
+        Record(JsonLine.Start("event").Add("name", name).Add("param", parameter).Add("value", value));
 
-    public static void ResetForTests() => Outbox.ClearHistory();
+    public static void ResetForTests()
+    {
+        CollectionEnabled = false;
+        Outbox.ClearHistory();
+    }
 }

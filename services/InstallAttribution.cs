@@ -9,6 +9,14 @@ public static class InstallAttribution
     public static readonly JsonLinesOutbox Outbox = new("analytics/attribution.jsonl");
     static readonly Dictionary<string, AttributionClient> clients = new(StringComparer.Ordinal);
 
+    /// <summary>Off while the player refuses analytics: the clients then record nothing and ask nothing.</summary>
+    public static bool OptedIn { get; set; }
+
+    internal static void Record(JsonLine line)
+    {
+        if (OptedIn) Outbox.Record(line);
+    }
+
     /// <summary>The deferred deep link's answer; when none is set, a first session exactly on the first launch in this data folder.</summary>
     public static Dictionary<string, string>? DeferredDeeplinkAnswer { get; set; }
 
@@ -25,8 +33,8 @@ public static class InstallAttribution
         bool first = !File.Exists(marker);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(marker)!);
-            File.WriteAllText(marker, "");
+            PrivateFiles.CreateFolder(Path.GetDirectoryName(marker)!);
+            PrivateFiles.Touch(marker);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -39,6 +47,7 @@ public static class InstallAttribution
     {
         clients.Clear();
         DeferredDeeplinkAnswer = null;
+        OptedIn = false;
         Outbox.ClearHistory();
     }
 }
@@ -53,23 +62,24 @@ public sealed class AttributionClient
     public void Connect()
     {
         Connects++;
-        InstallAttribution.Outbox.Record(JsonLine.Start("connect"));
+        InstallAttribution.Record(JsonLine.Start("connect"));
     }
 
-    public void SendEvent(string name) => InstallAttribution.Outbox.Record(JsonLine.Start("event").Add("name", name));
+    public void SendEvent(string name) => InstallAttribution.Record(JsonLine.Start("event").Add("name", name));
 
     public void SendEvent(string name, string value) =>
-        InstallAttribution.Outbox.Record(JsonLine.Start("event").Add("name", name).Add("value", value));
+        InstallAttribution.Record(JsonLine.Start("event").Add("name", name).Add("value", value));
 
     public void GetDeferredDeeplink(Action<Dictionary<string, string>> callback)
     {
-        InstallAttribution.Outbox.Record(JsonLine.Start("get_deferred_deeplink"));
+        if (!InstallAttribution.OptedIn) return;
+        InstallAttribution.Record(JsonLine.Start("get_deferred_deeplink"));
         ServiceAnswers.AfterLatency(() => callback(InstallAttribution.AnswerDeeplink()));
     }
 
     public void RegisterAppForAdNetworkAttribution() =>
-        InstallAttribution.Outbox.Record(JsonLine.Start("register_ad_network_attribution"));
+        InstallAttribution.Record(JsonLine.Start("register_ad_network_attribution"));
 
     public void UpdateConversionValue(int value) =>
-        InstallAttribution.Outbox.Record(JsonLine.Start("update_conversion_value").Add("value", value));
+        InstallAttribution.Record(JsonLine.Start("update_conversion_value").Add("value", value));
 }

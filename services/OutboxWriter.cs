@@ -100,11 +100,11 @@ public static class OutboxWriter
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            PrivateFiles.CreateFolder(Path.GetDirectoryName(path)!);
             long bytes = Encoding.UTF8.GetByteCount(text);
             if (!sizes.TryGetValue(path, out long size)) size = File.Exists(path) ? new FileInfo(path).Length : 0;
-            if (size + bytes > LimitBytes) size = Trim(path, bytes);
-            File.AppendAllText(path, text);
+            if (size + bytes > LimitBytes) size = OutboxTrim.Trim(path, bytes, LimitBytes);
+            PrivateFiles.Append(path, text);
             sizes[path] = size + bytes;
             failed.Remove(path);
         }
@@ -113,31 +113,5 @@ public static class OutboxWriter
             sizes.Remove(path);
             if (failed.Add(path)) Log.Warning($"Outbox {Path.GetFileName(path)} cannot be written ({e.Message}); its records are dropped until it can.");
         }
-    }
-
-    // Keeps the newest lines that fit in half the limit, after one line that says what went.
-    static long Trim(string path, long incoming)
-    {
-        var lines = File.Exists(path) ? File.ReadAllLines(path) : [];
-        long budget = LimitBytes / 2 - incoming;
-        int keepFrom = lines.Length;
-        long kept = 0;
-        while (keepFrom > 0)
-        {
-            long next = Encoding.UTF8.GetByteCount(lines[keepFrom - 1]) + 1;
-            if (kept + next > budget) break;
-            kept += next;
-            keepFrom--;
-        }
-        string note = JsonLine.Start("outbox_trimmed").Add("dropped_lines", keepFrom).Add("limit_bytes", LimitBytes).ToString();
-        var tmp = path + ".tmp";
-        using (var w = new StreamWriter(tmp, append: false, new UTF8Encoding(false)))
-        {
-            w.Write(note);
-            w.Write('\n');
-            for (int i = keepFrom; i < lines.Length; i++) { w.Write(lines[i]); w.Write('\n'); }
-        }
-        File.Move(tmp, path, overwrite: true);
-        return new FileInfo(path).Length;
     }
 }

@@ -26,8 +26,15 @@ public static class ProgressAnalytics
 {
     public static readonly JsonLinesOutbox Outbox = new("analytics/progress.jsonl");
 
+    static void Record(JsonLine line)
+    {
+        if (EventSubmission) Outbox.Record(line);
+    }
+
     public static ProgressAnalyticsSettings Settings { get; private set; } = new();
     public static bool IsInitialized { get; private set; }
+    /// <summary>Off while the player refuses analytics: every call then records nothing.</summary>
+    public static bool EventSubmission { get; set; }
     public static bool RevenueSubscribed { get; private set; }
     /// <summary>The answer of the tracking-authorisation request.</summary>
     public static TrackingAuthorization AuthorizationAnswer { get; set; } = TrackingAuthorization.Authorized;
@@ -35,48 +42,49 @@ public static class ProgressAnalytics
     public static void Initialize()
     {
         IsInitialized = true;
-        Outbox.Record(JsonLine.Start("initialize").Add("platforms", string.Join(",", Settings.Platforms)));
+        Record(JsonLine.Start("initialize").Add("platforms", string.Join(",", Settings.Platforms)));
     }
 
     public static void SubscribeImpressionRevenue()
     {
         RevenueSubscribed = true;
-        Outbox.Record(JsonLine.Start("subscribe_impression_revenue"));
+        Record(JsonLine.Start("subscribe_impression_revenue"));
     }
 
     public static void RequestTrackingAuthorization(Action<TrackingAuthorization> listener)
     {
-        Outbox.Record(JsonLine.Start("request_tracking_authorization"));
+        Record(JsonLine.Start("request_tracking_authorization"));
         var answer = AuthorizationAnswer;
         ServiceAnswers.AfterLatency(() => listener(answer));
     }
 
     public static void NewProgressionEvent(ProgressionStatus status, string progression01) =>
-        Outbox.Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01));
+        Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01));
 
     public static void NewProgressionEvent(ProgressionStatus status, string progression01, int score) =>
-        Outbox.Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01).Add("score", score));
+        Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01).Add("score", score));
 
     public static void NewProgressionEvent(ProgressionStatus status, string progression01, string progression02) =>
-        Outbox.Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01).Add("progression02", progression02));
+        Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01).Add("progression02", progression02));
 
     public static void NewProgressionEvent(ProgressionStatus status, string progression01, string progression02, int score) =>
-        Outbox.Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01)
+        Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01)
             .Add("progression02", progression02).Add("score", score));
 
-    public static void NewDesignEvent(string eventId) => Outbox.Record(JsonLine.Start("design").Add("id", eventId));
+    public static void NewDesignEvent(string eventId) => Record(JsonLine.Start("design").Add("id", eventId));
 
     public static void NewDesignEvent(string eventId, float value) =>
-        Outbox.Record(JsonLine.Start("design").Add("id", eventId).Add("value", (double)value));
+        Record(JsonLine.Start("design").Add("id", eventId).Add("value", (double)value));
 
     public static void NewAdEvent(string action, string type, string adSdkName, string placement) =>
-        Outbox.Record(JsonLine.Start("ad").Add("action", action).Add("type", type).Add("sdk", adSdkName).Add("placement", placement));
+        Record(JsonLine.Start("ad").Add("action", action).Add("type", type).Add("sdk", adSdkName).Add("placement", placement));
 
     public static void ResetForTests()
     {
         Settings = new ProgressAnalyticsSettings();
         IsInitialized = false;
         RevenueSubscribed = false;
+        EventSubmission = false;
         AuthorizationAnswer = TrackingAuthorization.Authorized;
         Outbox.ClearHistory();
     }

@@ -139,18 +139,12 @@ public sealed class RemoteConfigService : IRemoteConfig
 
     static Dictionary<string, string> LoadActivated(string path)
     {
-        var empty = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return empty;
-        try
-        {
-            var kept = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
-            return kept == null ? empty : new Dictionary<string, string>(kept, StringComparer.Ordinal);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{FileName} could not be read ({e.Message}); the defaults serve until the next fetch.");
-            return empty;
-        }
+        var kept = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var fields = DataFile.ReadObject(path);
+        if (fields == null) return kept;
+        foreach (var p in fields.Root.EnumerateObject())
+            if (fields.Text(p.Name) is { } text) kept[p.Name] = text;
+        return kept;
     }
 
     void Save()
@@ -158,9 +152,7 @@ public sealed class RemoteConfigService : IRemoteConfig
         try
         {
             // Written aside and moved over, so a kill mid-write leaves the earlier values whole.
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(active));
-            File.Move(temp, path, overwrite: true);
+            PrivateFiles.WriteAtomically(path, JsonSerializer.Serialize(active));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

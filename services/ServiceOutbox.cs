@@ -7,13 +7,15 @@ public sealed record ServiceRecord(string Service, string What, string Detail);
 
 /// <summary>
 /// What the stand-in services were told: a list tests read, and one JSON-lines file per service in
-/// the data folder's "outbox" folder for a developer to look at. Secrets are never passed here.
+/// the data folder's "outbox" folder for a developer to look at, each kept under the outboxes' limit
+/// (<see cref="OutboxWriter.LimitBytes"/>) as the analytics ones are. Secrets are never passed here.
 /// </summary>
 public static class ServiceOutbox
 {
     public const string FolderName = "outbox";
     static readonly object gate = new();
     static readonly List<ServiceRecord> records = new();
+    static readonly Dictionary<string, long> sizes = new(StringComparer.Ordinal);
 
     public static IReadOnlyList<ServiceRecord> Records
     {
@@ -35,12 +37,18 @@ public static class ServiceOutbox
             try
             {
                 var folder = Path.Combine(engine.DataFolder, FolderName);
-                Directory.CreateDirectory(folder);
-                var line = JsonSerializer.Serialize(new { what, detail });
-                File.AppendAllText(Path.Combine(folder, service + ".jsonl"), line + "\n");
+                PrivateFiles.CreateFolder(folder);
+                var text = JsonSerializer.Serialize(new { what, detail }) + "\n";
+                var path = Path.Combine(folder, service + ".jsonl");
+                long bytes = System.Text.Encoding.UTF8.GetByteCount(text);
+                if (!sizes.TryGetValue(path, out long size)) size = File.Exists(path) ? new FileInfo(path).Length : 0;
+                if (size + bytes > OutboxWriter.LimitBytes) size = OutboxTrim.Trim(path, bytes, OutboxWriter.LimitBytes);
+                PrivateFiles.Append(path, text);
+                sizes[path] = size + bytes;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                sizes.Clear();
                 // The record is for a developer's eyes; a full disk must not stop the service.
             }
         }
@@ -48,6 +56,10 @@ public static class ServiceOutbox
 
     public static void ResetForTests()
     {
-        lock (gate) records.Clear();
+        lock (gate)
+        {
+            records.Clear();
+            sizes.Clear();
+        }
     }
 }

@@ -35,25 +35,39 @@ public sealed class Funnel
     }
 
     /// <summary>The record from its JSON text; none when the text is not this record.</summary>
-    public static Funnel? FromJson(string json)
+    public static Funnel? FromJson(string json) => FromJson(json, out _);
+
+    /// <summary>The record from its JSON text; none, with the key that is wrong, when the text is not this record.</summary>
+    public static Funnel? FromJson(string json, out string problem)
     {
+        problem = "";
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 });
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("funnelVars", out var vars) || vars.ValueKind != JsonValueKind.Array)
-                return null;
+            if (root.ValueKind != JsonValueKind.Object) return Wrong("the whole file is not a JSON object", out problem);
+            if (!root.TryGetProperty("funnelVars", out var vars) || vars.ValueKind != JsonValueKind.Array)
+                return Wrong("\"funnelVars\" is not a list", out problem);
             var funnel = new Funnel { ts = Text(root, "ts") ?? "" };
+            int i = 0;
             foreach (var v in vars.EnumerateArray())
             {
-                if (v.ValueKind != JsonValueKind.Object) return null;
+                if (v.ValueKind != JsonValueKind.Object) return Wrong($"\"funnelVars\"[{i}] is not an object", out problem);
                 string? name = Text(v, "varName"), value = Text(v, "varValue");
-                if (name == null || value == null) return null;
+                if (name == null) return Wrong($"\"funnelVars\"[{i}].\"varName\" is missing or not a text", out problem);
+                if (value == null) return Wrong($"\"funnelVars\"[{i}].\"varValue\" is missing or not a text", out problem);
                 funnel.funnelVars.Add(new FunnelVar { varName = name, varValue = value, ts = Text(v, "ts") ?? "" });
+                i++;
             }
             return funnel;
         }
-        catch (JsonException) { return null; }
+        catch (JsonException e) { return Wrong($"it does not parse ({e.Message})", out problem); }
+    }
+
+    static Funnel? Wrong(string why, out string problem)
+    {
+        problem = why;
+        return null;
     }
 
     static string? Text(JsonElement o, string name) =>

@@ -22,6 +22,9 @@ public static class LumbraApiAnalytics
     static Uri? analyticsUrl;
     static IHttpPoster? http;
 
+    /// <summary>Whether an endpoint is set and its HTTP client made.</summary>
+    public static bool Configured => analyticsUrl != null && http != null;
+
     /// <summary>The endpoint's address with "/v1/tracking"; empty when none is configured.</summary>
     public static string AnalyticsUrl => analyticsUrl?.ToString() ?? "";
 
@@ -87,8 +90,10 @@ public static class LumbraApiAnalytics
         LumbraFunnel.Initialize();
     }
 
+    /// <summary>One event to the endpoint; none while the player refuses analytics (not kept for later either).</summary>
     public static void NewEvent(string eventName, string value)
     {
+        if (!AnalyticsConsent.Granted) return;
         LoadSettings();
         if (analyticsUrl == null || http == null) return;
         var info = GetUserInfo(null);

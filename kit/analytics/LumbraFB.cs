@@ -6,9 +6,6 @@ namespace Airstair.Kit;
 /// <summary>The kit's social features: the social SDK's start, sharing, app requests, log-in, profile, and the maker's pages.</summary>
 public static class LumbraFB
 {
-    /// <summary>The maker's account on the photo app and on the short-message app; settings, not code.</summary>
-    public static string InstagramAccount { get; set; } = "airstair.game";
-    public static string TwitterAccountId { get; set; } = "0";
 
     public static void Start()
     {
@@ -43,14 +40,25 @@ public static class LumbraFB
 
     public static void LinkToInstagram()
     {
-        SocialNetwork.OpenDeepLink("instagram://user?username=" + Uri.EscapeDataString(InstagramAccount));
+        string account = Account(LumbraSettings.Load().instagramAccount, nameof(LumbraSettings.instagramAccount));
+        SocialNetwork.OpenDeepLink("instagram://user?username=" + Uri.EscapeDataString(account));
         LumbraAnalytics.CustomEvent("InstagramButton", "");
     }
 
     public static void LinkToTwitter()
     {
-        SocialNetwork.OpenDeepLink("twitter://user?id=" + Uri.EscapeDataString(TwitterAccountId));
+        string account = Account(LumbraSettings.Load().twitterAccountId, nameof(LumbraSettings.twitterAccountId));
+        SocialNetwork.OpenDeepLink("twitter://user?id=" + Uri.EscapeDataString(account));
         LumbraAnalytics.CustomEvent("TwitterButton", "");
+    }
+
+    // The accounts are the maker's, set in the settings asset at build time; one left empty still
+    // opens the app, on no one's page, and says so.
+    static string Account(string value, string setting)
+    {
+        if (!string.IsNullOrWhiteSpace(value)) return value.Trim();
+        Log.Warning($"The settings asset's {setting} is a placeholder (empty); the link opens the app without the maker's account.");
+        return "";
     }
 
     public static void printAll(SocialResult result)

@@ -23,33 +23,16 @@ public static class LumbraFunnel
         string path = FilePath;
         loadedFrom = path;
         _FunnelData = new Funnel();
-        string text;
-        try
-        {
-            if (!File.Exists(path)) return;
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{FileName} cannot be read ({e.Message}); the funnel starts empty.");
-            return;
-        }
-        var funnel = Funnel.FromJson(text);
+        if (DataFile.ReadText(path) is not { } text) return;
+        var funnel = Funnel.FromJson(text, out string problem);
         if (funnel != null)
         {
             _FunnelData = funnel;
             return;
         }
-        string aside = path + ".unreadable";
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            Log.Warning($"{FileName} is not a funnel record; kept aside as {FileName}.unreadable, the funnel starts empty.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{FileName} is not a funnel record and cannot be moved aside ({e.Message}); the funnel starts empty.");
-        }
+        // Kept aside, so the next save does not overwrite what an earlier run may have meant.
+        if (DataFile.KeepAside(path)) Log.Warning($"{FileName} is not a funnel record ({problem}); kept aside as {FileName}.bad, the funnel starts empty.");
+        else Log.Warning($"{FileName} is not a funnel record ({problem}); the funnel starts empty.");
     }
 
     public static void SaveFunnel()
@@ -57,9 +40,7 @@ public static class LumbraFunnel
         string path = FilePath;
         try
         {
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, _FunnelData.ToJson());
-            File.Move(tmp, path, overwrite: true);
+            PrivateFiles.WriteAtomically(path, _FunnelData.ToJson());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Airstair.Platform;
 
 namespace Airstair.Kit;
@@ -22,21 +21,11 @@ public sealed class LumbraTrackingSettings
     public static LumbraTrackingSettings Load(string dataFolder)
     {
         string? url = null, secret = null, cert = null;
-        var path = Path.Combine(dataFolder, FileName);
-        if (File.Exists(path))
+        using (var fields = DataFile.ReadObject(Path.Combine(dataFolder, FileName)))
         {
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                var root = doc.RootElement;
-                url = Read(root, "url");
-                secret = Read(root, "secret");
-                cert = Read(root, "certificate");
-            }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
-            {
-                Log.Warning($"Tracking settings file {FileName} is unreadable ({e.GetType().Name}); it is ignored.");
-            }
+            url = fields?.Text("url");
+            secret = fields?.Text("secret");
+            cert = fields?.Text("certificate");
         }
         return new LumbraTrackingSettings
         {
@@ -45,7 +34,4 @@ public sealed class LumbraTrackingSettings
             CertificateFile = Environment.GetEnvironmentVariable(CertificateVariable) ?? cert ?? "",
         };
     }
-
-    static string? Read(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 }

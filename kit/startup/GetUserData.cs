@@ -28,7 +28,8 @@ public static class GetUserData
             OnAnswer(null, "no document store");
             return;
         }
-        store.GetDocument(LumbraManager.DocumentPrefix + key, DocumentSource.Default, OnAnswer);
+        store.GetDocument(LumbraManager.DocumentPrefix + key, DocumentSource.Default,
+            (document, error) => StartupStep.Run("GetData answer", () => OnAnswer(document, error), () => GiveUp("its answer could not be read")));
     }
 
     static bool FromLocalCopy()
@@ -36,6 +37,14 @@ public static class GetUserData
         var json = Store.GetString("DataSaved", "");
         var local = JSonUserData.FromJson(json);
         if (local == null) return false;
+        // A copy kept while the device id had not come: it takes the id now and is written to the store after consent.
+        if (local.appmetrica_device_id.Length == 0 && key.Length > 0)
+        {
+            local.appmetrica_device_id = key;
+            SetUserData.heldWithoutDeviceId = true;
+        }
+        // The stored user id wins; when it is missing or unreadable the copy's keeps the player the same user.
+        if (LumbraManager.userID.Length == 0 && local.user_id.Length > 0) LumbraManager.userID = local.user_id;
         LumbraManager.userData = local;
         Log.Info(json);
         LumbraManager.userPath = LumbraManager.DocumentPrefix + local.appmetrica_device_id;

@@ -21,21 +21,29 @@ public sealed class JSonUserData
         return JsonSerializer.Serialize(map, Options);
     }
 
-    /// <summary>The profile in <paramref name="json"/>; none, with one log line, when it is not the profile's JSON.</summary>
+    /// <summary>
+    /// The profile in <paramref name="json"/>; none, with one log line, when it is not a JSON object
+    /// with at least one of the profile's fields as a text.
+    /// A field that is null, not a text or missing is one line naming it, and reads as empty.
+    /// </summary>
     public static LumbraUserData? FromJson(string json)
     {
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("it is not a JSON object");
             var record = new LumbraUserData();
-            foreach (var p in doc.RootElement.EnumerateObject())
+            var missing = new List<string>();
+            // A copy without a single usable field is no profile at all: the store is asked instead.
+            if (!Fields.Any(f => doc.RootElement.TryGetProperty(f.Name, out var t) && t.ValueKind == JsonValueKind.String))
+                throw new JsonException("no field of the profile is a text");
+            foreach (var f in Fields)
             {
-                var field = Array.Find(Fields, f => f.Name == p.Name);
-                if (field == null) continue;
-                if (p.Value.ValueKind is not (JsonValueKind.String or JsonValueKind.Null)) throw new JsonException($"\"{p.Name}\" is not a text");
-                field.SetValue(record, p.Value.GetString() ?? "");
+                if (!doc.RootElement.TryGetProperty(f.Name, out var v)) missing.Add(f.Name);
+                else if (v.ValueKind == JsonValueKind.String) f.SetValue(record, v.GetString() ?? "");
+                else Log.Warning($"The stored profile copy \"DataSaved\": \"{f.Name}\" is {(v.ValueKind == JsonValueKind.Null ? "null" : "not a text")}; it reads as empty.");
             }
+            if (missing.Count > 0) Log.Warning($"The stored profile copy \"DataSaved\" lacks {string.Join(", ", missing.Select(m => "\"" + m + "\""))}; they read as empty.");
             return record;
         }
         catch (JsonException e)

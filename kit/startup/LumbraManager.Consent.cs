@@ -9,8 +9,25 @@ public sealed partial class LumbraManager
     {
         Log.Info("isInitializing...");
         DataFinished -= Initilization;
-        if (LoadingConfigUI.HasInstance) LoadingConfigUI.Instance!.RaiseLoadFinished();
+        StartupStep.Run("loadFinished", () =>
+        {
+            if (LoadingConfigUI.HasInstance) LoadingConfigUI.Instance!.RaiseLoadFinished();
+        });
+        StartupStep.Run("consent decision", Decide, SettleWithoutDecision);
+    }
 
+    // A decision that failed half-way must not leave the player on the loading bar: when neither the
+    // popup is up nor consent settled, start-up goes on with nothing granted and nothing stored.
+    void SettleWithoutDecision()
+    {
+        if (privacyDone || LumbraPrivacy.consentCanvas.IsAlive()) return;
+        Log.Warning("The consent decision could not be taken; going on with nothing granted, and it is asked again next launch.");
+        LumbraPrivacySettings.isPersonalized = LumbraPrivacySettings.isAnalytics = LumbraPrivacySettings.isAudience = false;
+        RaisePrivacyFinished();
+    }
+
+    void Decide()
+    {
         bool hasPrivacy = HasStoredPrivacy();
         // Without the ad service's answer nothing says consent rules do not apply: ask rather than assume.
         if (config == null) Log.Warning("No answer of the ad service: consent rules are taken to apply.");
@@ -29,6 +46,8 @@ public sealed partial class LumbraManager
             Log.Info("ConsentNotApply");
             if (!hasPrivacy)
             {
+                // A first decision all the same: stored with the profile, so the next launch is the same user.
+                LumbraPrivacySettings.isFirst = true;
                 AcceptAll();
                 return;
             }

@@ -12,33 +12,56 @@ public sealed partial class LumbraManager
     void OnPrivacyFinished()
     {
         PrivacyFinished -= OnPrivacyFinished;
+        privacyDone = true;
         Log.Info("OnPrivacyFinished");
-        if (!string.IsNullOrWhiteSpace(userData.appmetrica_device_id))
+        StartupStep.Run("SaveUserId", () =>
         {
-            SaveUserId(userID);
-            DeviceMetrics.SetUserProfileId(userData.appmetrica_device_id);
-            if (LumbraPrivacySettings.isAudience) SetAppMetricaUserProfile();
-        }
+            // The user id is kept even without a device id, so the next launch is the same user.
+            if (userID.Length > 0) SaveUserId(userID);
+            if (!string.IsNullOrWhiteSpace(userData.appmetrica_device_id))
+            {
+                DeviceMetrics.SetUserProfileId(userData.appmetrica_device_id);
+                if (LumbraPrivacySettings.isAudience) SetAppMetricaUserProfile();
+            }
+            WriteHeldProfile();
+        });
         var settings = LumbraSettings.Load();
         if (analyticsHub == null)
         {
             Log.Error("LumbraManager has no analytics hub; start-up stops before the game scene.");
             return;
         }
-        analyticsHub.Initialize();
-        TenjinHelpers.Initialize();
-        // A missing progress-analytics object throws here, and the later starts do not run.
-        GameAnalyticsHelpers.Initialize();
-        GameAnalyticsHelpers.NewDesignEvent("IDs", null, 0f);
+        // The hub's start is what loads the game: should it fail, the game scene is loaded all the same.
+        StartupStep.Run("LumbraAnalytics.Initialize", analyticsHub.Initialize, () => Engine.Scenes.Load(LumbraAnalytics.GameSceneIndex));
+        StartupStep.Run("TenjinHelpers.Initialize", TenjinHelpers.Initialize);
+        // A missing progress-analytics object throws here; the steps after it still run.
+        StartupStep.Run("GameAnalyticsHelpers.Initialize", () =>
+        {
+            GameAnalyticsHelpers.Initialize();
+            GameAnalyticsHelpers.NewDesignEvent("IDs", null, 0f);
+        });
         if (settings.useOgury)
         {
             Log.Info("Lunch Thumbnail");
-            LumbraThumbail.Start();
+            StartupStep.Run("LumbraThumbail.Start", LumbraThumbail.Start);
         }
-        LumbraFB.Start();
-        InternetChecker.Initialize();
-        SettingsPopUp.Initialize();
-        CreateAds();
+        StartupStep.Run("LumbraFB.Start", LumbraFB.Start);
+        StartupStep.Run("InternetChecker.Initialize", InternetChecker.Initialize);
+        StartupStep.Run("SettingsPopUp.Initialize", SettingsPopUp.Initialize);
+        StartupStep.Run("CreateAds", CreateAds);
+    }
+
+    /// <summary>
+    /// A profile kept only locally for want of a device id goes to the document store once the id
+    /// is there, under the audience consent that sends profiles.
+    /// </summary>
+    void WriteHeldProfile()
+    {
+        if (!SetUserData.heldWithoutDeviceId || string.IsNullOrEmpty(userData.appmetrica_device_id) || !LumbraPrivacySettings.isAudience) return;
+        Log.Info("The profile kept without a device id is written to the document store.");
+        userPath = DocumentPrefix + userData.appmetrica_device_id;
+        SetUserData.SendData();
+        Store.Flush();
     }
 
     void CreateAds()

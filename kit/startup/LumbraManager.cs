@@ -7,12 +7,16 @@ namespace Airstair.Kit;
 /// <summary>
 /// The kit's start-up orchestrator in the boot scene; it survives scene loads. It starts the
 /// outside services, waits for them, the profile and the loading bar, then hands over to consent.
-/// Each outside answer is waited for at most <see cref="AnswerTimeout"/> seconds.
+/// Each outside answer is waited for at most <see cref="AnswerTimeout"/> seconds, and the whole
+/// wait ends by about <see cref="AnswerTimeout"/> + <see cref="LastAnswerGrace"/> seconds after start;
+/// a step that throws is logged with its name and start-up goes on.
 /// </summary>
 public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
 {
     /// <summary>Longest wait for one outside answer; a missing one is logged and start-up goes on.</summary>
     public const float AnswerTimeout = 10f;
+    /// <summary>A request made just before the deadline (the profile read after a late device id) still gets this long.</summary>
+    public const float LastAnswerGrace = 2f;
     public const string DocumentPrefix = "user_sheets/user_";
 
     public static string userID = "";
@@ -30,6 +34,9 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
     public bool maxInit;
     public AdSdkConfiguration? config;
     public bool maxSettingsEnabled;
+    /// <summary>Seconds since start-up began, for its deadline.</summary>
+    float sinceStart;
+    bool privacyDone;
 
     static SettingsStore Store => Engine.Current.Settings;
 
@@ -43,20 +50,22 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
         ForgetEarlierStartUp();
         Object.KeepAcrossLoads();
         if (analyticsHub != null) analyticsHub.loadScene = false;
-        RequestTracking();
-        MaxInit();
         PrivacyFinished += OnPrivacyFinished;
         DataFinished += Initilization;
+        StartupStep.Run("RequestTracking", RequestTracking);
+        StartupStep.Run("MaxInit", MaxInit);
         StartRoutine(GetAppMetricaID());
     }
 
-    void RequestTracking() => AdvertisingId.Request((advertisingId, trackingEnabled, error) =>
+    protected override void OnUpdate() => sinceStart += Clock.DeltaTime;
+
+    void RequestTracking() => AdvertisingId.Request((advertisingId, trackingEnabled, error) => StartupStep.Run("RequestTracking answer", () =>
     {
         Log.Info("advertisingId " + advertisingId + " " + trackingEnabled + " " + error);
         var androidId = DeviceFacts.Current.UniqueIdentifier;
         SetUserData.pending.android_id = userData.android_id = androidId;
-        SetUserData.pending.google_aid = userData.google_aid = advertisingId;
-    });
+        SetUserData.pending.google_aid = userData.google_aid = advertisingId ?? "";
+    }));
 
     void MaxInit()
     {
@@ -64,7 +73,8 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
         maxSdkKey = settings.maxSdkKey;
         AdMediation.SdkInitialized += OnMaxInitialized;
         AdMediation.SdkKey = maxSdkKey;
-        AdMediation.UserId = DeviceFacts.Current.UniqueIdentifier;
+        // The service starts even when the device's identifier cannot be had.
+        StartupStep.Run("MaxInit user id", () => AdMediation.UserId = DeviceFacts.Current.UniqueIdentifier);
         AdMediation.InitializeSdk();
     }
 
@@ -79,13 +89,17 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
     {
         yield return new WaitSeconds(0.2f);
         bool answered = false;
-        DeviceMetrics.RequestDeviceId((id, error) =>
+        StartupStep.Run("GetAppMetricaID", () => DeviceMetrics.RequestDeviceId((id, error) =>
         {
-            // A late answer, after the wait gave up, changes nothing.
-            if (answered) return;
+            // A late answer, after the wait gave up, only completes the profile.
+            if (answered)
+            {
+                StartupStep.Run("late device id", () => OnLateDeviceId(id));
+                return;
+            }
             answered = true;
-            OnAppMetricaDeviceId(id, error);
-        });
+            StartupStep.Run("device id answer", () => OnAppMetricaDeviceId(id, error));
+        }));
         Log.Info("App Metrica Try Request Device ID");
         float waited = 0f;
         while (!answered && waited < AnswerTimeout)
@@ -96,7 +110,22 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
         if (answered) yield break;
         answered = true;
         Log.Warning($"WaitInit: the device id did not come within {AnswerTimeout:0} s; going on without it.");
-        OnAppMetricaDeviceId(null, "no answer");
+        StartupStep.Run("device id answer", () => OnAppMetricaDeviceId(null, "no answer"));
+    }
+
+    /// <summary>
+    /// The device id came after start-up went on without it: the profile takes it, and a profile
+    /// already kept without one is written to the document store now.
+    /// </summary>
+    void OnLateDeviceId(string? id)
+    {
+        if (string.IsNullOrEmpty(id) || userData.appmetrica_device_id.Length > 0) return;
+        Log.Info("App Metrica device id came late: " + id);
+        userData.appmetrica_device_id = id;
+        GetUserData.key = id;
+        SetUserData.pending.appmetrica_device_id = id;
+        userPath = DocumentPrefix + id;
+        if (privacyDone) WriteHeldProfile();
     }
 
     void OnAppMetricaDeviceId(string? id, string? error)
@@ -115,15 +144,18 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
 
     void LaunchInitialization()
     {
-        var stored = Store.GetString("userID", "");
-        Log.Info("Retreive User ID : " + stored);
-        if (Store.HasKey("userID"))
+        StartupStep.Run("LaunchInitialization", () =>
         {
-            userID = stored;
-            userPath = DocumentPrefix + userData.appmetrica_device_id;
-        }
+            var stored = Store.GetString("userID", "");
+            Log.Info("Retreive User ID : " + stored);
+            if (Store.HasKey("userID"))
+            {
+                userID = stored;
+                userPath = DocumentPrefix + userData.appmetrica_device_id;
+            }
+        });
         StartRoutine(WaitInit());
-        GetUserData.GetData();
+        StartupStep.Run("GetData", GetUserData.GetData, () => GetUserData.GiveUp("the lookup failed"));
     }
 
     /// <summary>
@@ -137,11 +169,12 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
         float waited = 0f;
         while (!(maxInit && canInit && BarFinished() && firebaseFetched))
         {
-            if (waited >= AnswerTimeout) GiveUpWaiting();
+            // Counted from start-up's beginning, so waits that follow one another never add up past the deadline.
+            if (waited >= AnswerTimeout || (sinceStart >= AnswerTimeout + LastAnswerGrace && waited >= LastAnswerGrace)) GiveUpWaiting();
             yield return null;
             waited += Clock.DeltaTime;
         }
-        RaiseDataFinished();
+        StartupStep.Run("DataFinished", RaiseDataFinished);
     }
 
     static bool BarFinished() => LoadingConfigUI.HasInstance && LoadingConfigUI.Instance!.isFinished;

@@ -55,11 +55,14 @@ public static class LumbraPrivacy
         AdMediation.TargetingGender = GetGender();
         AdMediation.TargetingYearOfBirth = GetYearOfBirth();
         GetDeviceInfos.GetInfos();
-        DeviceMetrics.LocationTracking = true;
-        DeviceMetrics.StatisticsSending = true;
-        if (firstTime && Store.GetInt("privacy", 0) != 2)
+        AnalyticsConsent.Apply(true);
+        int stored = Store.GetInt("privacy", 0);
+        // The profile goes once audience sharing is granted: on the first decision, or when an
+        // earlier decision had refused it.
+        if ((firstTime && stored != 2) || (!firstTime && !AudienceHeld())) SendProfile();
+        // The stored choice is the player's last one, also when it is taken later from the settings.
+        if (stored != 2)
         {
-            SendProfile();
             Store.SetInt("privacy", 2);
             Store.Flush();
         }
@@ -69,41 +72,46 @@ public static class LumbraPrivacy
     public static void CheckAll(bool isPersonalized, bool isAnalytics, bool isAudience, bool firstTime)
     {
         AdMediation.DoNotSell = !isAudience;
-        DeviceMetrics.LocationTracking = isAnalytics;
-        DeviceMetrics.StatisticsSending = isAnalytics;
-        if (isPersonalized || isAnalytics || isAudience)
-        {
-            AdMediation.IsAgeRestrictedUser = false;
-            AdMediation.HasUserConsent = true;
-        }
-        else
-        {
-            AdMediation.IsAgeRestrictedUser = CheckUserAge();
-        }
+        AnalyticsConsent.Apply(isAnalytics);
+        if (isPersonalized || isAnalytics || isAudience) AdMediation.IsAgeRestrictedUser = false;
+        else AdMediation.IsAgeRestrictedUser = CheckUserAge();
+        // Personalised adverts follow the player's answer to that question alone.
+        if (AdMediation.HasUserConsent != isPersonalized) AdMediation.HasUserConsent = isPersonalized;
         if (isPersonalized)
         {
             AdMediation.TargetingGender = GetGender();
             AdMediation.TargetingYearOfBirth = GetYearOfBirth();
         }
+        else ClearTargeting();
+        bool held = AudienceHeld();
         if (isAudience)
         {
             GetDeviceInfos.GetInfos();
-            if (!firstTime && Store.GetInt("isAudience", 0) == 2)
-            {
-                RaisePrivacyFinished();
-                return;
-            }
-            SendProfile();
+            if (firstTime || !held) SendProfile();
         }
-        if (firstTime)
-        {
-            Store.SetInt("isAudience", isAudience ? 2 : 1);
-            Store.SetInt("isPersonalized", isPersonalized ? 2 : 1);
-            Store.SetInt("isAnalytics", isAnalytics ? 2 : 1);
-            Store.SetInt("privacy", 1);
-            Store.Flush();
-        }
+        StoreDecision(isPersonalized, isAnalytics, isAudience);
         RaisePrivacyFinished();
+    }
+
+    /// <summary>The stored decision already shares the profile.</summary>
+    static bool AudienceHeld() => Store.GetInt("privacy", 0) == 2 || Store.GetInt("isAudience", 0) == 2;
+
+    static void StoreDecision(bool isPersonalized, bool isAnalytics, bool isAudience)
+    {
+        int p = isPersonalized ? 2 : 1, an = isAnalytics ? 2 : 1, au = isAudience ? 2 : 1;
+        if (Store.GetInt("privacy", 0) == 1 && Store.GetInt("isPersonalized", 0) == p && Store.GetInt("isAnalytics", 0) == an && Store.GetInt("isAudience", 0) == au) return;
+        Store.SetInt("isAudience", au);
+        Store.SetInt("isPersonalized", p);
+        Store.SetInt("isAnalytics", an);
+        Store.SetInt("privacy", 1);
+        Store.Flush();
+    }
+
+    // Gender and year of birth reach the ad service only while personalised adverts are allowed.
+    static void ClearTargeting()
+    {
+        if (AdMediation.TargetingGender != AdTargetingGender.Unknown) AdMediation.TargetingGender = AdTargetingGender.Unknown;
+        if (AdMediation.TargetingYearOfBirth != 0) AdMediation.TargetingYearOfBirth = 0;
     }
 
     public static AdTargetingGender GetGender() => LumbraManager.userData.gender switch

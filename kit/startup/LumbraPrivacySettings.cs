@@ -101,7 +101,8 @@ public sealed class LumbraPrivacySettings : Component
 
     public void CheckAndSetAll()
     {
-        bool personalized = AdMediation.HasUserConsent || isPersonalized;
+        // The player's own answer: an earlier yes of the ad service must not outvote a later no.
+        bool personalized = isPersonalized;
         if (isPersonalized && isAnalytics && isAudience)
         {
             if (HasGender || !DATA_TARGETING_POPUP)

@@ -47,6 +47,10 @@ public sealed class LumbraSettings
     public string androidInterstitialAdUnitId = "";
     public string androidRewardedAdUnitId = "";
     public string androidBannerAdUnitId = "";
+    /// <summary>The maker's account name on the photo app; empty until the build sets it.</summary>
+    public string instagramAccount = "";
+    /// <summary>The maker's account id on the short-message app; empty until the build sets it.</summary>
+    public string twitterAccountId = "";
 
     /// <summary>
     /// The build-time refresh of the keys (no run-time caller). The service settings it copies from

@@ -7,6 +7,8 @@ public static class SetUserData
 {
     public static string userPath = "";
     public static LumbraUserData pending = new();
+    /// <summary>The last profile written stayed local for want of a device id; it goes to the store once one is known.</summary>
+    public static bool heldWithoutDeviceId;
 
     public static void SendData()
     {
@@ -29,8 +31,10 @@ public static class SetUserData
         if (userPath.Length <= LumbraManager.DocumentPrefix.Length)
         {
             Log.Warning("The profile has no device id; it is kept locally and not written to the shared store.");
+            heldWithoutDeviceId = true;
             return;
         }
+        heldWithoutDeviceId = false;
         DocumentStore.Current?.SetDocument(userPath, JSonUserData.ToDocument(record));
     }
 
@@ -46,5 +50,6 @@ public static class SetUserData
     {
         userPath = "";
         pending = new LumbraUserData();
+        heldWithoutDeviceId = false;
     }
 }

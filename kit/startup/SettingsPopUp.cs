@@ -22,6 +22,8 @@ public sealed class SettingsPopUp : Component
 
     public static void ShowSettings()
     {
+        // A popup of an earlier engine in this process (the tests run many) is not this run's.
+        if (_settingsCanvas is { } earlier && earlier.Engine != Engine.Current) _settingsCanvas = null;
         if (_settingsCanvas.IsAlive())
         {
             _settingsCanvas!.SetActive(true);
@@ -36,7 +38,7 @@ public sealed class SettingsPopUp : Component
 
     public void CloseSettings() => _settingsCanvas?.SetActive(false);
 
-    /// <summary>Reopens the consent popup on its customise screen; a decision there is applied but, after the first launch, not stored.</summary>
+    /// <summary>Reopens the consent popup on its customise screen; a decision there is applied and stored as the player's last choice.</summary>
     public void OpenPrivacy()
     {
         LumbraPrivacy.ShowConsent(false, LumbraPrivacy.SettingsChild, false);

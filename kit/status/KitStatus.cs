@@ -5,7 +5,8 @@ namespace Airstair.Kit;
 
 /// <summary>
 /// The kit's state as lines of text for the developer's overlay: placements, pacing, remote
-/// switches, consent, the profile's key fields, connectivity and the analytics hub's last reports. It only reads; secrets and
+/// switches, consent, the profile's key fields, whether each analytics service sends and why not,
+/// connectivity and the analytics hub's last reports. It only reads; secrets and
 /// advertising identifiers are never among its lines.
 /// </summary>
 public static class KitStatus
@@ -38,9 +39,11 @@ public static class KitStatus
             $"  stored privacy {Stored("privacy")} isPersonalized {Stored("isPersonalized")} isAnalytics {Stored("isAnalytics")} isAudience {Stored("isAudience")}",
             "Profile",
             $"  user {Short(LumbraManager.userID)} device {Short(LumbraManager.userData.appmetrica_device_id)} gender {Or(LumbraManager.userData.gender)} age {Or(LumbraManager.userData.age_range)} country {Or(LumbraManager.userData.country)}",
-            $"Connectivity {Network.Reachability}",
-            "Analytics",
+            "Sending",
         };
+        lines.AddRange(ServiceSending.Lines());
+        lines.Add($"Connectivity {Network.Reachability}");
+        lines.Add("Analytics");
         var reports = LumbraAnalytics.Recent(ReportCount);
         if (reports.Count == 0) lines.Add("  (no report yet)");
         foreach (var r in reports) lines.Add("  " + r);

@@ -11,7 +11,9 @@ public readonly record struct LogLine(LogLevel Level, string Text)
 /// The engine's log: console, an optional file, and captures for tests. Service completions may
 /// log from worker threads, so writes are serialised. It never throws: it is called from error
 /// handlers, and a full disk must not end the run. A file that cannot be opened or written is
-/// reported once on standard error and dropped; the console goes on.
+/// reported once on standard error and dropped; the console goes on. A file past
+/// <see cref="MaxFileBytes"/> becomes the one previous file (NAME.1, replacing an older one) and a
+/// new file starts, so the log never holds more than twice that.
 /// </summary>
 public static class Log
 {
@@ -19,6 +21,12 @@ public static class Log
     static readonly List<List<LogLine>> captures = new();
     static StreamWriter? file;
     static string? filePath;
+    static long fileBytes;
+
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+
+    /// <summary>The size past which the log file is rotated; tests lower it.</summary>
+    public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
     public static bool ToConsole { get; set; } = true;
 
@@ -49,7 +57,13 @@ public static class Log
             if (ToConsole) TryWrite(level == LogLevel.Info ? Console.Out : Console.Error, line.ToString());
             if (file != null)
             {
-                try { file.WriteLine($"{DateTime.UtcNow:O} {line}"); }
+                try
+                {
+                    string stamped = $"{DateTime.UtcNow:O} {line}";
+                    file.WriteLine(stamped);
+                    fileBytes += stamped.Length + 1;
+                    if (fileBytes > MaxFileBytes) Rotate();
+                }
                 catch (Exception e) when (IsFileTrouble(e)) { DropFile($"could not be written ({e.Message})"); }
             }
             foreach (var c in captures) c.Add(line);
@@ -75,8 +89,8 @@ public static class Log
                     DropFile("is a symbolic link and is not followed");
                     return false;
                 }
-                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                file = new StreamWriter(stream) { AutoFlush = true };
+                if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes) MoveToPrevious(path);
+                Open(path);
                 return true;
             }
             catch (Exception e) when (IsFileTrouble(e))
@@ -86,6 +100,24 @@ public static class Log
             }
         }
     }
+
+    // Called with the gate held.
+    static void Open(string path)
+    {
+        var stream = PrivateFiles.OpenAppend(path);
+        fileBytes = stream.Length;
+        file = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    // Called with the gate held; the file is closed, kept as the previous one, and a new one opened.
+    static void Rotate()
+    {
+        CloseQuietly();
+        MoveToPrevious(filePath!);
+        Open(filePath!);
+    }
+
+    static void MoveToPrevious(string path) => File.Move(path, path + ".1", overwrite: true);
 
     public static void CloseFile()
     {

@@ -68,6 +68,8 @@ internal sealed class SettingsDatabase : IDisposable
             // Opening may wait for a file locked by someone else; writes set their own, shorter wait (see Write).
             DefaultTimeout = 2,
         }.ToString());
+        // Made owner-only before the database library creates it (its journals take the file's mode).
+        PrivateFiles.TryTouch(path);
         try
         {
             connection.Open();

@@ -10,7 +10,7 @@ public class AnalyticsRunTests(ITestOutputHelper output)
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_returning_player_s_run_leaves_the_analytics_outboxes_and_honours_the_stored_choice(bool analytics)
+    public void A_returning_player_s_run_fills_the_analytics_outboxes_only_with_the_analytics_consent(bool analytics)
     {
         using var temp = new TempFolder();
         ReturningPlayer.Seed(temp["data"]);
@@ -24,12 +24,19 @@ public class AnalyticsRunTests(ITestOutputHelper output)
         Assert.Equal(0, run.ExitCode);
 
         string Outbox(string name) => File.ReadAllText(temp["data/analytics/" + name]);
-        Assert.Contains("""{"call":"progression","status":"Start","progression01":"1"}""", Outbox("progress.jsonl"));
-        Assert.Contains("""{"call":"progression","status":"Fail","progression01":"1","score":1}""", Outbox("progress.jsonl"));
-        // The device-metrics service records only with the analytics consent.
-        if (analytics) Assert.Contains("""{"call":"event","name":"level_start","params":{"level":"1"}}""", Outbox("device-metrics.jsonl"));
-        else Assert.False(File.Exists(temp["data/analytics/device-metrics.jsonl"]));
-        Assert.Contains("""{"call":"event","name":"level_endFail","param":"level_name","value":1}""", Outbox("events.jsonl"));
+        if (analytics)
+        {
+            Assert.Contains("""{"call":"progression","status":"Start","progression01":"1"}""", Outbox("progress.jsonl"));
+            Assert.Contains("""{"call":"progression","status":"Fail","progression01":"1","score":1}""", Outbox("progress.jsonl"));
+            Assert.Contains("""{"call":"event","name":"level_start","params":{"level":"1"}}""", Outbox("device-metrics.jsonl"));
+            Assert.Contains("""{"call":"event","name":"level_endFail","param":"level_name","value":1}""", Outbox("events.jsonl"));
+        }
+        else
+        {
+            // Refused analytics: none of the four services is told anything, not even the device id.
+            Assert.False(Directory.Exists(temp["data/analytics"]));
+            Assert.False(File.Exists(temp["data/outbox/device-metrics.jsonl"]));
+        }
         var log = File.ReadAllText(temp["data/airstair.log"]);
         Assert.Single(log.Split('\n'), l => l.Contains("Tracking endpoint: none configured", StringComparison.Ordinal));
     }

@@ -4,8 +4,8 @@ using Airstair.Platform;
 namespace Airstair.Tests;
 
 /// <summary>
-/// A test engine with the analytics services fresh and all of them ready: consent given, the
-/// event service resolved, an attribution client, and a recording HTTP client for tracking.
+/// A test engine with the analytics services fresh and the analytics consent given; when ready,
+/// also the event service resolved, an attribution client, and a recording HTTP client for tracking.
 /// </summary>
 public sealed class AnalyticsWorld : IDisposable
 {
@@ -14,8 +14,8 @@ public sealed class AnalyticsWorld : IDisposable
         World = new TestWorld();
         ResetAll();
         Http = new RecordingPoster();
+        AnalyticsConsent.Apply(true);
         if (!ready) return;
-        DeviceMetrics.StatisticsSending = true;
         LumbraAnalytics.isFireBaseInit = true;
         LumbraAnalytics.tenjinInstance = InstallAttribution.GetClient("TESTKEY");
         LumbraApiAnalytics.Configure(new Uri("https://127.0.0.1:9/"), "0123456789abcdef", Http);
@@ -64,6 +64,7 @@ public sealed class AnalyticsWorld : IDisposable
         TenjinHelpers.ResetForTests();
         OutboxWriter.LimitBytes = OutboxWriter.DefaultLimitBytes;
         StandInServices.ResetForTests();
+        AnalyticsConsent.ResetForTests();
     }
 
     public void Dispose()

@@ -58,14 +58,15 @@ public class BootFlowTests
     }
 
     [Fact]
-    public void Outside_a_consent_region_the_first_launch_accepts_all_and_stores_nothing()
+    public void Outside_a_consent_region_the_first_launch_accepts_all_and_stores_the_decision_and_profile()
     {
         var profile = Region(consentApplies: false);
         profile.Remote["DATA_TARGETING_POPUP"] = "false";
         using var k = new KitWorld(profile);
         Assert.True(k.RunUntil(() => InGame(k)));
         Assert.Null(k.Popup);
-        Assert.False(k.Store.HasKey("privacy"));
+        Assert.Equal(2, k.Store.GetInt("privacy"));
+        Assert.Contains(LumbraManager.userID, k.Store.GetString("DataSaved"));
         Assert.True(AdMediation.HasUserConsent);
         Assert.Equal(1, k.PrivacyFinished);
     }

@@ -17,13 +17,18 @@ public sealed class BootWorld : IDisposable
     /// <param name="profile">Changes to the default device profile.</param>
     /// <param name="seed">Stored settings of earlier launches.</param>
     /// <param name="reset">False to keep what an earlier boot in this process left, as a second run of the app would.</param>
-    public BootWorld(Action<DeviceProfile>? profile = null, Action<SettingsStore>? seed = null, Func<string, string?>? keys = null, bool reset = true)
+    /// <param name="dataFolder">The data folder of the launch, kept afterwards (a second launch reads it); a fresh one when none.</param>
+    /// <param name="deviceFile">True to start from the data folder's "device.json", as the app does.</param>
+    public BootWorld(Action<DeviceProfile>? profile = null, Action<SettingsStore>? seed = null, Func<string, string?>? keys = null, bool reset = true, string? dataFolder = null, bool deviceFile = false)
     {
         if (reset) Reset();
         log = Log.Capture();
-        World = new TestWorld();
+        World = new TestWorld(dataFolder);
+        this.deviceFile = deviceFile;
         Start(profile, seed, keys);
     }
+
+    readonly bool deviceFile;
 
     public TestWorld World { get; }
     public Engine Engine => World.Engine;
@@ -36,7 +41,7 @@ public sealed class BootWorld : IDisposable
 
     void Start(Action<DeviceProfile>? profile, Action<SettingsStore>? seed, Func<string, string?>? keys)
     {
-        var p = new DeviceProfile();
+        var p = deviceFile ? DeviceProfile.Load(Engine.DataFolder, []) : new DeviceProfile();
         profile?.Invoke(p);
         seed?.Invoke(Store);
         LumbraSettings.Register(Engine, AssetPath, keys ?? (_ => null));

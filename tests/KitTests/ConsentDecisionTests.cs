@@ -9,17 +9,19 @@ namespace Airstair.Tests;
 public class ConsentDecisionTests
 {
     // personalized, analytics, audience, first time, stored audience | consent, age restricted, do-not-sell,
-    // metrics on, targeting set, profile sent, stored keys (personalized, analytics, audience, privacy; 0 = none)
+    // metrics on, targeting set, profile sent, stored keys (personalized, analytics, audience, privacy; 0 = none).
+    // Personalised adverts (the ad consent) follow that answer alone, and every decision is stored:
+    // the stored choice is the player's last one.
     [Theory]
     [InlineData(false, false, false, true, 0, false, true, true, false, false, false, 1, 1, 1, 1)]
     [InlineData(true, false, false, true, 0, true, false, true, false, true, false, 2, 1, 1, 1)]
-    [InlineData(false, true, false, true, 0, true, false, true, true, false, false, 1, 2, 1, 1)]
-    [InlineData(false, false, true, true, 0, true, false, false, false, false, true, 1, 1, 2, 1)]
+    [InlineData(false, true, false, true, 0, false, false, true, true, false, false, 1, 2, 1, 1)]
+    [InlineData(false, false, true, true, 0, false, false, false, false, false, true, 1, 1, 2, 1)]
     [InlineData(true, true, true, true, 0, true, false, false, true, true, true, 2, 2, 2, 1)]
-    [InlineData(true, true, true, false, 0, true, false, false, true, true, true, 0, 0, 0, 0)]
-    [InlineData(true, true, true, false, 2, true, false, false, true, true, false, 0, 0, 2, 0)]
-    [InlineData(false, false, false, false, 0, false, true, true, false, false, false, 0, 0, 0, 0)]
-    public void CheckAll_applies_each_permission_and_stores_only_a_first_decision(
+    [InlineData(true, true, true, false, 0, true, false, false, true, true, true, 2, 2, 2, 1)]
+    [InlineData(true, true, true, false, 2, true, false, false, true, true, false, 2, 2, 2, 1)]
+    [InlineData(false, false, false, false, 0, false, true, true, false, false, false, 1, 1, 1, 1)]
+    public void CheckAll_applies_each_permission_and_stores_the_decision(
         bool personalized, bool analytics, bool audience, bool firstTime, int storedAudience,
         bool consent, bool ageRestricted, bool doNotSell, bool metrics, bool targeting, bool sent,
         int storedPersonalized, int storedAnalytics, int storedAudienceAfter, int storedPrivacy)
@@ -48,12 +50,12 @@ public class ConsentDecisionTests
     }
 
     [Fact]
-    public void Refusing_everything_leaves_an_earlier_ad_consent_as_it_was()
+    public void Refusing_everything_withdraws_an_earlier_ad_consent()
     {
         using var k = new KitWorld();
         AdMediation.HasUserConsent = true;
         LumbraPrivacy.CheckAll(false, false, false, true);
-        Assert.True(AdMediation.HasUserConsent);
+        Assert.False(AdMediation.HasUserConsent);
         Assert.False(AdMediation.IsAgeRestrictedUser); // no gender: the age is not looked at
     }
 
@@ -137,7 +139,7 @@ public class ConsentDecisionTests
     }
 
     [Fact]
-    public void The_settings_popup_opens_the_customise_screen_and_its_decision_is_applied_but_not_stored()
+    public void The_settings_popup_opens_the_customise_screen_and_its_decision_is_applied_and_stored()
     {
         using var k = new KitWorld();
         k.Store.SetInt("privacy", 2);
@@ -159,8 +161,9 @@ public class ConsentDecisionTests
         Assert.True(DeviceMetrics.StatisticsSending);
         Assert.True(AdMediation.DoNotSell);
         Assert.Equal(AdTargetingGender.Unknown, AdMediation.TargetingGender);
-        Assert.Equal(2, k.Store.GetInt("privacy"));
-        Assert.False(k.Store.HasKey("isAnalytics"));
+        // The player's last choice is what the next launch replays.
+        Assert.Equal(1, k.Store.GetInt("privacy"));
+        Assert.Equal([2, 2, 1], new[] { "isPersonalized", "isAnalytics", "isAudience" }.Select(key => k.Store.GetInt(key)));
         Assert.Equal(1, k.PrivacyFinished);
     }
 }

@@ -72,10 +72,10 @@ public sealed class FunnelTests
         using var log = Log.Capture();
         LumbraFunnel.Initialize();
         Assert.Empty(LumbraFunnel._FunnelData.funnelVars);
-        Assert.Equal(content, File.ReadAllText(FilePath(w) + ".unreadable"));
+        Assert.Equal(content, File.ReadAllText(FilePath(w) + ".bad"));
         Assert.Single(log.Lines, l => l.Text.Contains("not a funnel record", StringComparison.Ordinal));
         LumbraFunnel.ParseFunnel("color:red");
-        Assert.Equal(content, File.ReadAllText(FilePath(w) + ".unreadable"));
+        Assert.Equal(content, File.ReadAllText(FilePath(w) + ".bad"));
         Assert.Equal("red", LumbraFunnel.GetValue("color"));
     }
 

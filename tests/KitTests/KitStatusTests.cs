@@ -63,3 +63,37 @@ public sealed class KitStatusTests
         Assert.Equal([false, true, true, true, false], seen);
     }
 }
+
+public sealed class ServiceSendingTests
+{
+    [Theory]
+    [InlineData(false, true, true, "off: not started")]
+    [InlineData(true, false, true, "off: analytics refused")]
+    [InlineData(true, true, false, "off: offline")]
+    [InlineData(true, true, true, "sending")]
+    public void Each_service_says_whether_it_sends_and_the_first_reason_it_does_not(bool started, bool consent, bool online, string state)
+    {
+        using var w = new AnalyticsWorld(ready: false);
+        AnalyticsConsent.Apply(consent);
+        Assert.Equal(state, ServiceSending.State(started, online));
+    }
+
+    [Fact]
+    public void The_overlay_lists_the_four_analytics_services_and_the_endpoint_as_a_refusing_player_s_launch_left_them()
+    {
+        using var w = new AnalyticsWorld();
+        ProgressAnalytics.Initialize();
+        AnalyticsConsent.Apply(false);
+        Network.Reachability = NetworkReachability.NotReachable;
+        string all = string.Join("\n", KitStatus.Lines());
+        Assert.Contains("  progress analytics: off: analytics refused", all);
+        Assert.Contains("  device metrics: off: analytics refused", all);
+        Assert.Contains("  install attribution: off: analytics refused", all);
+        Assert.Contains("  event analytics: off: analytics refused", all);
+        Assert.Contains("  tracking endpoint: off: analytics refused", all);
+        AnalyticsConsent.Apply(true);
+        Assert.Contains("  progress analytics: off: offline", string.Join("\n", KitStatus.Lines()));
+        Network.Reachability = NetworkReachability.ViaLocalAreaNetwork;
+        Assert.Contains("  tracking endpoint: sending", string.Join("\n", KitStatus.Lines()));
+    }
+}

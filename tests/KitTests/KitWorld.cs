@@ -99,6 +99,7 @@ public sealed class KitWorld : IDisposable
         InternetChecker.ResetForTests();
         SystemBrowser.ResetForTests();
         AgeRange.Random = new Random(7);
+        AnalyticsConsent.ResetForTests();
     }
 
     public void Dispose()

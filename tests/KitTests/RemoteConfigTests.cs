@@ -109,6 +109,6 @@ public class RemoteConfigTests
         var service = new RemoteConfigService(world.DataFolder);
         service.SetDefaults([KeyValuePair.Create("SKIP_TIMER", (object)1.0f)]);
         Assert.Equal(1.0, service.GetValue("SKIP_TIMER").DoubleValue);
-        Assert.Single(log.Lines, l => l.Text.StartsWith("remote-config.json could not be read", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Text.StartsWith("remote-config.json in the data folder does not parse", StringComparison.Ordinal));
     }
 }

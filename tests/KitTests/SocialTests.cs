@@ -8,17 +8,34 @@ namespace Airstair.Tests;
 public sealed class SocialTests
 {
     [Theory]
-    [InlineData(true, "InstagramButton", "instagram://user?username=airstair.game")]
-    [InlineData(false, "TwitterButton", "twitter://user?id=0")]
+    [InlineData(true, "InstagramButton", "instagram://user?username=the.maker")]
+    [InlineData(false, "TwitterButton", "twitter://user?id=1234")]
     public void A_social_tap_opens_the_page_then_reports_its_event_twice(bool insta, string evt, string link)
     {
         using var w = new AnalyticsWorld();
+        w.Engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => new LumbraSettings { instagramAccount = "the.maker", twitterAccountId = "1234" });
+        using var log = Log.Capture();
         var button = new SceneObject("Social").AddComponent<SocialButton>();
         if (insta) button.LinkInsta();
         else button.LinkTwitter();
         Assert.Equal([$$"""{"call":"open_deep_link","url":"{{link}}"}"""], SocialNetwork.Outbox.Recent);
         Assert.Equal([$"CustomEvent {evt} ", $"CustomEvent {evt} "], LumbraAnalytics.RecentReports);
         Assert.Equal(2, AnalyticsWorld.Metrics.Count(l => l == $$"""{"call":"event","name":"{{evt}}"}"""));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData(true, "instagramAccount", "instagram://user?username=")]
+    [InlineData(false, "twitterAccountId", "twitter://user?id=")]
+    public void An_account_left_as_the_placeholder_is_a_warning_naming_its_setting_when_used(bool insta, string setting, string link)
+    {
+        using var w = new AnalyticsWorld();
+        w.Engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => LumbraSettingsAsset.FromJson(File.ReadAllText(BootWorld.AssetPath), _ => "k"));
+        using var log = Log.Capture();
+        if (insta) LumbraFB.LinkToInstagram();
+        else LumbraFB.LinkToTwitter();
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(setting + " is a placeholder", StringComparison.Ordinal));
+        Assert.Equal([$$"""{"call":"open_deep_link","url":"{{link}}"}"""], SocialNetwork.Outbox.Recent);
     }
 
     [Fact]

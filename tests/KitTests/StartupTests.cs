@@ -128,7 +128,7 @@ public class StartupTests
     }
 
     [Fact]
-    public void A_first_launch_outside_a_consent_region_accepts_all_and_reaches_the_game_scene_without_storing_a_choice()
+    public void A_first_launch_outside_a_consent_region_accepts_all_stores_the_choice_and_reaches_the_game_scene()
     {
         using var b = new BootWorld(p =>
         {
@@ -139,7 +139,7 @@ public class StartupTests
         var order = new[] { "ConsentNotApply", "iOS User Agree With Tracking", "Gender Found", "AcceptAll", "OnPrivacyFinished" };
         Assert.True(order.Select(b.IndexOf).SequenceEqual(order.Select(b.IndexOf).Order()), string.Join("\n", b.Texts));
         Assert.DoesNotContain(-1, order.Select(b.IndexOf));
-        Assert.False(b.Store.HasKey("privacy"));
+        Assert.Equal(2, b.Store.GetInt("privacy"));
         Assert.Equal(LumbraManager.userID, b.Store.GetString("userID"));
         Assert.True(b.Manager.Object.SurvivesLoads);
         Assert.True(LumbraManager.Instance.IsAlive());

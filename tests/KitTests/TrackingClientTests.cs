@@ -97,7 +97,8 @@ public sealed class TrackingClientTests
     [Theory]
     [InlineData("""{"url":"http://127.0.0.1:5999","secret":"Zq4sw9XbTt2LmPa7"}""", "not an https address")]
     [InlineData("""{"url":"https://127.0.0.1:5999","secret":"short"}""", "not 16 characters")]
-    [InlineData("""{"url":""", "unreadable")]
+    [InlineData("""{"url":""", "tracking.json in the data folder does not parse")]
+    [InlineData("""{"url":7,"secret":null}""", "tracking.json: \"url\" is not a text")]
     public void Unusable_settings_get_one_clear_line(string file, string line)
     {
         using var w = new AnalyticsWorld(ready: false);

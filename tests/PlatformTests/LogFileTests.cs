@@ -73,3 +73,46 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(2, problems.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 }
+
+/// <summary>The log file never grows past its limit: the older half becomes the one previous file.</summary>
+public sealed class LogRotationTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("airstair-log-").FullName;
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        Log.MaxFileBytes = Log.DefaultMaxFileBytes;
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Past_its_size_the_log_becomes_the_one_previous_file_and_a_new_one_starts()
+    {
+        var path = Path.Combine(folder, "airstair.log");
+        Log.MaxFileBytes = 2000;
+        Log.ToConsole = false;
+        Assert.True(Log.OpenFile(path));
+        for (int i = 0; i < 200; i++) Log.Info($"line {i} of the run");
+        Log.CloseFile();
+        Assert.InRange(new FileInfo(path).Length, 1, 2100);
+        Assert.InRange(new FileInfo(path + ".1").Length, 1, 2100);
+        Assert.Contains("line 199 of the run", File.ReadAllText(path));
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
+    public void A_launch_that_finds_the_log_past_its_size_starts_a_new_one()
+    {
+        var path = Path.Combine(folder, "airstair.log");
+        File.WriteAllText(path, new string('x', 3000));
+        Log.MaxFileBytes = 2000;
+        Log.ToConsole = false;
+        Assert.True(Log.OpenFile(path));
+        Log.Info("after");
+        Log.CloseFile();
+        Assert.Equal(3000, new FileInfo(path + ".1").Length);
+        Assert.EndsWith("[INFO] after\n", File.ReadAllText(path));
+    }
+}

@@ -9,13 +9,17 @@ public sealed class TestWorld : IDisposable
     /// <summary>Every test world draws from this seed, so a test repeats exactly.</summary>
     public const int Seed = 11;
 
-    public TestWorld()
+    /// <param name="dataFolder">A folder the test owns, kept at the end (a later launch reads it); a fresh one otherwise.</param>
+    public TestWorld(string? dataFolder = null)
     {
         Log.ToConsole = false;
         Input = new ScriptedInput();
-        Engine = new Engine(Input);
+        Engine = new Engine(Input, dataFolder);
         Engine.Reseed(Seed);
+        ownsFolder = dataFolder == null;
     }
+
+    readonly bool ownsFolder;
 
     public Engine Engine { get; }
     public ScriptedInput Input { get; }
@@ -33,6 +37,7 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         Engine.CloseSettings();
+        if (!ownsFolder) return;
         try { Directory.Delete(Engine.DataFolder, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -1,0 +1,35 @@
+using Airstair.Platform;
+
+namespace Airstair.Kit;
+
+/// <summary>
+/// The player's analytics choice as the services see it: the four analytics services and the
+/// tracking endpoint send only while it is granted. Nothing is held back while refused, so a later
+/// accept sends from then on and never what happened before. Off until a decision is applied.
+/// </summary>
+public static class AnalyticsConsent
+{
+    public static bool Granted { get; private set; }
+    /// <summary>A decision has been applied (the player's or the stored one) since the start.</summary>
+    public static bool Decided { get; private set; }
+
+    public static void Apply(bool granted)
+    {
+        // A yes after a no in the same run: the profile id start-up kept from the service is given now.
+        bool acceptedLater = granted && Decided && !Granted;
+        Granted = granted;
+        Decided = true;
+        ProgressAnalytics.EventSubmission = granted;
+        DeviceMetrics.LocationTracking = granted;
+        DeviceMetrics.StatisticsSending = granted;
+        InstallAttribution.OptedIn = granted;
+        EventAnalytics.CollectionEnabled = granted;
+        if (acceptedLater && LumbraManager.userData.appmetrica_device_id is { Length: > 0 } id) DeviceMetrics.SetUserProfileId(id);
+    }
+
+    public static void ResetForTests()
+    {
+        Apply(false);
+        Decided = false;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Text.Json;
+
+namespace Airstair.Platform;
+
+/// <summary>
+/// The one way a file of the data folder is read: a missing file is no line, a file that cannot be
+/// read, is too large or is not a JSON object is one warning naming it (and, when asked, it is kept
+/// aside as NAME.bad first); fields come through <see cref="DataFields"/>, whose every wrong type,
+/// null or missing required field is one warning naming the file and the key. Nothing here throws.
+/// </summary>
+public static class DataFile
+{
+    /// <summary>Past this a data-folder file is not one the game wrote.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
+
+    /// <summary>The file's JSON object; none when the file is missing or not usable (then logged).</summary>
+    public static DataFields? ReadObject(string path, bool keepAsideWhenBad = false)
+    {
+        string name = Path.GetFileName(path);
+        string? text = ReadText(path, keepAsideWhenBad);
+        if (text == null) return null;
+        try
+        {
+            var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 });
+            if (doc.RootElement.ValueKind == JsonValueKind.Object) return new DataFields(name, doc);
+            doc.Dispose();
+            Bad(path, "does not parse (it is not a JSON object)", keepAsideWhenBad);
+        }
+        catch (JsonException e)
+        {
+            Bad(path, $"does not parse ({e.Message})", keepAsideWhenBad);
+        }
+        return null;
+    }
+
+    /// <summary>The file's text; none when missing (no line) or unreadable (one line).</summary>
+    public static string? ReadText(string path, bool keepAsideWhenBad = false)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                Log.Warning($"{Path.GetFileName(path)} in the data folder is a folder, not a file; the default is used.");
+                return null;
+            }
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            if (info.Length > MaxBytes)
+            {
+                Bad(path, $"is {info.Length} bytes, more than it can be", keepAsideWhenBad);
+                return null;
+            }
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{Path.GetFileName(path)} in the data folder cannot be read ({e.Message}); the default is used.");
+            return null;
+        }
+    }
+
+    /// <summary>Moves a damaged file aside as NAME.bad, replacing an earlier one; false when it cannot.</summary>
+    public static bool KeepAside(string path)
+    {
+        try
+        {
+            File.Move(path, path + ".bad", overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{Path.GetFileName(path)} cannot be kept aside ({e.Message}).");
+            return false;
+        }
+    }
+
+    static void Bad(string path, string what, bool keepAside)
+    {
+        string name = Path.GetFileName(path);
+        bool kept = keepAside && KeepAside(path);
+        Log.Warning($"{name} in the data folder {what}; {(kept ? $"it is kept aside as {name}.bad and " : "")}the default is used.");
+    }
+}
+
+/// <summary>The fields of one data-folder file's JSON object, each read with a default and one warning when unusable.</summary>
+public sealed class DataFields(string fileName, JsonDocument document) : IDisposable
+{
+    public string FileName { get; } = fileName;
+    public JsonElement Root => document.RootElement;
+
+    /// <summary>A text field; a wrong type or null is a warning and the default, so is a missing one when required.</summary>
+    public string? Text(string key, string? fallback = null, bool required = false) =>
+        Field(key, JsonValueKind.String, "a text", required) is { } v ? v.GetString() : fallback;
+
+    public bool? Bool(string key, bool required = false) =>
+        Field(key, JsonValueKind.True, "true or false", required) is { } v ? v.GetBoolean() : null;
+
+    /// <summary>A whole number in range; anything else is a warning and none.</summary>
+    public long? Whole(string key, long min, long max, bool required = false)
+    {
+        if (Field(key, JsonValueKind.Number, "a number", required) is not { } v) return null;
+        if (v.TryGetInt64(out long n) && n >= min && n <= max) return n;
+        Warn(key, $"is {v.GetRawText()}, not a whole number from {min} to {max}");
+        return null;
+    }
+
+    /// <summary>The field's value of the wanted kind; none, with a warning for a wrong one (true stands for both booleans).</summary>
+    public JsonElement? Field(string key, JsonValueKind kind, string what, bool required = false)
+    {
+        if (!Root.TryGetProperty(key, out var v))
+        {
+            if (required) Warn(key, "is missing");
+            return null;
+        }
+        bool fits = kind == JsonValueKind.True ? v.ValueKind is JsonValueKind.True or JsonValueKind.False : v.ValueKind == kind;
+        if (fits) return v;
+        Warn(key, v.ValueKind == JsonValueKind.Null ? "is null" : $"is not {what}");
+        return null;
+    }
+
+    public void Warn(string key, string what) => Log.Warning($"{FileName}: \"{key}\" {what}; the default is used for it.");
+
+    public void Dispose() => document.Dispose();
+}

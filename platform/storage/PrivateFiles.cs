@@ -1,0 +1,76 @@
+using System.Collections.Concurrent;
+
+namespace Airstair.Platform;
+
+/// <summary>
+/// Folders and files the game makes in its data folder are its owner's alone (0700 and 0600 on
+/// Unix): progress, identifiers and what the services were told are nobody else's business.
+/// </summary>
+public static class PrivateFiles
+{
+    public const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    public const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    static readonly ConcurrentDictionary<string, bool> made = new(StringComparer.Ordinal);
+
+    /// <summary>Makes the folder (and those above it) owner-only; an existing one made open by an earlier version is closed.</summary>
+    public static void CreateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder, FolderMode);
+        else if (made.TryAdd(folder, true) && (File.GetUnixFileMode(folder) & ~FolderMode) != 0) File.SetUnixFileMode(folder, FolderMode);
+    }
+
+    /// <summary>Opens a file to append to, made owner-only when it is new and closed to others when it was not.</summary>
+    public static FileStream OpenAppend(string path)
+    {
+        var options = new FileStreamOptions { Mode = System.IO.FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileMode;
+        var stream = new FileStream(path, options);
+        if (!OperatingSystem.IsWindows() && made.TryAdd(path, true) && (File.GetUnixFileMode(stream.SafeFileHandle) & ~FileMode) != 0)
+            File.SetUnixFileMode(stream.SafeFileHandle, FileMode);
+        return stream;
+    }
+
+    public static void Append(string path, string text)
+    {
+        using var stream = OpenAppend(path);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        stream.Write(bytes, 0, bytes.Length);
+    }
+
+    /// <summary>Writes the whole file aside, owner-only, and moves it over the old one.</summary>
+    public static void WriteAtomically(string path, string text)
+    {
+        var temp = path + ".tmp";
+        var options = new FileStreamOptions { Mode = System.IO.FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileMode;
+        using (var stream = new FileStream(temp, options))
+        {
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, FileMode);
+            var bytes = new System.Text.UTF8Encoding(false).GetBytes(text);
+            stream.Write(bytes, 0, bytes.Length);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>Creates an empty owner-only file when there is none (for a database about to be opened).</summary>
+    public static void Touch(string path)
+    {
+        if (File.Exists(path)) return;
+        using var _ = OpenAppend(path);
+    }
+
+    /// <summary><see cref="Touch"/>, leaving any trouble to the opener that follows.</summary>
+    public static void TryTouch(string path)
+    {
+        try { Touch(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+    }
+
+    public static void ForgetForTests() => made.Clear();
+}

@@ -48,7 +48,6 @@ public class PrivateFilesTests
         ServiceOutbox.Record("old-service", "told");
         Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(folder));
         Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(file));
-        ServiceOutbox.ResetForTests();
     }
 
     [Fact]
@@ -68,7 +67,6 @@ public class PrivateFilesTests
         finally
         {
             OutboxWriter.LimitBytes = OutboxWriter.DefaultLimitBytes;
-            ServiceOutbox.ResetForTests();
         }
     }
 }

@@ -13,11 +13,13 @@ public sealed partial class LumbraManager
         {
             if (LoadingConfigUI.HasInstance) LoadingConfigUI.Instance!.RaiseLoadFinished();
         });
-        StartupStep.Run("consent decision", Decide, SettleWithoutDecision);
+        StartupStep.Run("consent decision", Decide);
+        SettleWithoutDecision();
     }
 
-    // A decision that failed half-way must not leave the player on the loading bar: when neither the
-    // popup is up nor consent settled, start-up goes on with nothing granted and nothing stored.
+    // A decision that failed half-way (or a popup that could not be made) must not leave the player
+    // on the loading bar: when neither the popup is up nor consent settled, start-up goes on with
+    // nothing granted and nothing stored.
     void SettleWithoutDecision()
     {
         if (privacyDone || LumbraPrivacy.consentCanvas.IsAlive()) return;

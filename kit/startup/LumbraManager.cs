@@ -178,7 +178,7 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
     {
         Log.Info("WaitInit");
         float waited = 0f;
-        while (!(maxInit && canInit && BarFinished() && firebaseFetched))
+        while (!(maxInit && canInit && (barGivenUp || BarFinished()) && firebaseFetched))
         {
             // Counted from start-up's beginning, so waits that follow one another never add up past the deadline.
             if (waited >= AnswerTimeout || (sinceStart >= AnswerTimeout + LastAnswerGrace && waited >= LastAnswerGrace)) GiveUpWaiting();
@@ -189,6 +189,9 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
     }
 
     static bool BarFinished() => LoadingConfigUI.HasInstance && LoadingConfigUI.Instance!.isFinished;
+
+    // The bar fills in at most 3 s; one that is gone or stuck must not hold start-up either.
+    bool barGivenUp;
 
     void GiveUpWaiting()
     {
@@ -201,6 +204,11 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
         {
             Log.Warning($"WaitInit: the profile read did not answer within {AnswerTimeout:0} s; going on as a new profile.");
             GetUserData.GiveUp("no answer");
+        }
+        if (!barGivenUp && !BarFinished())
+        {
+            Log.Warning("WaitInit: the loading bar did not finish; going on without it.");
+            barGivenUp = true;
         }
         if (!firebaseFetched)
         {

@@ -168,3 +168,35 @@ public class StartupStepTests
         Assert.True(LumbraManager.adsCanvas.IsAlive());
     }
 }
+
+public class StuckPartsTests
+{
+    static BootWorld Launch() => new(p =>
+    {
+        p.ConsentApplies = true;
+        p.Remote["POPUP_INTERNET"] = "false";
+    });
+
+    [Fact]
+    public void A_consent_popup_that_cannot_be_made_settles_consent_with_nothing_granted_and_the_game_follows()
+    {
+        using var b = Launch();
+        b.Engine.Resources.Register(LumbraPrivacy.ResourceName, () => throw new InvalidOperationException("no popup"));
+        b.StepUntil(() => b.InGame, 15 * 60);
+        Assert.True(b.Logged("Start-up step consent decision failed (InvalidOperationException: no popup)"));
+        Assert.True(b.Logged("The consent decision could not be taken"));
+        Assert.False(AnalyticsConsent.Granted);
+        Assert.False(AdMediation.HasUserConsent);
+        Assert.False(b.Store.HasKey("privacy"));
+    }
+
+    [Fact]
+    public void A_loading_bar_that_never_finishes_holds_start_up_no_longer_than_the_other_waits()
+    {
+        using var b = Launch();
+        Component.Destroy(LoadingConfigUI.Instance);
+        int frames = b.StepUntil(() => LumbraPrivacy.consentCanvas.IsAlive(), 15 * 60);
+        Assert.True(b.Logged("WaitInit: the loading bar did not finish; going on without it."));
+        Assert.InRange(frames, 60 * 10, 60 * 11);
+    }
+}

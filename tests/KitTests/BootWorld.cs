@@ -85,6 +85,8 @@ public sealed class BootWorld : IDisposable
     {
         log.Dispose();
         DocumentStore.Current?.Dispose();
+        // The run's outbox lines are on disk before its folder is reused or removed.
+        OutboxWriter.Flush();
         World.Dispose();
     }
 }

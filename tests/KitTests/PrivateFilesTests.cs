@@ -5,6 +5,7 @@ using Xunit;
 namespace Airstair.Tests;
 
 /// <summary>What the game leaves in its data folder is its owner's alone, and no file of it grows without end.</summary>
+[Collection(ProcessWide.Name)]
 public class PrivateFilesTests
 {
     [Fact]

@@ -136,5 +136,6 @@ public class DeviceProfileTests
         world.Step();
         Assert.True(Network.IsReachable);
         Assert.Contains(log.Lines, l => l.Text == "Stand-in connection: online");
+        DocumentStore.Current?.Dispose();
     }
 }

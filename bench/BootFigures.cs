@@ -55,10 +55,10 @@ public static class BootFigures
             seed?.Invoke(engine.Settings);
             var p = new DeviceProfile();
             profile(p);
+            // The settings asset is read before the clock starts, as it always was here.
             LumbraSettings.Register(engine, Path.Combine(AppContext.BaseDirectory, "assets", "LumbraSettings.json"), _ => "x");
             var clock = Stopwatch.StartNew();
-            StandInServices.Start(engine, p);
-            GameSetup.Register(engine);
+            Airstair.Kit.Boot.Compose(engine, GameSetup.Parts with { Device = p });
             engine.Scenes.LoadNow(GameSetup.BootScene);
             double longest = clock.Elapsed.TotalMilliseconds;
             int frames = 0;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Airstair.Game;
+using Airstair.Kit;
 using Airstair.Platform;
 
 namespace Airstair.Bench;
@@ -66,7 +67,7 @@ public static class ClimbSoak
         {
             // Breath for the whole climb, read from the store as a saved bonus when the scene loads.
             engine.Settings.SetFloat("PF_BONUS_BREATH", steps);
-            GameSetup.Register(engine);
+            Boot.Compose(engine, GameSetup.Parts);
             engine.Scenes.LoadNow(GameSetup.GameScene);
             engine.Tick(0f);
             // The level end would win the run long before the last step.

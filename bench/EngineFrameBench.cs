@@ -1,4 +1,5 @@
 using Airstair.Game;
+using Airstair.Kit;
 using Airstair.Platform;
 using BenchmarkDotNet.Attributes;
 
@@ -30,7 +31,7 @@ public class EngineFrameBench
         Log.ToConsole = false;
         folder = Path.Combine(Path.GetTempPath(), "airstair-bench-" + Guid.NewGuid().ToString("N"));
         engine = new Engine(new ScriptedInput(), folder);
-        GameSetup.Register(engine);
+        Boot.Compose(engine, GameSetup.Parts);
         engine.Scenes.LoadNow(GameSetup.GameScene);
         engine.Tick(0f);
         // Without the level end the long climb does not win the run on its way, so both climbs

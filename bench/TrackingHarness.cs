@@ -34,7 +34,7 @@ public static class TrackingHarness
     static async Task FramesInFlight(string folder, System.Security.Cryptography.X509Certificates.X509Certificate2 certificate)
     {
         await using var server = await TrackingServer.StartAsync(
-            new EndpointOptions { Secret = Secret, Port = 0, EventsFile = Path.Combine(folder, "slow.jsonl"), DelayMilliseconds = 2000 }, certificate);
+            new EndpointOptions { Secret = Secret, Port = 0, Database = Path.Combine(folder, "slow.db"), DelayMilliseconds = 2000 }, certificate);
         var engine = new Engine(dataFolder: Path.Combine(folder, "game"));
         using var poster = new HttpClientPoster(trustedCertificate: System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadCertificate(certificate.RawData));
         AnalyticsConsent.Apply(true);
@@ -61,8 +61,11 @@ public static class TrackingHarness
             frames++;
             Thread.Sleep(1);
         }
-        var stats = await new HttpClient(new HttpClientHandler { ServerCertificateCustomValidationCallback = (_, c, _, _) => c!.RawData.AsSpan().SequenceEqual(certificate.RawData) })
-            .GetStringAsync(new Uri(server.BaseAddress, "/v1/stats"));
+        using var statsRequest = new HttpRequestMessage(HttpMethod.Get, new Uri(server.BaseAddress, "/v1/stats"));
+        statsRequest.Headers.TryAddWithoutValidation("Authorization", "hmac " + LumbraApiHelpers.GetBitString() + " " + LumbraApiHelpers.CreateToken("/v1/stats"));
+        using var statsClient = new HttpClient(new HttpClientHandler { ServerCertificateCustomValidationCallback = (_, c, _, _) => c!.RawData.AsSpan().SequenceEqual(certificate.RawData) });
+        using var statsAnswer = await statsClient.SendAsync(statsRequest);
+        string stats = await statsAnswer.Content.ReadAsStringAsync();
         Console.WriteLine($"in flight: 1000 events, {frames} frames over {deadline.Elapsed.TotalSeconds:0.0} s; longest sending frame (100 events) {longestSending:0.00} ms; longest frame while in flight {longestInFlight:0.00} ms");
         Console.WriteLine($"in flight: endpoint stats {stats}");
         engine.CloseSettings();
@@ -71,7 +74,7 @@ public static class TrackingHarness
     static async Task Throughput(string folder, System.Security.Cryptography.X509Certificates.X509Certificate2 certificate)
     {
         await using var server = await TrackingServer.StartAsync(
-            new EndpointOptions { Secret = Secret, Port = 0, EventsFile = Path.Combine(folder, "fast.jsonl") }, certificate);
+            new EndpointOptions { Secret = Secret, Port = 0, Database = Path.Combine(folder, "fast.db") }, certificate);
         var url = new Uri(server.BaseAddress, "/v1/tracking");
         using var client = new HttpClient(new SocketsHttpHandler
         {
@@ -81,6 +84,7 @@ public static class TrackingHarness
         LumbraApiAnalytics.Configure(null, Secret, null);
         string keyId = LumbraApiHelpers.GetBitString();
         const int Total = 20_000, Workers = 32;
+        string now = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
         int next = -1, failed = 0;
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(Enumerable.Range(0, Workers).Select(async _ =>
@@ -88,7 +92,7 @@ public static class TrackingHarness
             while (Interlocked.Increment(ref next) < Total)
             {
                 var record = new LumbraTracking { bundle_id = "bench", session_id = "1", os = "bench", build = "1.0" };
-                record.metrics.Add(new Metrics { evt = "bench", value = next.ToString(CultureInfo.InvariantCulture), ts = "0" });
+                record.metrics.Add(new Metrics { evt = "bench", value = next.ToString(CultureInfo.InvariantCulture), ts = now });
                 string body = record.ToJson();
                 using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new StringContent(body) };
                 request.Headers.TryAddWithoutValidation("Authorization", "hmac " + keyId + " " + LumbraApiHelpers.CreateToken(body));

@@ -26,6 +26,8 @@ public sealed record AppOptions
           --frame-time N     draw as fast as possible; print the mean and longest of the last N frame times
           --scene NAME       open a named scene instead of the boot scene (game: the game without
                              the kit's start-up; analytics-demo; demo, demo-car, ...)
+          --title NAME       the title to run: airstair (the default) or demo (the demo rooms
+                             as a second title, through the kit's boot scene)
           --help             show this help
         """ + "\n" + DeviceProfile.Usage;
 
@@ -52,11 +54,12 @@ public sealed record AppOptions
     /// <summary>Options of the outside-service stand-ins (name, value), checked here and applied at start.</summary>
     public IReadOnlyList<(string Name, string Value)> ServiceOptions { get; init; } = [];
     public string? Scene { get; init; }
+    public string Title { get; init; } = TitleTable.Default;
     /// <summary>The device-profile options as given, for the stand-in services.</summary>
     public IReadOnlyList<string> DeviceOptions { get; init; } = [];
 
     static readonly string[] Flags = ["--hold", "--headless", "--log-steps", "--fixed-step", "--help", "-h"];
-    static readonly string[] Valued = ["--data-dir", "--frames", "--screenshot", "--screenshot-at", "--window", "--input", "--record", "--replay", "--frame-time", "--scene"];
+    static readonly string[] Valued = ["--data-dir", "--frames", "--screenshot", "--screenshot-at", "--window", "--input", "--record", "--replay", "--frame-time", "--scene", "--title"];
 
     /// <summary>The file name of the picture of <paramref name="frame"/>.</summary>
     public string ScreenshotPath(long frame) =>
@@ -130,6 +133,9 @@ public sealed record AppOptions
             case "--screenshot": return o with { Screenshot = value };
             case "--input": return o with { Input = value };
             case "--scene": return o with { Scene = value };
+            case "--title":
+                if (!TitleTable.Has(value)) error = $"--title is one of {string.Join(", ", TitleTable.Names)}, not '{value}'.";
+                return o with { Title = value };
             case "--record": return o with { Record = value };
             case "--replay": return o with { Replay = value };
             case "--frames" or "--frame-time":
@@ -196,6 +202,8 @@ public sealed record AppOptions
     {
         if (o.Replay != null && (o.Input != null || o.Hold || o.Record != null))
             return "--replay plays the recorded input; it cannot be combined with --input, --hold or --record.";
+        if (o.Title != TitleTable.Default && o.Scene != null)
+            return $"--title {o.Title} starts on the kit's boot scene; --scene opens the scenes of the {TitleTable.Default} title.";
         if (o.Input != null && o.Hold) return "--input and --hold both drive the pointer; choose one.";
         if (o.Frames is { } n && o.ScreenshotFrames.Count > 0 && o.ScreenshotFrames[^1] > n)
             return $"--screenshot-at frame {o.ScreenshotFrames[^1]} comes after the last frame of --frames {n}.";

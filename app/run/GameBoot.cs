@@ -23,11 +23,14 @@ public static class GameBoot
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
         Log.Info($"Airstair starting; data folder {dataDir}");
         if (options.LogSteps) StepLog.Attach();
-        LumbraSettings.Register(engine, Path.Combine(AppContext.BaseDirectory, SettingsAsset), BuildKey);
-        StandInServices.Start(engine, DeviceProfile.Load(dataDir, options.DeviceOptions));
-        GameSetup.Register(engine);
-        AdNetworkSetup.ApplyProfile(dataDir, options);
-        if (options.Scene == "game") AdNetworkSetup.StartWithoutBoot();
+        Boot.Compose(engine, TitleTable.Parts(options.Title) with
+        {
+            SettingsAsset = Path.Combine(AppContext.BaseDirectory, SettingsAsset),
+            Keys = BuildKey,
+            Device = DeviceProfile.Load(dataDir, options.DeviceOptions),
+            Ads = AdNetworkSetup.Profile(dataDir, options),
+            AdsWithoutBoot = options.Scene == "game",
+        });
         // The stored haptics switch applies from the first frame; the kit's start-up applies it again.
         SettingsPopUp.Initialize();
         engine.Scenes.LoadNow(options.Scene is { } scene ? SceneTable.Register(scene, engine) : GameSetup.BootScene);

@@ -1,4 +1,5 @@
 using Airstair.Game;
+using Airstair.Kit;
 using Airstair.Platform;
 using Airstair.Prototypes;
 
@@ -12,14 +13,14 @@ public static class SceneTable
         // The game scene straight away, without the kit's start-up: for scripted runs and replays
         // whose frame numbers must not depend on the boot scene's waits.
         ["game"] = _ => GameSetup.GameScene,
-        ["demo"] = e => DemoSetup.Register(e),
-        ["demo-gradients"] = e => DemoSetup.Register(e, DemoRoom.Gradients),
-        ["demo-magnet"] = e => DemoSetup.Register(e, DemoRoom.Magnet),
-        ["demo-gravity"] = e => DemoSetup.Register(e, DemoRoom.Gravity),
-        ["demo-light"] = e => DemoSetup.Register(e, DemoRoom.Light),
-        ["demo-controllers"] = e => DemoSetup.Register(e, DemoRoom.Controllers),
-        ["demo-car"] = e => DemoSetup.Register(e, DemoRoom.Car),
-        ["demo-widgets"] = e => DemoSetup.Register(e, DemoRoom.Widgets),
+        ["demo"] = e => DemoSetup.Register(e, BuildIndex.Demo),
+        ["demo-gradients"] = e => DemoSetup.Register(e, BuildIndex.Demo, DemoRoom.Gradients),
+        ["demo-magnet"] = e => DemoSetup.Register(e, BuildIndex.Demo, DemoRoom.Magnet),
+        ["demo-gravity"] = e => DemoSetup.Register(e, BuildIndex.Demo, DemoRoom.Gravity),
+        ["demo-light"] = e => DemoSetup.Register(e, BuildIndex.Demo, DemoRoom.Light),
+        ["demo-controllers"] = e => DemoSetup.Register(e, BuildIndex.Demo, DemoRoom.Controllers),
+        ["demo-car"] = e => DemoSetup.Register(e, BuildIndex.Demo, DemoRoom.Car),
+        ["demo-widgets"] = e => DemoSetup.Register(e, BuildIndex.Demo, DemoRoom.Widgets),
         ["analytics-demo"] = AnalyticsDemoBuilder.Register,
     };
 

@@ -11,7 +11,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
 {
     public const string Success = "success";
 
-    public void ShowInterstitial() => LumbraAdsManager.ShowInterstitial(InterstitialCallBack, "", 0, "default");
+    public void ShowInterstitial() => LumbraAdsManager.ShowInterstitial(InterstitialCallBack, "", 0, Placements.Interstitial);
 
     void InterstitialCallBack(string status, string strArgs, int earnedCoins) { }
 
@@ -20,18 +20,18 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
     {
         AdCallback? callback = placement switch
         {
-            "Revive" => Revive,
-            "WaterBonus" => WaterBonus,
-            "ClaimReward" => ClaimReward,
-            "StaminaBonus" => StaminaBonus,
-            "SpeedBonus" => SpeedBonus,
-            "HyperStart" => HyperStart,
-            "X2Stamina" => X2Stamina,
-            "X2Income" => X2Income,
-            "X2Speed" => X2Speed,
-            "UpgradeStamina" => UpgradeStamina,
-            "UpgradeIncome" => UpgradeIncome,
-            "UpgradeSpeed" => UpgradeSpeed,
+            Placements.Revive => Revive,
+            Placements.WaterBonus => WaterBonus,
+            Placements.ClaimReward => ClaimReward,
+            Placements.StaminaBonus => StaminaBonus,
+            Placements.SpeedBonus => SpeedBonus,
+            Placements.HyperStart => HyperStart,
+            Placements.X2Stamina => X2Stamina,
+            Placements.X2Income => X2Income,
+            Placements.X2Speed => X2Speed,
+            Placements.UpgradeStamina => UpgradeStamina,
+            Placements.UpgradeIncome => UpgradeIncome,
+            Placements.UpgradeSpeed => UpgradeSpeed,
             _ => null,
         };
         if (callback != null) LumbraAdsManager.ShowRewarded(callback, "gained", 1, placement);

@@ -19,18 +19,23 @@ public sealed partial class ProgressManager
     public void SetStepTutorial(int v) => SetFlushed("TutorialStep", v);
     public int GetTutorialStep() => Store.GetInt("TutorialStep", 0);
 
-    // Levels; each also writes its HUD text.
-    public void SetLevelStamina(int v) { SetFlushed("LEVEL_STAMINA", v); WriteLevel(UIManager.Instance?.textLevelStamina, v); }
-    public void SetLevelSpeed(int v) { SetFlushed("LEVEL_SPEED", v); WriteLevel(UIManager.Instance?.textLevelSpeed, v); }
-    public void SetLevelIncome(int v) { SetFlushed("LEVEL_INCOME", v); WriteLevel(UIManager.Instance?.textLevelIncome, v); }
+    /// <summary>A stored upgrade level changed: the power ("stamina", "speed" or "income") and its new level.</summary>
+    public event Action<string, int>? LevelChanged;
+    /// <summary>A stored upgrade price changed: the power and its new price.</summary>
+    public event Action<string, int>? PriceChanged;
+
+    // Levels; each is announced for the HUD's text.
+    public void SetLevelStamina(int v) { SetFlushed("LEVEL_STAMINA", v); LevelChanged?.Invoke("stamina", v); }
+    public void SetLevelSpeed(int v) { SetFlushed("LEVEL_SPEED", v); LevelChanged?.Invoke("speed", v); }
+    public void SetLevelIncome(int v) { SetFlushed("LEVEL_INCOME", v); LevelChanged?.Invoke("income", v); }
     public int GetLevelStamina() => Store.GetInt("LEVEL_STAMINA", 0);
     public int GetLevelSpeed() => Store.GetInt("LEVEL_SPEED", 0);
     public int GetLevelIncome() => Store.GetInt("LEVEL_INCOME", 0);
 
-    // Prices; each also writes its HUD text.
-    public void SetPriceStamina(int v) { SetFlushed("PRICE_STAMINA", v); WritePrice(UIManager.Instance?.textPriceStamina, v); }
-    public void SetPriceSpeed(int v) { SetFlushed("PRICE_SPEED", v); WritePrice(UIManager.Instance?.textPriceSpeed, v); }
-    public void SetPriceIncome(int v) { SetFlushed("PRICE_INCOME", v); WritePrice(UIManager.Instance?.textPriceIncome, v); }
+    // Prices; each is announced for the HUD's text.
+    public void SetPriceStamina(int v) { SetFlushed("PRICE_STAMINA", v); PriceChanged?.Invoke("stamina", v); }
+    public void SetPriceSpeed(int v) { SetFlushed("PRICE_SPEED", v); PriceChanged?.Invoke("speed", v); }
+    public void SetPriceIncome(int v) { SetFlushed("PRICE_INCOME", v); PriceChanged?.Invoke("income", v); }
     public int GetPriceStamina() => Store.GetInt("PRICE_STAMINA", 0);
     public int GetPriceSpeed() => Store.GetInt("PRICE_SPEED", 0);
     public int GetPriceIncome() => Store.GetInt("PRICE_INCOME", 0);
@@ -88,15 +93,5 @@ public sealed partial class ProgressManager
     {
         Store.SetInt(key, value);
         Store.Flush();
-    }
-
-    static void WriteLevel(Text? text, int level)
-    {
-        if (text != null) text.Value = "Lvl " + level;
-    }
-
-    static void WritePrice(Text? text, int price)
-    {
-        if (text != null) text.Value = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -140,15 +140,15 @@ public sealed partial class ProgressManager
     {
         var ui = UIManager.Instance;
         if (ui == null) return;
-        WritePrice(ui.textPriceStamina, GetPriceStamina());
-        WritePrice(ui.textPriceSpeed, GetPriceSpeed());
-        WritePrice(ui.textPriceIncome, GetPriceIncome());
+        UpgradeTexts.WritePrice(ui.textPriceStamina, GetPriceStamina());
+        UpgradeTexts.WritePrice(ui.textPriceSpeed, GetPriceSpeed());
+        UpgradeTexts.WritePrice(ui.textPriceIncome, GetPriceIncome());
         if (m_fCurrentMoney < GetPriceIncome()) ui.SwitchIncomeAds();
         if (m_fCurrentMoney < GetPriceSpeed()) ui.SwitchSpeedAds();
         if (m_fCurrentMoney < GetPriceStamina()) ui.SwitchStaminaAds();
-        WriteLevel(ui.textLevelStamina, GetLevelStamina());
-        WriteLevel(ui.textLevelSpeed, GetLevelSpeed());
-        WriteLevel(ui.textLevelIncome, GetLevelIncome());
+        UpgradeTexts.WriteLevel(ui.textLevelStamina, GetLevelStamina());
+        UpgradeTexts.WriteLevel(ui.textLevelSpeed, GetLevelSpeed());
+        UpgradeTexts.WriteLevel(ui.textLevelIncome, GetLevelIncome());
         ui.coinCpt.Value = GetMoneyRounded().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -185,9 +185,9 @@ public sealed partial class ProgressManager
     {
         string? placement = power switch
         {
-            "stamina" => "UpgradeStamina",
-            "income" => "UpgradeIncome",
-            "speed" => "UpgradeSpeed",
+            "stamina" => Placements.UpgradeStamina,
+            "income" => Placements.UpgradeIncome,
+            "speed" => Placements.UpgradeSpeed,
             _ => null,
         };
         if (placement != null) AdsManager.Instance?.ShowReward(placement);

@@ -42,7 +42,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         player.OnClimbStair += OnPlayerClimbStair;
         playerBreath.OnOutOfBreath += GameFail;
-        LumbraAdsManager.ShowBanner("default_banner");
+        LumbraAdsManager.ShowBanner(Placements.Banner);
         if (Level == 4) LumbraRating.AskRating();
     }
 
@@ -171,7 +171,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         var progress = ProgressManager.Instance;
         progress?.AddNumberGames();
         progress?.AddNumberGamesX2();
-        Engine.Scenes.Load(GameSetup.GameScene);
+        Engine.Scenes.Load(BuildIndex.Game);
     }
 
     public void ShowSettings() => SettingsPopUp.ShowSettings();

@@ -1,3 +1,4 @@
+using Airstair.Kit;
 using Airstair.Platform;
 
 namespace Airstair.Game;
@@ -6,5 +7,5 @@ namespace Airstair.Game;
 public sealed class SceneLoader : Component
 {
     protected override void OnCreate() => Object.KeepAcrossLoads();
-    protected override void OnStart() => Engine.Scenes.Load(GameSetup.GameScene);
+    protected override void OnStart() => Engine.Scenes.Load(BuildIndex.Game);
 }

@@ -1,19 +1,21 @@
+using Airstair.Kit;
 using Airstair.Platform;
 
 namespace Airstair.Game;
 
-/// <summary>Registers the game's scenes and templates with an engine.</summary>
+/// <summary>The game as a title of the kit: its name, its scenes and templates.</summary>
 public static class GameSetup
 {
-    public const int BootScene = 0;
-    public const int GameScene = 1;
+    public const string Title = "AIRSTAIR";
+    public const int BootScene = BuildIndex.Boot;
+    public const int GameScene = BuildIndex.Game;
 
+    /// <summary>What <see cref="Boot.Compose"/> needs for the game; runs add their settings, device and adverts.</summary>
+    public static readonly BootParts Parts = new(Title, Register);
+
+    /// <summary>The game's own scenes and templates; the kit's come with <see cref="Boot.Compose"/>.</summary>
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(BootScene, "Boot", BootSceneBuilder.Build);
         engine.Scenes.Register(GameScene, "Game", () => GameSceneBuilder.Build(engine));
-        RatingTemplates.Register(engine);
-        ConsentTemplates.Register(engine);
-        AdsTemplates.Register(engine);
     }
 }

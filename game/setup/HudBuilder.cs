@@ -10,6 +10,7 @@ public static class HudBuilder
     {
         var canvasObject = Ui.Canvas("Canvas");
         var ui = canvasObject.AddComponent<UIManager>();
+        canvasObject.AddComponent<UpgradeTexts>();
         ui.stairManager = stairs;
         ui.player = climber.Player;
         ui.playerBreath = climber.Breath;
@@ -93,9 +94,9 @@ public static class HudBuilder
             UpgradeButton(row, "Income", "INCOME", 172f, () => ProgressManager.Instance?.UpgradeIncome(), "income");
 
         ui.x2Buttons = Ui.Group(root, "X2Buttons");
-        ui.x2Stamina = DoublingButton(ui.x2Buttons.Transform, "X2Stamina", -172f);
-        ui.x2Speed = DoublingButton(ui.x2Buttons.Transform, "X2Speed", 0f);
-        ui.x2Income = DoublingButton(ui.x2Buttons.Transform, "X2Income", 172f);
+        ui.x2Stamina = DoublingButton(ui.x2Buttons.Transform, Placements.X2Stamina, -172f);
+        ui.x2Speed = DoublingButton(ui.x2Buttons.Transform, Placements.X2Speed, 0f);
+        ui.x2Income = DoublingButton(ui.x2Buttons.Transform, Placements.X2Income, 172f);
         ui.x2Buttons.SetActive(false);
     }
 

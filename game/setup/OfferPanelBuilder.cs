@@ -15,16 +15,16 @@ public static class OfferPanelBuilder
 
     public static void Build(Transform root, PlayerPanel offers, ClothManager clothes)
     {
-        (offers.panel, offers.progressBarPanel) = Card(root, "PanelChest", Palette.ChestTrim, "NEW OUTFIT!", "ClaimReward", "WEAR IT");
+        (offers.panel, offers.progressBarPanel) = Card(root, "PanelChest", Palette.ChestTrim, "NEW OUTFIT!", Placements.ClaimReward, "WEAR IT");
         clothes.ClothsToDisplay = ClothDisplays(offers.panel.Transform);
 
-        (offers.panelWater, offers.progressBarPanelWater) = Card(root, "PanelWater", Palette.Water, "THIRSTY?", "WaterBonus", "DRINK");
+        (offers.panelWater, offers.progressBarPanelWater) = Card(root, "PanelWater", Palette.Water, "THIRSTY?", Placements.WaterBonus, "DRINK");
         Gain(offers.panelWater.Transform, Palette.Water, $"+{offers.breathToAdd}s", "BREATH");
 
-        (offers.panelStamina, offers.progressBarPanelStamina) = Card(root, "PanelStamina", Palette.StaminaBoost, "STAMINA BOOST", "StaminaBonus", "TAKE IT");
+        (offers.panelStamina, offers.progressBarPanelStamina) = Card(root, "PanelStamina", Palette.StaminaBoost, "STAMINA BOOST", Placements.StaminaBonus, "TAKE IT");
         Gain(offers.panelStamina.Transform, Palette.StaminaBoost, $"+{offers.breathToAddBoost}s", "BREATH");
 
-        (offers.panelSpeed, offers.progressBarPanelSpeed) = Card(root, "PanelSpeed", Palette.SpeedBoost, "SPEED BOOST", "SpeedBonus", "TAKE IT");
+        (offers.panelSpeed, offers.progressBarPanelSpeed) = Card(root, "PanelSpeed", Palette.SpeedBoost, "SPEED BOOST", Placements.SpeedBonus, "TAKE IT");
         Gain(offers.panelSpeed.Transform, Palette.SpeedBoost, "x2", "SPEED");
     }
 

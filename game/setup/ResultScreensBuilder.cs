@@ -22,7 +22,7 @@ public static class ResultScreensBuilder
         ui.animationBoost = boostTitle.AddComponent<PulseAnimation>();
         var goSize = new Vector2(240, 86);
         var go = Ui.AdButton(ui.startBoostBonus.Transform, "Go", "GO!", 46f, goSize,
-            () => AdsManager.Instance?.ShowReward("HyperStart"));
+            () => AdsManager.Instance?.ShowReward(Placements.HyperStart));
         Ui.Place(go, new Vector2(0.5f, 0.5f), new Vector2(0, -10), goSize);
         var barBack = Ui.Image(ui.startBoostBonus.Transform, "Bar", new Color(0, 0, 0, 0.35f));
         Ui.Place(barBack, new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(340, 20), new Vector2(0.5f, 0));
@@ -52,7 +52,7 @@ public static class ResultScreensBuilder
         Ui.Place(ui.textGood, new Vector2(0.5f, 0.615f), Vector2.Zero, new Vector2(CardSize.X - 40, 80));
         var reviveSize = new Vector2(300, 96);
         ui.continueAdsButton = Ui.AdButton(finish, "ContinueAdsButton", "REVIVE", 44f, reviveSize,
-            () => AdsManager.Instance?.ShowReward("Revive"));
+            () => AdsManager.Instance?.ShowReward(Placements.Revive));
         Ui.Place(ui.continueAdsButton, new Vector2(0.5f, 0.49f), Vector2.Zero, reviveSize);
         foreach (var o in new[] { ui.winText, ui.continueButton, ui.smileyGood, ui.textGood, ui.continueAdsButton })
             o.SetActive(false);

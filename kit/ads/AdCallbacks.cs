@@ -11,4 +11,12 @@ static class AdCallbacks
         try { callback(status, argString, argInt); }
         catch (Exception e) { Log.Error($"Advert callback failed on '{status}': {e.Message}"); }
     }
+
+    /// <summary>Takes the pending callback and answers it once: a second answer finds none.</summary>
+    public static void AnswerPending(ref AdCallback? pending, string status, string argString, int argInt)
+    {
+        var callback = pending;
+        pending = null;
+        Answer(callback, status, argString, argInt);
+    }
 }

@@ -66,9 +66,7 @@ public sealed class Interstitials : MonoSingleton<Interstitials>
     /// <summary>Takes the pending callback and answers it once.</summary>
     internal static void AnswerPending(string status)
     {
-        var callback = interstitialCallback;
-        interstitialCallback = null;
-        AdCallbacks.Answer(callback, status, interstitialCallbackArgString, interstitialCallbackArgInt);
+        AdCallbacks.AnswerPending(ref S.interstitialCallback, status, interstitialCallbackArgString, interstitialCallbackArgInt);
     }
 
     static void OnLoaded(string unit, AdInfo info)
@@ -81,19 +79,13 @@ public sealed class Interstitials : MonoSingleton<Interstitials>
     static void OnLoadFailed(string unit, AdErrorInfo error)
     {
         interstitialRetryAttempt++;
-        var wait = MathF.Pow(2, interstitialRetryAttempt);
+        var wait = AdReload.Wait(interstitialRetryAttempt);
         if (HasInstance) Instance!.StartRoutine(Retry(wait));
         LumbraAnalytics.AdsEvent(AdAction.FailedShow, AdType.Interstitial, "", "", false);
         AnswerPending("fail");
     }
 
-    static IEnumerator Retry(float seconds)
-    {
-        nextRetryTime = Engine.Current.Clock.Time + seconds;
-        yield return new WaitSeconds(seconds);
-        nextRetryTime = null;
-        LoadInterstitial();
-    }
+    static IEnumerator Retry(float seconds) => AdReload.After(seconds, t => nextRetryTime = t, LoadInterstitial);
 
     static void OnDisplayed(string unit, AdInfo info)
     {

@@ -69,9 +69,7 @@ public sealed class Rewards : MonoSingleton<Rewards>
     /// <summary>Takes the pending callback and answers it once.</summary>
     internal static void AnswerPending(string status)
     {
-        var callback = rewardedCallback;
-        rewardedCallback = null;
-        AdCallbacks.Answer(callback, status, rewardedCallbackArgString, rewardedCallbackArgInt);
+        AdCallbacks.AnswerPending(ref S.rewardedCallback, status, rewardedCallbackArgString, rewardedCallbackArgInt);
     }
 
     static void OnLoaded(string unit, AdInfo info)
@@ -85,18 +83,12 @@ public sealed class Rewards : MonoSingleton<Rewards>
     {
         rewardedRetryAttempt++;
         LumbraAnalytics.AdsEvent(AdAction.FailedShow, AdType.RewardedVideo, "", "", false);
-        var wait = MathF.Pow(2, rewardedRetryAttempt);
+        var wait = AdReload.Wait(rewardedRetryAttempt);
         if (HasInstance) Instance!.StartRoutine(Retry(wait));
         AnswerPending("fail");
     }
 
-    static IEnumerator Retry(float seconds)
-    {
-        nextRetryTime = Engine.Current.Clock.Time + seconds;
-        yield return new WaitSeconds(seconds);
-        nextRetryTime = null;
-        LoadRewardedAd();
-    }
+    static IEnumerator Retry(float seconds) => AdReload.After(seconds, t => nextRetryTime = t, LoadRewardedAd);
 
     static void OnDisplayed(string unit, AdInfo info) =>
         LumbraAnalytics.AdsEvent(AdAction.Show, AdType.RewardedVideo, info.NetworkName, info.Placement, false);

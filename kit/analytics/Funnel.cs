@@ -1,5 +1,3 @@
-using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Airstair.Kit;
@@ -7,32 +5,25 @@ namespace Airstair.Kit;
 /// <summary>The stored funnel variables, in order of arrival; "Funnel.json" holds it as compact JSON.</summary>
 public sealed class Funnel
 {
-    static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
     public List<FunnelVar> funnelVars = new();
     public string ts = "";
 
-    public string ToJson()
+    public string ToJson() => CompactJson.Write(w =>
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, Compact))
+        w.WriteStartObject();
+        w.WriteStartArray("funnelVars");
+        foreach (var v in funnelVars)
         {
             w.WriteStartObject();
-            w.WriteStartArray("funnelVars");
-            foreach (var v in funnelVars)
-            {
-                w.WriteStartObject();
-                w.WriteString("varName", v.varName);
-                w.WriteString("varValue", v.varValue);
-                w.WriteString("ts", v.ts);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteString("ts", ts);
+            w.WriteString("varName", v.varName);
+            w.WriteString("varValue", v.varValue);
+            w.WriteString("ts", v.ts);
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
-    }
+        w.WriteEndArray();
+        w.WriteString("ts", ts);
+        w.WriteEndObject();
+    });
 
     /// <summary>The record from its JSON text; none when the text is not this record.</summary>
     public static Funnel? FromJson(string json) => FromJson(json, out _);

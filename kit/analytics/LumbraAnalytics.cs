@@ -23,7 +23,7 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
 
     static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
 
-    public const int GameSceneIndex = 1;
+    public const int GameSceneIndex = BuildIndex.Game;
     public const string LevelKey = "level";
 
     public static float timeSpend { get => S.timeSpend; set => S.timeSpend = value; }

@@ -5,25 +5,19 @@ using LumbraLibrary.Core.MathTools;
 namespace LumbraLibrary.Core.Actions;
 
 /// <summary>Moves a transform's local position, in a straight line or along a curve.</summary>
-public class LocalPosition : SinglePhaseTween
+public class LocalPosition : PropertyTween<Transform, Vector3>
 {
-    public Vector3 startValue;
-    public Transform target;
-    public Vector3 endValue;
     public BezierCurve? bezierCurve;
 
     public LocalPosition(Transform _target, Vector3 _endValue, float _duration, float _delay,
         BezierCurve? _bezierCurve = null, EaseMethod? _easingMethod = null, Action? _onComplete = null,
-        bool isAdd = false) : base(_duration, _delay, _easingMethod, _onComplete)
+        bool isAdd = false) : base(_target, _duration, _delay, _easingMethod, _onComplete)
     {
-        target = _target;
-        startValue = _target.LocalPosition;
+        startValue = Value;
         endValue = _endValue + (isAdd ? startValue : Vector3.Zero);
         bezierCurve = _bezierCurve;
     }
 
-    protected override bool IsTargetAlive() => target.IsAlive();
-    protected override void Apply(float factor) =>
-        target.LocalPosition = Position.PathPoint(startValue, endValue, bezierCurve, factor);
-    protected override void ApplyEnd() => target.LocalPosition = endValue;
+    protected override Vector3 Value { get => target.LocalPosition; set => target.LocalPosition = value; }
+    protected override Vector3 At(float factor) => Position.PathPoint(startValue, endValue, bezierCurve, factor);
 }

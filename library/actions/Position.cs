@@ -5,26 +5,21 @@ using LumbraLibrary.Core.MathTools;
 namespace LumbraLibrary.Core.Actions;
 
 /// <summary>Moves a transform's world position, in a straight line or along a curve.</summary>
-public class Position : SinglePhaseTween
+public class Position : PropertyTween<Transform, Vector3>
 {
-    public Vector3 startValue;
-    public Transform target;
-    public Vector3 endValue;
     public BezierCurve? bezierCurve;
 
     public Position(Transform _target, Vector3 _endValue, float _duration, float _delay,
         BezierCurve? _bezierCurve = null, EaseMethod? _easingMethod = null, Action? _onComplete = null,
-        bool isAdd = false) : base(_duration, _delay, _easingMethod, _onComplete)
+        bool isAdd = false) : base(_target, _duration, _delay, _easingMethod, _onComplete)
     {
-        target = _target;
-        startValue = _target.Position;
+        startValue = Value;
         endValue = _endValue + (isAdd ? startValue : Vector3.Zero);
         bezierCurve = _bezierCurve;
     }
 
-    protected override bool IsTargetAlive() => target.IsAlive();
-    protected override void Apply(float factor) => target.Position = PathPoint(startValue, endValue, bezierCurve, factor);
-    protected override void ApplyEnd() => target.Position = endValue;
+    protected override Vector3 Value { get => target.Position; set => target.Position = value; }
+    protected override Vector3 At(float factor) => PathPoint(startValue, endValue, bezierCurve, factor);
 
     /// <summary>The point at factor <paramref name="f"/>; on a curve f is used below 0 as well.</summary>
     internal static Vector3 PathPoint(Vector3 start, Vector3 end, BezierCurve? curve, float f) =>

@@ -4,22 +4,16 @@ using Airstair.Platform;
 namespace LumbraLibrary.Core.Actions;
 
 /// <summary>Moves a UI rectangle's anchored position.</summary>
-public class PositionUI : SinglePhaseTween
+public class PositionUI : PropertyTween<RectangleTransform, Vector2>
 {
-    public Vector2 startValue;
-    public RectangleTransform target;
-    public Vector2 endValue;
-
     public PositionUI(RectangleTransform _target, Vector2 _endValue, float _duration, float _delay,
         EaseMethod? _easingMethod = null, Action? _onComplete = null, bool isAdd = false)
-        : base(_duration, _delay, _easingMethod, _onComplete)
+        : base(_target, _duration, _delay, _easingMethod, _onComplete)
     {
-        target = _target;
-        startValue = _target.AnchoredPosition;
+        startValue = Value;
         endValue = _endValue + (isAdd ? startValue : Vector2.Zero);
     }
 
-    protected override bool IsTargetAlive() => target.IsAlive();
-    protected override void Apply(float factor) => target.AnchoredPosition = Blend.Vector(startValue, endValue, factor);
-    protected override void ApplyEnd() => target.AnchoredPosition = endValue;
+    protected override Vector2 Value { get => target.AnchoredPosition; set => target.AnchoredPosition = value; }
+    protected override Vector2 At(float factor) => Blend.Vector(startValue, endValue, factor);
 }

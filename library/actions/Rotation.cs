@@ -4,23 +4,17 @@ using Airstair.Platform;
 namespace LumbraLibrary.Core.Actions;
 
 /// <summary>Turns a transform's world rotation.</summary>
-public class Rotation : SinglePhaseTween
+public class Rotation : PropertyTween<Transform, Quaternion>
 {
-    public Quaternion startValue;
-    public Transform target;
-    public Quaternion endValue;
-
     /// <param name="isAdd">Adds <paramref name="_endValue"/> about the world axes on top of the current rotation.</param>
     public Rotation(Transform _target, Quaternion _endValue, float _duration, float _delay,
         EaseMethod? _easingMethod = null, Action? _onComplete = null, bool isAdd = false)
-        : base(_duration, _delay, _easingMethod, _onComplete)
+        : base(_target, _duration, _delay, _easingMethod, _onComplete)
     {
-        target = _target;
         startValue = Euler.ToRotation(_target.EulerAngles);
         endValue = _endValue * (isAdd ? startValue : Quaternion.Identity);
     }
 
-    protected override bool IsTargetAlive() => target.IsAlive();
-    protected override void Apply(float factor) => target.Rotation = Blend.Rotation(startValue, endValue, factor);
-    protected override void ApplyEnd() => target.Rotation = endValue;
+    protected override Quaternion Value { get => target.Rotation; set => target.Rotation = value; }
+    protected override Quaternion At(float factor) => Blend.Rotation(startValue, endValue, factor);
 }

@@ -4,23 +4,17 @@ using Airstair.Platform;
 namespace LumbraLibrary.Core.Actions;
 
 /// <summary>Turns a UI element in the screen plane (its local rotation about z).</summary>
-public class RotationUI : SinglePhaseTween
+public class RotationUI : PropertyTween<Transform, Quaternion>
 {
-    public Quaternion startValue;
-    public Transform target;
-    public Quaternion endValue;
-
     /// <param name="_endValue">Degrees about z.</param>
     public RotationUI(Transform _target, float _endValue, float _duration, float _delay,
         EaseMethod? _easingMethod = null, Action? _onComplete = null, bool isAdd = false)
-        : base(_duration, _delay, _easingMethod, _onComplete)
+        : base(_target, _duration, _delay, _easingMethod, _onComplete)
     {
-        target = _target;
-        startValue = _target.LocalRotation;
+        startValue = Value;
         endValue = Euler.ToRotation(0f, 0f, _endValue) * (isAdd ? startValue : Quaternion.Identity);
     }
 
-    protected override bool IsTargetAlive() => target.IsAlive();
-    protected override void Apply(float factor) => target.LocalRotation = Blend.Rotation(startValue, endValue, factor);
-    protected override void ApplyEnd() => target.LocalRotation = endValue;
+    protected override Quaternion Value { get => target.LocalRotation; set => target.LocalRotation = value; }
+    protected override Quaternion At(float factor) => Blend.Rotation(startValue, endValue, factor);
 }

@@ -2,16 +2,14 @@ using Airstair.Platform;
 
 namespace Airstair.Prototypes;
 
-/// <summary>Registers the demo scene with an engine under its own build index.</summary>
+/// <summary>Registers the demo scene with an engine under the build index its title gives it.</summary>
 public static class DemoSetup
 {
-    public const int DemoSceneIndex = 2;
-
     /// <summary>Registers the scene, opening on <paramref name="first"/>, and returns its build index.</summary>
-    public static int Register(Engine engine, DemoRoom first = DemoRoom.Menu)
+    public static int Register(Engine engine, int buildIndex, DemoRoom first = DemoRoom.Menu)
     {
-        var scene = new DemoScene(engine, DemoSceneIndex, first);
-        engine.Scenes.Register(DemoSceneIndex, "Demo", scene.Build);
-        return DemoSceneIndex;
+        var scene = new DemoScene(engine, buildIndex, first);
+        engine.Scenes.Register(buildIndex, "Demo", scene.Build);
+        return buildIndex;
     }
 }

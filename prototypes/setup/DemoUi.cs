@@ -1,52 +1,46 @@
 using System.Numerics;
 using Airstair.Platform;
+using LumbraLibrary;
 
 namespace Airstair.Prototypes;
 
 /// <summary>Small builders for the demo's interface elements, so room code reads as layout.</summary>
 public static class DemoUi
 {
-    public static readonly Color Panel = new(0.12f, 0.13f, 0.22f, 0.82f);
-    public static readonly Color Accent = Color.FromHex("#3CCB7F");
+    public static readonly Color Panel = Ui.Panel;
+    public static readonly Color Accent = Ui.Green;
 
     public static Transform Canvas(string name = "Canvas", int sortOrder = 0)
     {
-        var o = SceneObject.CreateUI(name);
-        o.Rect!.Fill();
-        o.AddComponent<Canvas>().SortOrder = sortOrder;
         // Laid out at 540x960 and scaled to the window, like the game's canvases.
-        o.AddComponent<CanvasFit>();
+        var o = Ui.Canvas(name, sortOrder);
+        o.Rect!.Fill();
         return o.Transform;
     }
 
     public static SceneObject Element(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {
         var o = SceneObject.CreateUI(name, parent);
-        var r = o.Rect!;
-        r.AnchorMin = r.AnchorMax = anchor;
-        r.AnchoredPosition = offset;
-        r.Size = size;
+        Ui.Place(o, anchor, offset, size);
         return o;
     }
 
     public static Image Image(Transform parent, string name, Color color, Vector2 anchor, Vector2 offset, Vector2 size,
         ImageShape shape = ImageShape.Rounded)
     {
-        var image = Element(parent, name, anchor, offset, size).AddComponent<Image>();
-        image.Color = color;
+        var o = Ui.Image(parent, name, color);
+        Ui.Place(o, anchor, offset, size);
+        var image = o.GetComponent<Image>()!;
         image.Shape = shape;
-        image.RaycastTarget = false;
         return image;
     }
 
     public static Text Text(Transform parent, string name, string value, float fontSize, Vector2 anchor, Vector2 offset, Vector2 size,
         TextAlign align = TextAlign.Center)
     {
-        var text = Element(parent, name, anchor, offset, size).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Align = align;
-        return text;
+        var o = Ui.Text(parent, name, value, fontSize, align);
+        Ui.Place(o, anchor, offset, size);
+        return o.GetComponent<Text>()!;
     }
 
     /// <summary>The room's title and its one line of help along the top of the window.</summary>

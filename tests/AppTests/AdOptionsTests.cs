@@ -16,9 +16,8 @@ public class AdOptionsTests
     {
         var o = AppOptions.Parse(Split(line), out var error);
         Assert.Null(error);
-        using var world = new TestWorld();
-        AdNetworkSetup.ApplyProfile(world.DataFolder, o!);
-        var p = AdNetworkProfile.Current;
+        using var temp = new TempFolder();
+        var p = AdNetworkSetup.Profile(temp.Path, o!);
         Assert.Equal((fill, latency, rewarded, off), (p.Fill, p.LatencySeconds, p.RewardedSeconds, p.Off));
     }
 
@@ -39,10 +38,9 @@ public class AdOptionsTests
     [Fact]
     public void The_device_file_sets_the_same_keys_and_options_win()
     {
-        using var world = new TestWorld();
-        File.WriteAllText(Path.Combine(world.DataFolder, DeviceProfile.FileName), """{ "ad-fill": 0.25, "ad-duration": "4", "ads": "off", "country": "US" }""");
-        AdNetworkSetup.ApplyProfile(world.DataFolder, AppOptions.Parse(Split("--ads on"), out _)!);
-        var p = AdNetworkProfile.Current;
+        using var temp = new TempFolder();
+        File.WriteAllText(Path.Combine(temp.Path, DeviceProfile.FileName), """{ "ad-fill": 0.25, "ad-duration": "4", "ads": "off", "country": "US" }""");
+        var p = AdNetworkSetup.Profile(temp.Path, AppOptions.Parse(Split("--ads on"), out _)!);
         Assert.Equal((0.25, 4f, 4f, false), (p.Fill, p.RewardedSeconds, p.InterstitialSeconds, p.Off));
     }
 
@@ -52,11 +50,10 @@ public class AdOptionsTests
     [InlineData("""{ "ad-fill": 7 }""")]
     public void A_bad_device_file_changes_nothing_and_is_logged(string text)
     {
-        using var world = new TestWorld();
+        using var temp = new TempFolder();
         using var log = Log.Capture();
-        File.WriteAllText(Path.Combine(world.DataFolder, DeviceProfile.FileName), text);
-        AdNetworkSetup.ApplyProfile(world.DataFolder, new AppOptions());
-        Assert.Equal(1.0, AdNetworkProfile.Current.Fill);
+        File.WriteAllText(Path.Combine(temp.Path, DeviceProfile.FileName), text);
+        Assert.Equal(1.0, AdNetworkSetup.Profile(temp.Path, new AppOptions()).Fill);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Device file device.json", StringComparison.Ordinal));
     }
 }

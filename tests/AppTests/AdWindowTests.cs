@@ -1,3 +1,4 @@
+using Airstair.Kit;
 using Airstair.Platform;
 using Xunit;
 using Xunit.Abstractions;
@@ -28,7 +29,7 @@ public class AdWindowTests(ITestOutputHelper output)
     {
         using var world = new TestWorld();
         (world.Engine.Screen.Width, world.Engine.Screen.Height) = (540, 960);
-        Airstair.Game.GameSetup.Register(world.Engine);
+        Airstair.Kit.Boot.Compose(world.Engine, Airstair.Game.GameSetup.Parts);
         world.Engine.Scenes.LoadNow(Airstair.Game.GameSetup.GameScene);
         var button = Airstair.Game.UIManager.Instance!.continueAdsButton;
         var at = button.Rect!.Resolve(540, 960);
@@ -107,7 +108,7 @@ public class AdWindowTests(ITestOutputHelper output)
         // The lose screen's purple revive button is still up: its right half, clear of the advert mark.
         var r = ReviveRect;
         float revive = shot.Share((r.Center.X + 10) / 540f, (r.Y + 8) / 960f, (r.X + r.Width - 10) / 540f, (r.Y + r.Height - 8) / 960f,
-            Picture.Near(Airstair.Game.Ui.Purple));
+            Picture.Near(Ui.Purple));
         output.WriteLine($"steps after the close {steps}, revive button {revive:P0}");
         Assert.Equal(0, steps);
         Assert.True(revive > 0.5f, $"Revive colour on {revive:P0} of its button.");

@@ -37,6 +37,8 @@ public class AppOptionsTests
     [InlineData("--hold=yes", "--hold takes no value")]
     [InlineData("--log-steps=1", "--log-steps takes no value")]
     [InlineData("--frame-time", "--frame-time needs a value")]
+    [InlineData("--title other", "--title is one of airstair, demo, not 'other'")]
+    [InlineData("--title demo --scene game", "--title demo starts on the kit's boot scene")]
     [InlineData("--frame-time 0", "--frame-time needs a whole number of at least 1, not '0'")]
     [InlineData("--frame-time 2147483647", "--frame-time keeps at most 100000 frames, not '2147483647'")]
     [InlineData("--data-dir --hold", "Option --data-dir needs a value, not the option '--hold'")]

@@ -1,4 +1,5 @@
 using Airstair.Game;
+using Airstair.Kit;
 using Airstair.Platform;
 using Xunit;
 using Xunit.Abstractions;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Airstair.Game;
+using Airstair.Kit;
 using Airstair.Platform;
 using Microsoft.Data.Sqlite;
 using Xunit;
@@ -123,7 +124,7 @@ public class ReplayTests(ITestOutputHelper output)
         using var world = new TestWorld();
         world.Engine.Screen.Width = Width;
         world.Engine.Screen.Height = Height;
-        GameSetup.Register(world.Engine);
+        Boot.Compose(world.Engine, GameSetup.Parts);
         world.Engine.Scenes.LoadNow(GameSetup.GameScene);
         var ui = UIManager.Instance!;
         string At(SceneObject o)

@@ -28,7 +28,39 @@ public sealed class EndpointOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], null, "tracking-events.db", false)]
+    [InlineData(new[] { "--database", "data/events.db" }, null, "data/events.db", false)]
+    [InlineData(new string[0], "Host=127.0.0.1;Port=5432;Database=tracking", "Host=127.0.0.1;Port=5432;Database=tracking", true)]
+    [InlineData(new[] { "--database", "host = db;Username=t" }, "other.db", "host = db;Username=t", true)]
+    public void The_database_comes_from_the_option_then_the_environment_then_the_default(string[] more, string? variable, string database, bool postgres)
+    {
+        var file = SecretFile("Zq4sw9XbTt2LmPa7");
+        try
+        {
+            var o = EndpointOptions.Parse(["--secret-file", file, .. more], out _, name => name == EndpointOptions.DatabaseVariable ? variable : null);
+            Assert.Equal(database, o!.Database);
+            Assert.Equal(postgres, EventStores.IsPostgres(o.Database));
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void A_refused_connection_string_is_never_repeated_in_the_message()
+    {
+        Assert.DoesNotContain("hunter2", EventStores.Describe("Host=127.0.0.1;Username=a;Password=hunter2;Database=t"), StringComparison.Ordinal);
+        var file = SecretFile("Zq4sw9XbTt2LmPa7");
+        try
+        {
+            Assert.Null(EndpointOptions.Parse(["--secret-file", file, "--database", ""], out string message));
+            Assert.DoesNotContain("Password", message, StringComparison.Ordinal);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Theory]
     [InlineData("short", new string[0], "16 characters")]
+    [InlineData("Zq4sw9XbTt2LmPa7", new[] { "--retention-days", "0" }, "bad value")]
+    [InlineData("Zq4sw9XbTt2LmPa7", new[] { "--queue", "-5" }, "bad value")]
     [InlineData("Zq4sw9XbTt2LmPa7", new[] { "--port", "70000" }, "bad value")]
     [InlineData("Zq4sw9XbTt2LmPa7", new[] { "--port" }, "needs a value")]
     [InlineData("Zq4sw9XbTt2LmPa7", new[] { "--host", "0.0.0.0" }, "unknown option")]

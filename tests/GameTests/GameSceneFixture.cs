@@ -1,5 +1,6 @@
 using System.Numerics;
 using Airstair.Game;
+using Airstair.Kit;
 using Airstair.Platform;
 
 namespace Airstair.Tests;
@@ -13,7 +14,7 @@ public sealed class GameSceneFixture : IDisposable
     {
         World = new TestWorld();
         seed?.Invoke(World.Engine.Settings);
-        GameSetup.Register(World.Engine);
+        Boot.Compose(World.Engine, GameSetup.Parts);
         World.Engine.Scenes.LoadNow(GameSetup.GameScene);
         World.Step(1, 0f); // start hooks
     }

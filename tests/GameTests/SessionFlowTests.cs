@@ -28,7 +28,7 @@ public class SessionFlowTests
         // The second visit of the tutorial: its overlay is switched on by a start hook.
         world.Engine.Settings.SetInt("Tutorial", 1);
         world.Engine.Settings.SetInt("TutorialStep", 1);
-        GameSetup.Register(world.Engine);
+        Boot.Compose(world.Engine, GameSetup.Parts);
         world.Engine.Scenes.LoadNow(GameSetup.GameScene);
 
         world.Input.Press(GameSceneFixture.Middle);

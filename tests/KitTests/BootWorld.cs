@@ -42,9 +42,7 @@ public sealed class BootWorld : IDisposable
         var p = deviceFile ? DeviceProfile.Load(Engine.DataFolder, []) : new DeviceProfile();
         profile?.Invoke(p);
         seed?.Invoke(Store);
-        LumbraSettings.Register(Engine, AssetPath, keys ?? (_ => null));
-        StandInServices.Start(Engine, p);
-        GameSetup.Register(Engine);
+        Boot.Compose(Engine, GameSetup.Parts with { SettingsAsset = AssetPath, Keys = keys ?? (_ => null), Device = p });
         Engine.Scenes.LoadNow(GameSetup.BootScene);
         Manager = LumbraManager.Instance!;
     }

@@ -22,7 +22,7 @@ public sealed class KitWorld : IDisposable
         remote.Values["POPUP_INTERNET"] = "false";
         Remote = remote.Values;
         RemoteConfig.Current = remote;
-        GameSetup.Register(Engine);
+        Boot.Compose(Engine, GameSetup.Parts);
         Manager = new SceneObject("LumbraManager").AddComponent<LumbraManager>();
         Manager.PrivacyFinished += () => PrivacyFinished++;
     }
@@ -33,9 +33,8 @@ public sealed class KitWorld : IDisposable
         World = new TestWorld();
         AgeRange.Random = new Random(7);
         seed?.Invoke(Engine.Settings);
-        StandInServices.Start(Engine, profile);
         Remote = profile.Remote;
-        GameSetup.Register(Engine);
+        Boot.Compose(Engine, GameSetup.Parts with { Device = profile });
         Engine.Scenes.LoadNow(GameSetup.BootScene);
         Manager = LumbraManager.Instance!;
         Manager.PrivacyFinished += () => PrivacyFinished++;

@@ -50,7 +50,7 @@ public sealed class LevelCounterTests
         using var w = new AnalyticsWorld();
         using var log = Log.Capture();
         w.Store.SetInt("level", 4);
-        GameSetup.Register(w.Engine);
+        Boot.Compose(w.Engine, GameSetup.Parts);
         w.Engine.Scenes.LoadNow(GameSetup.GameScene);
         w.World.Step(1, 0f);
         w.World.Input.Press(new System.Numerics.Vector2(270, 480));

@@ -42,7 +42,7 @@ public sealed class SocialTests
     public void The_settings_popup_carries_the_two_social_buttons()
     {
         using var w = new AnalyticsWorld();
-        GameSetup.Register(w.Engine);
+        Boot.Compose(w.Engine, GameSetup.Parts);
         PopupTemplates.Settings(w.Engine);
         SettingsPopUp.ShowSettings();
         var popup = SettingsPopUp.Current!;

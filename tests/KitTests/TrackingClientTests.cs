@@ -44,8 +44,23 @@ public sealed class TrackingClientTests
         var record = new LumbraTracking { idfa = "", bundle_id = "com.lumbra.airstair", session_id = "42", os = "Android OS 14 / Pixel é", build = "1.0" };
         record.metrics.Add(new Metrics { evt = "ga_user", value = "", ts = "1766548800" });
         Assert.Equal(
-            """{"idfa":"","bundle_id":"com.lumbra.airstair","session_id":"42","os":"Android OS 14 / Pixel é","build":"1.0","metrics":[{"evt":"ga_user","value":"","ts":"1766548800"}]}""",
+            """{"idfa":"","bundle_id":"com.lumbra.airstair","session_id":"42","os":"Android OS 14 / Pixel \u00e9","build":"1.0","metrics":[{"evt":"ga_user","value":"","ts":"1766548800"}]}""",
             record.ToJson());
+    }
+
+    [Theory]
+    [InlineData("Pixel é")]
+    [InlineData("雪 ☃ 🧗")]
+    [InlineData("quote \" and back\\slash é")]
+    public void A_body_is_ascii_and_reads_back_as_the_text_it_was_made_from(string os)
+    {
+        var record = new LumbraTracking { os = os, build = "1.0" };
+        record.metrics.Add(new Metrics { evt = "ga_design", value = os, ts = "1" });
+        string json = record.ToJson();
+        Assert.True(System.Text.Ascii.IsValid(json));
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        Assert.Equal(os, doc.RootElement.GetProperty("os").GetString());
+        Assert.Equal(os, doc.RootElement.GetProperty("metrics")[0].GetProperty("value").GetString());
     }
 
     [Fact]

@@ -18,7 +18,8 @@ public static class AssemblyArrows
         ["kit"] = ["library", "services"],
         ["game"] = ["kit"],
         ["prototypes"] = ["library"],
-        ["app"] = ["game", "prototypes"],
+        ["demo"] = ["kit", "prototypes"],
+        ["app"] = ["game", "prototypes", "demo"],
     };
 
     static readonly string[] OnTop = ["tools", "bench", "tests"];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Airstair.Kit;
 using Airstair.Platform;
 using Airstair.Prototypes;
 using LumbraLibrary;
@@ -14,7 +15,7 @@ public class DemoSceneTests : IDisposable
 
     DemoScene Open(DemoRoom first = DemoRoom.Menu)
     {
-        world.Engine.Scenes.LoadNow(DemoSetup.Register(world.Engine, first));
+        world.Engine.Scenes.LoadNow(DemoSetup.Register(world.Engine, BuildIndex.Demo, first));
         return world.Engine.FindFirst<DemoKeys>()!.Scene!;
     }
 
@@ -33,8 +34,8 @@ public class DemoSceneTests : IDisposable
     public void The_demo_has_its_own_build_index_and_opens_on_the_menu()
     {
         var scene = Open();
-        Assert.Equal(DemoSetup.DemoSceneIndex, world.Engine.Scenes.ActiveIndex);
-        Assert.NotEqual(1, DemoSetup.DemoSceneIndex);
+        Assert.Equal(BuildIndex.Demo, world.Engine.Scenes.ActiveIndex);
+        Assert.NotEqual(BuildIndex.Game, BuildIndex.Demo);
         Assert.Equal(DemoRoom.Menu, scene.Room);
         Assert.Equal("Demo rooms", Title);
         Assert.Equal(7, world.Engine.FindAll<Button>().Count);

@@ -1,3 +1,4 @@
+using Airstair.Kit;
 using Airstair.Platform;
 using Airstair.Prototypes;
 using Xunit;
@@ -151,7 +152,7 @@ public class WidgetTests : IDisposable
     [Fact]
     public void The_widgets_demo_creeps_the_bar_and_circle_up_restarts_the_bar_and_steps_the_dots_with_the_arrows()
     {
-        world.Engine.Scenes.LoadNow(DemoSetup.Register(world.Engine, DemoRoom.Widgets));
+        world.Engine.Scenes.LoadNow(DemoSetup.Register(world.Engine, BuildIndex.Demo, DemoRoom.Widgets));
         var demo = world.Engine.FindFirst<WidgetsDemo>()!;
         world.Step(2);
         Assert.Equal(0.002f, demo.progressBar!.fillValue, 4);

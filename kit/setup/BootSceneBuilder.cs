@@ -1,8 +1,7 @@
 using System.Numerics;
-using Airstair.Kit;
 using Airstair.Platform;
 
-namespace Airstair.Game;
+namespace Airstair.Kit;
 
 /// <summary>
 /// The boot scene (build index 0): the kit's start-up manager with its companions, the remote
@@ -15,7 +14,7 @@ public static class BootSceneBuilder
     public static readonly Color BarTrack = new(1, 1, 1, 0.18f);
     public static readonly Color BarFill = Color.FromHex("#FFD34D");
 
-    public static void Build()
+    public static void Build(string title)
     {
         var managerObject = new SceneObject("LumbraManager");
         var manager = managerObject.AddComponent<LumbraManager>();
@@ -28,10 +27,10 @@ public static class BootSceneBuilder
         hubObject.AddComponent<TenjinHelpers>();
         hubObject.AddComponent<ProgressAnalyticsObject>();
 
-        BuildLoadingBar();
+        BuildLoadingBar(title);
     }
 
-    static void BuildLoadingBar()
+    static void BuildLoadingBar(string title)
     {
         var root = SceneObject.CreateUI("LoadingCanvas");
         root.Rect!.Fill();
@@ -41,7 +40,7 @@ public static class BootSceneBuilder
         var background = Ui.Image(root.Transform, "Background", Background, catchesPointer: true);
         background.Rect!.Fill();
         background.GetComponent<Image>()!.Shape = ImageShape.Rectangle;
-        Ui.Place(Ui.Text(root.Transform, "Title", "AIRSTAIR", 84f), new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(520, 110));
+        Ui.Place(Ui.Text(root.Transform, "Title", title, 84f), new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(520, 110));
         var track = Ui.Image(root.Transform, "BarTrack", BarTrack);
         Ui.Place(track, new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(400, 36));
         var fill = Ui.Image(track.Transform, "BarFill", BarFill);

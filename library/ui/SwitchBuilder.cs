@@ -1,7 +1,7 @@
 using System.Numerics;
 using Airstair.Platform;
 
-namespace Airstair.Game;
+namespace LumbraLibrary;
 
 /// <summary>An on/off switch: a rounded track with a knob that slides when it is tapped.</summary>
 public static class SwitchBuilder

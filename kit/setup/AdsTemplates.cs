@@ -1,7 +1,6 @@
-using Airstair.Kit;
 using Airstair.Platform;
 
-namespace Airstair.Game;
+namespace Airstair.Kit;
 
 /// <summary>The advertising object's template: the facade and its three placements on one object.</summary>
 public static class AdsTemplates

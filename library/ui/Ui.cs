@@ -1,7 +1,7 @@
 using System.Numerics;
 using Airstair.Platform;
 
-namespace Airstair.Game;
+namespace LumbraLibrary;
 
 /// <summary>Small builders for interface elements, so scene code reads as layout.</summary>
 public static class Ui

@@ -1,20 +1,20 @@
 using System.Numerics;
 using Airstair.Platform;
 
-namespace Airstair.Game;
+namespace Airstair.Kit;
 
 /// <summary>The rating popup's dialog, as the rating service shows it.</summary>
 public static class RatingTemplates
 {
-    public static void Register(Engine engine) => engine.Resources.Register(RatingPopup.TemplateName, Dialog);
+    public static void Register(Engine engine, string title) => engine.Resources.Register(RatingPopup.TemplateName, () => Dialog(title));
 
-    static SceneObject Dialog()
+    static SceneObject Dialog(string title)
     {
         var root = ConsentTemplates.Layer("RatingPopup", ConsentTemplates.SortOrder + 5, 0.5f);
         // Opaque: the hint and meters below must not show through the question.
         var panel = Ui.Image(root.Transform, "Panel", Ui.Panel with { A = 1f }, catchesPointer: true);
         Ui.Place(panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 320));
-        Ui.Place(Ui.Text(panel.Transform, "Title", "ENJOYING AIRSTAIR?", 38f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(440, 56), new Vector2(0.5f, 1));
+        Ui.Place(Ui.Text(panel.Transform, "Title", $"ENJOYING {title}?", 38f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(440, 56), new Vector2(0.5f, 1));
         Ui.Place(Ui.Text(panel.Transform, "Stars", "* * * * *", 48f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(440, 60));
         var rate = Ui.Button(panel.Transform, "Rate", Ui.Green, "RATE", 32f, () => RatingPopup.Answer("rate"));
         Ui.Place(rate, new Vector2(0.5f, 0), new Vector2(-110, 24), new Vector2(190, 70), new Vector2(0.5f, 0));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Airstair.Platform;
 
-namespace Airstair.Game;
+namespace LumbraLibrary;
 
 /// <summary>Scene shapes made of the primitive meshes.</summary>
 public static class Shapes

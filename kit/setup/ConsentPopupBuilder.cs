@@ -1,8 +1,7 @@
 using System.Numerics;
-using Airstair.Kit;
 using Airstair.Platform;
 
-namespace Airstair.Game;
+namespace Airstair.Kit;
 
 /// <summary>
 /// The consent popup. Its children by index: 0 the shade, 1 the general screen, 2 the customise

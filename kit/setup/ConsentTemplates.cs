@@ -1,9 +1,8 @@
 using System.Numerics;
-using Airstair.Kit;
 using Airstair.Platform;
 using LumbraLibrary.Core;
 
-namespace Airstair.Game;
+namespace Airstair.Kit;
 
 /// <summary>The consent popup, the no-connection popup and the browser dialog.</summary>
 public static class ConsentTemplates

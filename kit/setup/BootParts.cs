@@ -1,0 +1,27 @@
+using Airstair.Platform;
+
+namespace Airstair.Kit;
+
+/// <summary>
+/// What a title hands the composition root: its name (the loading bar's and the rating popup's),
+/// its own scenes and templates, and the parts of a run that only some runs have.
+/// </summary>
+/// <param name="Title">The title's name as the boot scene shows it.</param>
+/// <param name="Scenes">Registers the title's scenes (its first one under <see cref="BuildIndex.Game"/>) and templates.</param>
+public sealed record BootParts(string Title, Action<Engine> Scenes)
+{
+    /// <summary>The settings asset's file; none for runs that never read the settings.</summary>
+    public string? SettingsAsset { get; init; }
+
+    /// <summary>Where the services' keys come from; none means every key is missing.</summary>
+    public Func<string, string?>? Keys { get; init; }
+
+    /// <summary>The stand-in services' device; none leaves the services as they are (in memory, told nothing).</summary>
+    public DeviceProfile? Device { get; init; }
+
+    /// <summary>The local ad network's fill, latency and durations; none keeps the current one.</summary>
+    public AdNetworkProfile? Ads { get; init; }
+
+    /// <summary>Makes the adverts at once, as start-up would, for a run that opens a scene without the boot scene.</summary>
+    public bool AdsWithoutBoot { get; init; }
+}

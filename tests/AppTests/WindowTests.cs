@@ -54,7 +54,7 @@ public class WindowTests(ITestOutputHelper output)
         var shot = temp["shots/hud.png"];
 
         var run = AppProcess.Run(
-            ["--data-dir", data, "--frames", (20 + ReturningPlayer.BootFrames).ToString(), "--screenshot", shot],
+            ["--data-dir", data, "--fixed-step", "--frames", (20 + ReturningPlayer.BootFrames).ToString(), "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name },
             TimeSpan.FromSeconds(120));
         output.WriteLine(run.Output);

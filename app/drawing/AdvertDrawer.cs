@@ -14,6 +14,8 @@ public sealed class AdvertDrawer(UiFont font)
 {
     static readonly RlColor Ink = new(30, 30, 40, 255);
     static readonly RlColor Muted = new(110, 110, 125, 255);
+    /// <summary>The thumbnail's text in reference pixels.</summary>
+    const float ThumbnailTextSize = 16f;
 
     public void Draw(int w, int h)
     {
@@ -27,7 +29,7 @@ public sealed class AdvertDrawer(UiFont font)
         var r = AdvertLayout.Banner(w, h);
         Raylib.DrawRectangleRec(Rect(r), banner.Background.ToRaylib());
         Raylib.DrawRectangleLinesEx(Rect(r), 1f, Muted);
-        Centered("AD  Local advert banner", r, r.Height * 0.4f, Ink);
+        Centered("AD  Local advert banner", r, MathF.Max(AdvertLayout.MinTextPixels, r.Height * AdvertLayout.BannerTextShare), Ink);
     }
 
     void DrawThumbnail(ThumbnailAd ad, int w, int h)
@@ -35,7 +37,7 @@ public sealed class AdvertDrawer(UiFont font)
         var r = AdvertLayout.Thumbnail(ad, w, h);
         Raylib.DrawRectangleRec(Rect(r), new RlColor(250, 250, 252, 255));
         Raylib.DrawRectangleLinesEx(Rect(r), 2f, Ink);
-        Centered("AD  thumbnail", r, r.Height * 0.18f, Ink);
+        Centered("AD  thumbnail", r, AdvertLayout.TextPixels(ThumbnailTextSize, w, h), Ink);
         var x = AdvertLayout.ThumbnailCloseMark(r, w, h);
         Raylib.DrawRectangleRec(Rect(x), Ink);
         Centered("x", x, x.Height * 0.8f, RlColor.White);
@@ -48,13 +50,14 @@ public sealed class AdvertDrawer(UiFont font)
         Raylib.DrawRectangleRec(Rect(whole), tint);
         float u = AdvertLayout.Unit(w, h);
         string kind = play.Format == AdFormat.Rewarded ? "REWARDED ADVERT" : "ADVERT";
-        Centered(kind, whole with { Y = h * 0.3f, Height = 40 * u }, 26 * u, RlColor.White);
-        Centered(play.Info.NetworkName, whole with { Y = h * 0.3f + 44 * u, Height = 24 * u }, 14 * u, new RlColor(200, 200, 220, 255));
+        float title = AdvertLayout.TextPixels(26, w, h), small = AdvertLayout.TextPixels(14, w, h), line = AdvertLayout.TextPixels(20, w, h);
+        Centered(kind, whole with { Y = h * 0.3f, Height = title * 1.5f }, title, RlColor.White);
+        Centered(play.Info.NetworkName, whole with { Y = h * 0.3f + title * 1.7f, Height = small * 1.7f }, small, new RlColor(200, 200, 220, 255));
         string left = MathF.Ceiling(play.Remaining).ToString(CultureInfo.InvariantCulture);
         string status = play.Format == AdFormat.Rewarded
             ? play.Rewarded ? "Reward granted - close to go on" : $"Reward in {left} s"
             : play.CanClose ? "Close to go on" : $"Closes in {left} s";
-        Centered(status, whole with { Y = h * 0.5f, Height = 40 * u }, 20 * u, RlColor.White);
+        Centered(status, whole with { Y = h * 0.5f, Height = line * 2f }, line, RlColor.White);
         // The play bar drains as the advert plays.
         float bw = w * 0.7f, by = h * 0.58f, bh = 8 * u;
         Raylib.DrawRectangleRec(new Rectangle((w - bw) * 0.5f, by, bw, bh), new RlColor(255, 255, 255, 60));

@@ -89,10 +89,7 @@ public static class ImageDrawer
         {
             case ImageShape.Circle:
                 var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-                if (MathF.Abs(r.Width - r.Height) < 1f)
-                    Raylib.DrawCircleV(center, r.Width * 0.5f, color);
-                else
-                    Raylib.DrawEllipse((int)center.X, (int)center.Y, r.Width * 0.5f, r.Height * 0.5f, color);
+                SmoothShapes.Ellipse(center, r.Width * 0.5f, r.Height * 0.5f, color);
                 break;
             case ImageShape.Rounded:
                 float shortest = MathF.Min(r.Width, r.Height);

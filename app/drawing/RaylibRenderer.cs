@@ -70,6 +70,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         target.Dispose();
+        ui.Dispose();
         font.Dispose();
         materials.Dispose();
         meshes.Dispose();

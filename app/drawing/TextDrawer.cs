@@ -1,12 +1,18 @@
 using System.Numerics;
 using Airstair.Platform;
+using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
 namespace Airstair.App;
 
 /// <summary>Draws an interface text inside its rectangle: aligned, vertically centred, fitted to it, outlined.</summary>
-public sealed class TextDrawer(UiFont font)
+public sealed class TextDrawer(UiFont font) : IDisposable
 {
+    // A fading outlined text is drawn whole into this picture and put on the window at its alpha:
+    // drawn straight at that alpha, its eight outline copies would pile up into a dark smudge.
+    RenderTexture2D scratch;
+    bool hasScratch;
+
     // Eight copies around the text make a real outline; one offset copy is only a shadow.
     static readonly Vector2[] Around =
     [
@@ -33,8 +39,45 @@ public sealed class TextDrawer(UiFont font)
         // Turning happens about the element's pivot, which DrawTextPro takes relative to the text's corner.
         var pivotPoint = new Vector2(rect.X + rect.Width * pivot.X, rect.Y + rect.Height * (1f - pivot.Y));
         var origin = pivotPoint - new Vector2(x, y);
+        if (outlined && text.Color.A < 0.995f && MathF.Abs(angle) < 0.01f)
+        {
+            Faded(text, new Vector2(x, y), measured, size);
+            return;
+        }
         if (outlined) Outline(font, text.Value, pivotPoint, origin, -angle, size, text.Outline!.Value.ToRaylib(text.Color.A));
         font.Draw(text.Value, pivotPoint, origin, -angle, size, text.Color.ToRaylib());
+    }
+
+    void Faded(Text text, Vector2 at, Vector2 measured, float size)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (!hasScratch || scratch.Texture.Width != w || scratch.Texture.Height != h)
+        {
+            if (hasScratch) Raylib.UnloadRenderTexture(scratch);
+            scratch = Raylib.LoadRenderTexture(w, h);
+            hasScratch = true;
+        }
+        var opaque = text.Color with { A = 1f };
+        Raylib.BeginTextureMode(scratch);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        Outline(font, text.Value, at, Vector2.Zero, 0f, size, text.Outline!.Value.ToRaylib(1f));
+        font.Draw(text.Value, at, Vector2.Zero, 0f, size, opaque.ToRaylib());
+        Raylib.EndTextureMode();
+
+        float pad = TextFit.OutlineWidth(size) + 2f;
+        var dest = new Rectangle(MathF.Floor(at.X - pad), MathF.Floor(at.Y - pad), MathF.Ceiling(measured.X + 2 * pad), MathF.Ceiling(measured.Y + 2 * pad));
+        // The picture is upside down, and its colours are already weighed by their coverage.
+        var source = new Rectangle(dest.X, h - dest.Y - dest.Height, dest.Width, -dest.Height);
+        byte a = (byte)Math.Clamp(MathF.Round(text.Color.A * 255f), 0f, 255f);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(scratch.Texture, source, dest, Vector2.Zero, 0f, new RlColor(a, a, a, a));
+        Raylib.EndBlendMode();
+    }
+
+    public void Dispose()
+    {
+        if (hasScratch) Raylib.UnloadRenderTexture(scratch);
+        hasScratch = false;
     }
 
     /// <summary>The text's outline, drawn before the text itself.</summary>

@@ -3,9 +3,11 @@ using Airstair.Platform;
 namespace Airstair.App;
 
 /// <summary>Draws every canvas over the scene: its active elements in tree order, so later ones cover earlier ones.</summary>
-public sealed class UiDrawer(UiFont font, MaterialDrawer materials)
+public sealed class UiDrawer(UiFont font, MaterialDrawer materials) : IDisposable
 {
     readonly TextDrawer texts = new(font);
+
+    public void Dispose() => texts.Dispose();
 
     public void Draw(Engine engine, int width, int height)
     {

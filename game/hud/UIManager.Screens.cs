@@ -17,6 +17,9 @@ public sealed partial class UIManager
 
     public void DisplayWin()
     {
+        // The level end is touched a little before the climber stands on it: the bar ends full.
+        m_canUpdateProgressBar = false;
+        imageProgressBar.FillAmount = 1f;
         FinishInterface.SetActive(true);
         PopIn(winText);
         PopIn(continueButton);
@@ -44,12 +47,30 @@ public sealed partial class UIManager
 
     public void DisplayBoost()
     {
+        // The hint would say to tap while the offer waits for an answer.
+        TapToPlay.SetActive(false);
         PopIn(startBoostBonus);
         animationBoost?.Play();
         var bar = fillBar;
         LumbraTools.Interp(v => bar.FillAmount = v, 1f, 0f, OfferSeconds);
-        this.Invoke(() => startBoostBonus.SetActive(false), OfferSeconds);
+        this.Invoke(DeclineBoost, OfferSeconds);
     }
 
     public void ClosePopUpBoost() => startBoostBonus.SetActive(false);
+
+    /// <summary>The start boost turned down, or its time up: the popup goes and the hint comes back.</summary>
+    public void DeclineBoost()
+    {
+        if (!startBoostBonus.ActiveSelf) return;
+        ClosePopUpBoost();
+        ShowHintBeforeTheRun();
+    }
+
+    /// <summary>The tap-to-play hint, while the run still waits for its first tap and nothing else runs.</summary>
+    public void ShowHintBeforeTheRun()
+    {
+        var game = GameManager.Instance;
+        if (game == null || game.IsGameStarted || game.IsGodMode) return;
+        TapToPlay.SetActive(true);
+    }
 }

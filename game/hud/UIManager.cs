@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Airstair.Kit;
 using Airstair.Platform;
 using LumbraLibrary;
 using LumbraLibrary.Core;
@@ -38,9 +39,16 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     public Player player = null!;
     public SceneObject FinishInterface = null!;
 
+    /// <summary>A step's money joins the popup made less than this long ago rather than piling a new one on it.</summary>
+    public const float PopupMergeSeconds = 0.15f;
+
     bool m_canUpdateProgressBar;
     float m_distanceTotal;
     Vector3 m_posTopLevel;
+    SceneObject? m_lastPopup;
+    // The doubling offers of this run, until its first step; shown only while no panel is over them.
+    bool m_x2Offered;
+    float m_lastPopupAmount, m_lastPopupAt;
 
     public bool CanUpdateProgressBar => m_canUpdateProgressBar;
 
@@ -53,6 +61,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
         if (progress != null && progress.GetNumberGamesX2() > 3)
         {
             progress.SetNumberGamesX2(0);
+            m_x2Offered = true;
             x2Buttons.SetActive(true);
         }
         WriteMoney();
@@ -72,10 +81,24 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
 
     protected override void OnUpdate()
     {
+        if (m_x2Offered) x2Buttons.SetActive(!PanelOver());
         if (!m_canUpdateProgressBar || m_distanceTotal <= 0f) return;
         float left = Vector3.Distance(player.Transform.Position, m_posTopLevel);
         imageProgressBar.FillAmount = Math.Clamp(1f - left / m_distanceTotal, 0f, 1f);
     }
+
+    /// <summary>The run has begun: the doubling offers go with the upgrade row.</summary>
+    public void HideRunOffers()
+    {
+        m_x2Offered = false;
+        x2Buttons.SetActive(false);
+    }
+
+    // A panel that covers the lower HUD: the settings popup, the consent popup, a result screen.
+    bool PanelOver() => FinishInterface.ActiveSelf || Shown(SettingsPopUp.Current) || Shown(LumbraPrivacy.consentCanvas);
+
+    // Kept across loads, the popups are this engine's only when made by it.
+    bool Shown(SceneObject? o) => o.IsAlive() && o!.Engine == Object.Engine && o.ActiveInHierarchy;
 
     public void UpdateMeterText(float meter)
     {
@@ -103,18 +126,33 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     {
         var camera = CameraManager.Instance?.MainCamera;
         if (camera == null) return;
+        // Quick steps (a speed boost, the start boost's free climb) would stack their popups into
+        // one unreadable cluster: a step soon after the last adds its money to that popup instead.
+        if (m_lastPopup.IsAlive() && Clock.Time - m_lastPopupAt < PopupMergeSeconds)
+        {
+            m_lastPopupAmount += amount;
+            m_lastPopup!.GetComponent<Text>()!.Value = MoneyText(m_lastPopupAmount);
+            return;
+        }
         var screen = Engine.Screen;
         var p = camera.WorldToScreenPoint(posWorld, screen.Width, screen.Height);
         var p2 = new Vector3(p.X, p.Y, 0);
+        // The rise is in the interface's units, so a small window's popups keep off the height label.
+        float unit = Object.GetComponent<CanvasFit>()?.ScaleFactor ?? 1f;
         var popup = Engine.Resources.Instantiate(templateDollarEarn, canvas.Transform);
-        popup.Transform.Position = p2 + Vector3.UnitY * 100f;
+        popup.Transform.Position = p2 + Vector3.UnitY * (100f * unit);
         popup.Transform.Rotation = Quaternion.Identity;
         var text = popup.GetComponent<Text>()!;
-        text.Value = "$" + amount.ToString(CultureInfo.CurrentCulture).Replace(",", ".");
-        LumbraTools.Position(popup.Transform, p2 - Vector3.UnitY * 50f, 0.5f);
+        text.Value = MoneyText(amount);
+        LumbraTools.Position(popup.Transform, p2 - Vector3.UnitY * (50f * unit), 0.5f);
         LumbraTools.Interp(a => text.Color = text.Color.WithAlpha(a), 1f, 0f, 0.7f,
             onComplete: () => SceneObject.Destroy(popup));
+        m_lastPopup = popup;
+        m_lastPopupAmount = amount;
+        m_lastPopupAt = Clock.Time;
     }
+
+    static string MoneyText(float amount) => "$" + amount.ToString(CultureInfo.CurrentCulture).Replace(",", ".");
 
     public void SwitchStaminaPrice() => Switch(upgradeStamina, adsStamina, price: true);
     public void SwitchStaminaAds() => Switch(upgradeStamina, adsStamina, price: false);

@@ -31,6 +31,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
     Routine? m_doubleClickGuard;
     bool m_godMode;
     float m_elapsed;
+    // The held press began on a popup, panel or dialog: it is theirs, and never climbs.
+    bool m_pressOnUi;
 
     public bool IsGameStarted => m_gameStarted;
     public bool IsGameFinished => m_gameFinish;
@@ -56,25 +58,31 @@ public sealed class GameManager : MonoSingleton<GameManager>
         if (!m_gameStarted && !m_godMode) return;
         if (m_gameStarted && !m_godMode)
         {
-            if (Input.PointerDown && !m_isClicking)
+            if (Input.PointerDown) m_pressOnUi = Input.PointerDownOnUi;
+            // Held rather than went down: a press still held when the guard ends climbs then.
+            if (Input.PointerHeld && !m_isClicking && !m_pressOnUi)
             {
                 m_isClicking = true;
                 player.StartClimbingStair();
             }
-            else if (Input.PointerUp)
-            {
-                player.StopClimbingStair();
-                if (m_doubleClickGuard != null) StopRoutine(m_doubleClickGuard);
-                m_doubleClickGuard = StartRoutine(ReleaseGuard());
-            }
+            else if (Input.PointerUp) Rest();
             return;
         }
         RunGodMode();
     }
 
+    void Rest()
+    {
+        player.StopClimbingStair();
+        if (m_doubleClickGuard != null) StopRoutine(m_doubleClickGuard);
+        m_doubleClickGuard = StartRoutine(ReleaseGuard());
+    }
+
+    // Unscaled: a full-window advert stops game time, and the guard must not outlast it.
     IEnumerator ReleaseGuard()
     {
-        yield return new WaitSeconds(ReleaseGuardSeconds);
+        for (float left = ReleaseGuardSeconds; left > 0f; left -= Clock.UnscaledDeltaTime)
+            yield return null;
         m_isClicking = false;
         m_doubleClickGuard = null;
     }
@@ -87,6 +95,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
             m_godMode = false;
             player.GetComponentInChildren<Animator>()?.SetBool("Running", false);
             stairManager.isSpeedBoost = false;
+            // The free climb is over; the run itself still waits for its first tap.
+            UIManager.Instance?.ShowHintBeforeTheRun();
             return;
         }
         m_elapsed += Clock.DeltaTime;
@@ -117,6 +127,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         {
             ui.bottomLayout.SetActive(false);
             ui.TapToPlay.SetActive(false);
+            ui.HideRunOffers();
         }
     }
 
@@ -126,6 +137,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
         m_gameFinish = false;
         playerBreath.InitPlayerBreathing();
         if (playerSkin != null) playerSkin.activeSkin = true;
+        // The tap's own press (on the tap zone, so on the interface) climbs until it is lifted.
+        m_isClicking = true;
         player.StartClimbingStair();
         UIManager.Instance?.zoneClick.SetActive(false);
         LumbraAnalytics.OnLevelStart();
@@ -174,5 +187,14 @@ public sealed class GameManager : MonoSingleton<GameManager>
         Engine.Scenes.Load(BuildIndex.Game);
     }
 
-    public void ShowSettings() => SettingsPopUp.ShowSettings();
+    /// <summary>Opens the settings popup; a climb under way stops there, as a release would.</summary>
+    public void ShowSettings()
+    {
+        if (m_gameStarted && !m_gameFinish && !m_godMode && m_isClicking && player.isClimbing)
+        {
+            m_pressOnUi = true;
+            Rest();
+        }
+        SettingsPopUp.ShowSettings();
+    }
 }

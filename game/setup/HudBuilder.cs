@@ -43,6 +43,20 @@ public static class HudBuilder
         OfferPanelBuilder.Build(root, climber.Panel, clothes);
         ResultScreensBuilder.Build(root, ui);
         ui.templateDollarEarn = PopupTemplates.DollarEarn(engine);
+
+        // The bottom of the window belongs to the advert banner and the no-connection bar while they show.
+        var strip = canvasObject.AddComponent<BannerStrip>();
+        strip.lowestBottom = TutorialGlowBottom;
+        foreach (var o in new[] { ui.bottomLayout, ui.x2Buttons, ui.TapToPlay, ui.ZoneBlack.Transform.Find("TutorialGlow")!.Object, ui.ZoneBlack.Transform.Find("TutorialArrow")!.Object })
+            strip.targets.Add(o.Rect!);
+
+        // A wide window has room beside the stair: the cards go there, off the climber.
+        var side = canvasObject.AddComponent<SideCards>();
+        var offers = climber.Panel;
+        foreach (var o in new[] { offers.panel, offers.panelWater, offers.panelStamina, offers.panelSpeed, ui.startBoostBonus, ui.buttonRetry })
+            side.targets.Add(o.Rect!);
+        foreach (var child in ui.FinishInterface.Transform.Children)
+            side.targets.Add((RectangleTransform)child);
         return ui;
     }
 
@@ -82,21 +96,27 @@ public static class HudBuilder
         PopupTemplates.Settings(engine);
     }
 
+    /// <summary>The upgrade and doubling columns' centres from the middle, in reference units.</summary>
+    public const float ColumnX = 168f;
+    const float ButtonBottom = 40f;
+    /// <summary>The lowest bottom edge of the lower HUD, the tutorial frame's, with no banner.</summary>
+    public const float TutorialGlowBottom = ButtonBottom - 8f;
+
     static void BuildBottom(Transform root, UIManager ui)
     {
         ui.bottomLayout = Ui.Group(root, "BottomLayout");
         var row = ui.bottomLayout.Transform;
         (ui.buttonStamina, ui.upgradeStamina, ui.adsStamina, ui.textPriceStamina, ui.textLevelStamina, ui.lvlPlusStamina) =
-            UpgradeButton(row, "Stamina", "STAMINA", -172f, () => ProgressManager.Instance?.UpgradeStamina(), "stamina");
+            UpgradeButton(row, "Stamina", "STAMINA", -ColumnX, () => ProgressManager.Instance?.UpgradeStamina(), "stamina");
         (ui.buttonSpeed, ui.upgradeSpeed, ui.adsSpeed, ui.textPriceSpeed, ui.textLevelSpeed, ui.lvlPlusSpeed) =
             UpgradeButton(row, "Speed", "SPEED", 0f, () => ProgressManager.Instance?.UpgradeSpeed(), "speed");
         (ui.buttonIncome, ui.upgradeIncome, ui.adsIncome, ui.textPriceIncome, ui.textLevelIncome, ui.lvlPlusIncome) =
-            UpgradeButton(row, "Income", "INCOME", 172f, () => ProgressManager.Instance?.UpgradeIncome(), "income");
+            UpgradeButton(row, "Income", "INCOME", ColumnX, () => ProgressManager.Instance?.UpgradeIncome(), "income");
 
         ui.x2Buttons = Ui.Group(root, "X2Buttons");
-        ui.x2Stamina = DoublingButton(ui.x2Buttons.Transform, Placements.X2Stamina, -172f);
+        ui.x2Stamina = DoublingButton(ui.x2Buttons.Transform, Placements.X2Stamina, -ColumnX);
         ui.x2Speed = DoublingButton(ui.x2Buttons.Transform, Placements.X2Speed, 0f);
-        ui.x2Income = DoublingButton(ui.x2Buttons.Transform, Placements.X2Income, 172f);
+        ui.x2Income = DoublingButton(ui.x2Buttons.Transform, Placements.X2Income, ColumnX);
         ui.x2Buttons.SetActive(false);
     }
 
@@ -104,7 +124,7 @@ public static class HudBuilder
         Transform row, string id, string title, float x, Action upgrade, string power)
     {
         var button = SceneObject.CreateUI("Button" + id, row);
-        Ui.Place(button, new Vector2(0.5f, 0), new Vector2(x, 40), new Vector2(156, 170), new Vector2(0.5f, 0));
+        Ui.Place(button, new Vector2(0.5f, 0), new Vector2(x, ButtonBottom), new Vector2(152, 170), new Vector2(0.5f, 0));
 
         var price = Ui.Button(button.Transform, "Upgrade" + id, Ui.Green, "", 0f, upgrade);
         price.Rect!.Fill();
@@ -147,11 +167,12 @@ public static class HudBuilder
     // behind it and a pointing arrow above it; both pulse, and both go with the dark overlay.
     static void TutorialMark(Transform overlay)
     {
+        // Eight units around the button, so the frame keeps well inside the window's edge.
         var glow = Ui.Image(overlay, "TutorialGlow", Palette.TutorialGlow);
-        Ui.Place(glow, new Vector2(0.5f, 0), new Vector2(-172, 28), new Vector2(184, 196), new Vector2(0.5f, 0));
+        Ui.Place(glow, new Vector2(0.5f, 0), new Vector2(-ColumnX, TutorialGlowBottom), new Vector2(168, 186), new Vector2(0.5f, 0));
         Pulse(glow);
         var arrow = Ui.Text(overlay, "TutorialArrow", "\u2193", 96f);
-        Ui.Place(arrow, new Vector2(0.5f, 0), new Vector2(-172, 232), new Vector2(120, 110), new Vector2(0.5f, 0));
+        Ui.Place(arrow, new Vector2(0.5f, 0), new Vector2(-ColumnX, 226), new Vector2(120, 110), new Vector2(0.5f, 0));
         arrow.GetComponent<Text>()!.Color = Palette.TutorialGlow;
         Pulse(arrow);
     }

@@ -60,8 +60,10 @@ public static class OfferPanelBuilder
     {
         var badge = Ui.Image(card, "Badge", accent);
         badge.GetComponent<Image>()!.Shape = ImageShape.Circle;
-        Ui.Place(badge, new Vector2(0.5f, 0.5f), new Vector2(-80, 17), new Vector2(86, 86));
-        Ui.Label(badge.Transform, "Amount", amount, 32f);
+        Ui.Place(badge, new Vector2(0.5f, 0.5f), new Vector2(-88, 17), new Vector2(100, 100));
+        // In the box inside the circle, so the text's fit keeps it within the round edge.
+        var inner = Ui.Text(badge.Transform, "Amount", amount, 34f);
+        Ui.Place(inner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 52));
         var caption = Ui.Text(card, "Caption", what, 42f, TextAlign.Left);
         Ui.Place(caption, new Vector2(0.5f, 0.5f), new Vector2(70, 17), new Vector2(200, 60));
     }

@@ -16,16 +16,19 @@ public static class ResultScreensBuilder
     {
         // Opaque, and above the tap-to-play hint and below the progress bar.
         ui.startBoostBonus = Ui.Image(root, "StartBoostBonus", Palette.OfferCard, catchesPointer: true);
-        Ui.Place(ui.startBoostBonus, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(420, 300));
+        Ui.Place(ui.startBoostBonus, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(420, 340));
         var boostTitle = Ui.Text(ui.startBoostBonus.Transform, "Title", "HYPER START", 50f);
         Ui.Place(boostTitle, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(400, 60), new Vector2(0.5f, 1));
         ui.animationBoost = boostTitle.AddComponent<PulseAnimation>();
         var goSize = new Vector2(240, 86);
         var go = Ui.AdButton(ui.startBoostBonus.Transform, "Go", "GO!", 46f, goSize,
             () => AdsManager.Instance?.ShowReward(Placements.HyperStart));
-        Ui.Place(go, new Vector2(0.5f, 0.5f), new Vector2(0, -10), goSize);
+        Ui.Place(go, new Vector2(0.5f, 0.5f), new Vector2(0, 14), goSize);
+        // A quiet way out, under the offer, so turning it down never needs the count-down.
+        var decline = Ui.Button(ui.startBoostBonus.Transform, "NoThanks", new Color(1, 1, 1, 0.12f), "NO THANKS", 30f, ui.DeclineBoost);
+        Ui.Place(decline, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(220, 52), new Vector2(0.5f, 0));
         var barBack = Ui.Image(ui.startBoostBonus.Transform, "Bar", new Color(0, 0, 0, 0.35f));
-        Ui.Place(barBack, new Vector2(0.5f, 0), new Vector2(0, 34), new Vector2(340, 20), new Vector2(0.5f, 0));
+        Ui.Place(barBack, new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(340, 20), new Vector2(0.5f, 0));
         var fill = Ui.Image(barBack.Transform, "Fill", Ui.Gold);
         fill.Rect!.Fill();
         ui.fillBar = fill.GetComponent<Image>()!;
@@ -46,8 +49,8 @@ public static class ResultScreensBuilder
 
         ui.smileyGood = Ui.Image(finish, "SmileyGood", Ui.Gold);
         ui.smileyGood.GetComponent<Image>()!.Shape = ImageShape.Circle;
-        Ui.Label(ui.smileyGood.Transform, "Face", ":(", 64f).Color = new Color(0.2f, 0.15f, 0.1f);
         Ui.Place(ui.smileyGood, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(130, 130));
+        SadFace(ui.smileyGood.Transform);
         ui.textGood = Ui.Text(finish, "TextGood", "OUT OF BREATH", 56f);
         Ui.Place(ui.textGood, new Vector2(0.5f, 0.615f), Vector2.Zero, new Vector2(CardSize.X - 40, 80));
         var reviveSize = new Vector2(300, 96);
@@ -61,5 +64,24 @@ public static class ResultScreensBuilder
         ui.buttonRetry = Ui.Button(root, "ButtonRetry", Ui.Green, "RETRY", 44f, () => GameManager.Instance?.ReloadScene());
         Ui.Place(ui.buttonRetry, new Vector2(0.5f, 0.365f), Vector2.Zero, new Vector2(260, 90));
         ui.buttonRetry.SetActive(false);
+    }
+
+    // Drawn, not typed: two eyes and a frown, the frown being a dark oval with the face's own
+    // colour laid over all of it but its upper rim.
+    static void SadFace(Transform face)
+    {
+        var ink = Palette.HudFrame;
+        foreach (float x in new[] { -27f, 27f })
+        {
+            var eye = Ui.Image(face, x < 0 ? "LeftEye" : "RightEye", ink);
+            eye.GetComponent<Image>()!.Shape = ImageShape.Circle;
+            Ui.Place(eye, new Vector2(0.5f, 0.5f), new Vector2(x, 18), new Vector2(20, 24));
+        }
+        var mouth = Ui.Image(face, "Mouth", ink);
+        mouth.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        Ui.Place(mouth, new Vector2(0.5f, 0.5f), new Vector2(0, -34), new Vector2(70, 44));
+        var cover = Ui.Image(face, "MouthCover", Ui.Gold);
+        cover.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        Ui.Place(cover, new Vector2(0.5f, 0.5f), new Vector2(0, -43), new Vector2(78, 40));
     }
 }

@@ -14,11 +14,12 @@ public static class ConsentPopupBuilder
     public const string PartnersUrl = "https://example.com/airstair/partners";
     public static readonly string[] AgeRanges = ["16-24", "25-34", "35-44", "45-54", "55-64", "65-80"];
 
-    static readonly Color Secondary = new(1, 1, 1, 0.15f);
+    // Solid colours: a see-through button shows what lies under its panel.
+    public static readonly Color Secondary = Color.FromHex("#3A3C52");
     static readonly Color LinkColor = Color.FromHex("#8FC7FF");
     static readonly Vector2 PanelSize = new(500, 760);
     // Opaque, unlike the HUD panels: what lies below must not show through a text about consent.
-    static readonly Color PanelColor = Ui.Panel with { A = 0.97f };
+    public static readonly Color PanelColor = Ui.Panel with { A = 1f };
 
     public static SceneObject Build()
     {
@@ -97,7 +98,11 @@ public static class ConsentPopupBuilder
         var all = Row(panel, "ToggleAll", "Allow all", 120 + labels.Length * 80 + 20);
         all.ValueChanged += popup.SetAllValue;
         popup.ToggleAll = all;
-        Button(panel, "Save", Ui.Green, "SAVE", 80, popup.SaveCustomize);
+        Button(panel, "Save", Ui.Green, "SAVE", 80, popup.SaveCustomize, 250);
+        var save = panel.Transform.Find("Save")!.Object;
+        save.Rect!.AnchoredPosition = new Vector2(70, 80);
+        var back = Button(panel, "BackToGeneral", Secondary, "BACK", 80, popup.BackToGeneral, 150);
+        back.Rect!.AnchoredPosition = new Vector2(-150, 80);
         Link(panel, "PrivacyPolicy", "Privacy policy", PrivacyPolicyUrl, new Vector2(0.5f, 0), new Vector2(0, 18), popup);
         return panel;
     }
@@ -115,57 +120,62 @@ public static class ConsentPopupBuilder
 
     static SceneObject Confirmation(Transform parent, LumbraPrivacySettings popup)
     {
-        var panel = Screen(parent, "PopUpConfirmation", "ARE YOU SURE?", 420);
-        Body(panel, "Without your consent the ads you see\nwill be less relevant to you.", 100, 90);
-        Button(panel, "Confirm", Color.FromHex("#E85D5D"), "YES, REFUSE", 116, () => popup.ConfirmRejection(true));
+        var panel = Screen(parent, "PopUpConfirmation", "REFUSE EVERYTHING?", 440);
+        Body(panel, "No personalised ads, no analytics and\nno audience sharing. You will still see ads,\nbut they will be less relevant to you.", 96, 120);
+        Button(panel, "Confirm", Color.FromHex("#E85D5D"), "YES, REFUSE ALL", 116, () => popup.ConfirmRejection(true));
         Button(panel, "Back", Secondary, "CUSTOMISE", 32, () => popup.ConfirmRejection(false));
         return panel;
     }
 
     static SceneObject ForceBanner(Transform parent, LumbraPrivacySettings popup)
     {
-        var panel = Screen(parent, "ForceBanner", "ADS STAY ON", 400);
-        Body(panel, "Your choice is in place. The game is free\nthanks to ads: you will still see them,\nthey just won't use your data.", 100, 120);
+        var panel = Screen(parent, "ForceBanner", "ADS STAY ON", 420);
+        Body(panel, ConsentWords.ForChoice(false, false, false), 96, 170);
+        popup.ForceBannerText = panel.Transform.Find("Body")!.Object.GetComponent<Text>();
         Button(panel, "Ok", Ui.Green, "OK", 36, popup.CloseForceBanner);
         return panel;
     }
 
     static SceneObject UserData(Transform parent, LumbraPrivacySettings popup)
     {
-        var panel = Screen(parent, "UserData", "ABOUT YOU", 700);
-        Body(panel, "Helps us show ads that suit you.", 90, 40);
+        var panel = Screen(parent, "UserData", "ABOUT YOU", 720);
+        Body(panel, "Helps us show ads that suit you.", 86, 40);
         var genders = new List<(string Value, Image Image)>();
         string[] genderValues = ["Male", "Female"];
         for (int i = 0; i < genderValues.Length; i++)
         {
             string value = genderValues[i];
-            var button = Ui.Button(panel.Transform, value, Secondary, value.ToUpperInvariant(), 30f, () => { });
-            Ui.AnchorTop(button.Rect!, 150, new Vector2(200, 66));
-            button.Rect!.AnchoredPosition = new Vector2(i == 0 ? -110 : 110, -150);
-            genders.Add((value, button.GetComponent<Image>()!));
-            button.GetComponent<Button>()!.Clicked += () =>
-            {
-                popup.SetGender(value);
-                Highlight(genders, value);
-            };
+            Choice(panel, value, value.ToUpperInvariant(), 140, i == 0 ? -110 : 110, 200, genders, value, () => popup.SetGender(value));
         }
+        Choice(panel, "GenderUnknown", PreferNotToSay, 206, 0, 420, genders, LumbraPrivacySettings.Unknown,
+            () => popup.SetGender(LumbraPrivacySettings.Unknown));
         var ages = new List<(string Value, Image Image)>();
         for (int i = 0; i < AgeRanges.Length; i++)
         {
             string range = AgeRanges[i];
-            var button = Ui.Button(panel.Transform, "Age" + range, Secondary, range, 30f, () => { });
-            Ui.AnchorTop(button.Rect!, 250 + (i / 2) * 80, new Vector2(200, 66));
-            button.Rect!.AnchoredPosition = new Vector2(i % 2 == 0 ? -110 : 110, -(250 + (i / 2) * 80));
-            ages.Add((range, button.GetComponent<Image>()!));
-            button.GetComponent<Button>()!.Clicked += () =>
-            {
-                popup.SetAge(range);
-                Highlight(ages, range);
-            };
+            Choice(panel, "Age" + range, range, 290 + (i / 2) * 74, i % 2 == 0 ? -110 : 110, 200, ages, range, () => popup.SetAge(range));
         }
+        Choice(panel, "AgeUnknown", PreferNotToSay, 290 + 3 * 74, 0, 420, ages, LumbraPrivacySettings.Unknown, popup.SetAgeUnknown);
         var next = Button(panel, "Continue", Ui.Green, "CONTINUE", 32, popup.SubmitUserData);
         popup.userDataContinue = next.GetComponent<Button>();
         return panel;
+    }
+
+    const string PreferNotToSay = "PREFER NOT TO SAY";
+
+    // One answer of a group: chosen, it is lit and the others are not.
+    static void Choice(SceneObject panel, string name, string label, float fromTop, float x, float width,
+        List<(string Value, Image Image)> group, string value, Action choose)
+    {
+        var button = Ui.Button(panel.Transform, name, Secondary, label, 28f, () => { });
+        Ui.AnchorTop(button.Rect!, fromTop, new Vector2(width, 60));
+        button.Rect!.AnchoredPosition = new Vector2(x, -fromTop);
+        group.Add((value, button.GetComponent<Image>()!));
+        button.GetComponent<Button>()!.Clicked += () =>
+        {
+            choose();
+            Highlight(group, value);
+        };
     }
 
     static void Highlight(List<(string Value, Image Image)> buttons, string chosen)

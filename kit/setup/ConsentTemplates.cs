@@ -27,7 +27,8 @@ public static class ConsentTemplates
         return root;
     }
 
-    // A banner across the top; it does not catch the pointer, so the game stays playable under it.
+    // A bar along the bottom, above the advert banner: the HUD keeps that strip free while it
+    // shows, so it covers nothing. It does not catch the pointer, so the game stays playable.
     static SceneObject NoInternet()
     {
         var root = SceneObject.CreateUI("NoInternetPopUp");
@@ -35,8 +36,11 @@ public static class ConsentTemplates
         root.AddComponent<Canvas>().SortOrder = SortOrder + 10;
         root.AddComponent<CanvasFit>();
         var bar = Ui.Image(root.Transform, "Bar", Color.FromHex("#E85D5D"));
-        Ui.AnchorTop(bar.Rect!, 120, new Vector2(480, 110));
-        Ui.Label(bar.Transform, "Message", "NO INTERNET CONNECTION\nCheck your network", 30f);
+        Ui.Place(bar, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(500, AboveAdvertBanner.NoInternetHeight), new Vector2(0.5f, 0));
+        Ui.Label(bar.Transform, "Message", "NO INTERNET CONNECTION\nCheck your network", 26f);
+        var lift = root.AddComponent<AboveAdvertBanner>();
+        lift.bar = bar.Rect!;
+        lift.canvas = root;
         return root;
     }
 
@@ -44,7 +48,7 @@ public static class ConsentTemplates
     {
         var root = Layer("BrowserDialog", SortOrder + 20, 0.5f);
         var dialog = root.AddComponent<BrowserDialog>();
-        var panel = Ui.Image(root.Transform, "Panel", Ui.Panel, catchesPointer: true);
+        var panel = Ui.Image(root.Transform, "Panel", ConsentPopupBuilder.PanelColor, catchesPointer: true);
         Ui.Place(panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480, 300));
         Ui.Place(Ui.Text(panel.Transform, "Title", "OPEN IN YOUR BROWSER?", 34f), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(460, 50), new Vector2(0.5f, 1));
         var address = Ui.Text(panel.Transform, "Address", "", 22f);
@@ -52,7 +56,7 @@ public static class ConsentTemplates
         dialog.addressText = address.GetComponent<Text>();
         var open = Ui.Button(panel.Transform, "Open", Ui.Green, "OPEN", 32f, dialog.Open);
         Ui.Place(open, new Vector2(0.5f, 0), new Vector2(-110, 24), new Vector2(190, 70), new Vector2(0.5f, 0));
-        var cancel = Ui.Button(panel.Transform, "Cancel", new Color(1, 1, 1, 0.15f), "CANCEL", 32f, dialog.Close);
+        var cancel = Ui.Button(panel.Transform, "Cancel", ConsentPopupBuilder.Secondary, "CANCEL", 32f, dialog.Close);
         Ui.Place(cancel, new Vector2(0.5f, 0), new Vector2(110, 24), new Vector2(190, 70), new Vector2(0.5f, 0));
         return root;
     }

@@ -30,6 +30,11 @@ public sealed class LumbraPrivacySettings : Component
     public SceneObject? ForceBanner;
     public SceneObject? UserData;
     public bool DATA_TARGETING_POPUP;
+    /// <summary>The forced-banner screen's text, written when it shows, from what was chosen.</summary>
+    public Text? ForceBannerText;
+
+    /// <summary>The gender and the age range of a player who would rather not say: no targeting value.</summary>
+    public const string Unknown = "Unknown";
 
     /// <summary>The user-data screen's continue button: usable once a gender and an age range are chosen.</summary>
     public Button? userDataContinue;
@@ -68,8 +73,10 @@ public sealed class LumbraPrivacySettings : Component
         SceneObject.Destroy(Object);
     }
 
+    /// <summary>Refuses everything; the confirmation asks once more, in those words.</summary>
     public void NoThanks()
     {
+        SetAllValue(false);
         GeneralPrivacy?.SetActive(false);
         PopUpConfirmation?.SetActive(true);
     }
@@ -91,6 +98,15 @@ public sealed class LumbraPrivacySettings : Component
         CustomizePrivacy?.SetActive(true);
     }
 
+    /// <summary>The general screen again, from the customise screen; the switches keep their places.</summary>
+    public void BackToGeneral()
+    {
+        CustomizePrivacy?.SetActive(false);
+        PopUpConfirmation?.SetActive(false);
+        GeneralPrivacy?.SetActive(true);
+    }
+
+    // Only a refusal of everything is asked again; a partial choice is the player's and goes on.
     public void SaveCustomize()
     {
         if (isPersonalized && isAnalytics && isAudience)
@@ -99,7 +115,8 @@ public sealed class LumbraPrivacySettings : Component
             return;
         }
         CustomizePrivacy?.SetActive(false);
-        PopUpConfirmation?.SetActive(true);
+        if (isPersonalized || isAnalytics || isAudience) CheckAndSetAll();
+        else PopUpConfirmation?.SetActive(true);
     }
 
     public void OpenUserData()
@@ -127,6 +144,7 @@ public sealed class LumbraPrivacySettings : Component
         PopUpConfirmation?.SetActive(false);
         if (!isAudience || HasGender || !DATA_TARGETING_POPUP)
         {
+            if (ForceBannerText != null) ForceBannerText.Value = ConsentWords.ForChoice(isPersonalized, isAnalytics, isAudience);
             ForceBanner?.SetActive(true);
             UserData?.SetActive(false);
             LumbraPrivacy.CheckAll(personalized, isAnalytics, isAudience, isFirst);
@@ -185,6 +203,20 @@ public sealed class LumbraPrivacySettings : Component
             profile.year_of_birth = drawn.YearOfBirth.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         Log.Info("AgeRange : " + ageRange + " | Defined Age : " + drawn.Age + " | Year of birth : " + drawn.YearOfBirth);
+        UpdateContinue();
+    }
+
+    /// <summary>"Prefer not to say" for the age: no age and no year of birth, so none is sent.</summary>
+    public void SetAgeUnknown()
+    {
+        chosenAgeRange = Unknown;
+        foreach (var profile in new[] { SetUserData.pending, Profile })
+        {
+            profile.age_range = Unknown;
+            profile.defined_age = "";
+            profile.year_of_birth = "";
+        }
+        Log.Info("AgeRange : " + Unknown);
         UpdateContinue();
     }
 

@@ -12,12 +12,14 @@ public static class CarRoom
     public static readonly Color RampColor = Color.FromHex("#F6D23C");
     public static readonly Color MoverColor = Color.FromHex("#2F6FE0");
     public static readonly Color WallColor = Color.FromHex("#9AA3B5");
+    public static readonly Color GridColor = Color.FromHex("#A9C9A0");
 
     public static void Build(DemoScene scene)
     {
         var camera = DemoWorld.Camera(new Vector3(0f, 5f, -9f), Vector3.Zero);
         DemoWorld.Sun();
         DemoWorld.Ground(80f, GroundColor);
+        Grid(80f, 4f);
         Ramp(new Vector3(0f, 0f, 14f), 0f);
         Ramp(new Vector3(-12f, 0f, 4f), -90f);
         Ramp(new Vector3(12f, 0f, -6f), 90f);
@@ -35,6 +37,17 @@ public static class CarRoom
         follow.offsetPosition = new Vector3(0f, 4f, -8f);
         follow.offsetRotation = new Vector3(0f, 1f, 0f);
         Waypoints(new Vector3(7f, 0.5f, 8f));
+    }
+
+    // Lines across the ground every few units, so the car's motion shows against it.
+    static void Grid(float size, float spacing)
+    {
+        var grid = new SceneObject("Grid");
+        for (float at = -size / 2f + spacing; at < size / 2f; at += spacing)
+        {
+            DemoWorld.Shape("GridX", PrimitiveMesh.Cube, new Vector3(at, 0.005f, 0f), new Vector3(0.12f, 0.01f, size), GridColor, grid.Transform);
+            DemoWorld.Shape("GridZ", PrimitiveMesh.Cube, new Vector3(0f, 0.005f, at), new Vector3(size, 0.01f, 0.12f), GridColor, grid.Transform);
+        }
     }
 
     static void Ramp(Vector3 foot, float yaw)

@@ -67,10 +67,17 @@ public static class ControllersRoom
         (body.Height, body.Radius) = (1.2f, 0.3f);
         jumper.AddComponent<SimplyControls>();
 
-        var cursor = DemoUi.Image(canvas, "Cursor", Color.White, Vector2.Zero, Vector2.Zero, new Vector2(26f, 26f), ImageShape.Rectangle);
-        cursor.Rect!.Pivot = new Vector2(0f, 1f);
+        // Each figure says what moves it.
+        DemoWorld.Label("stick", new Vector3(0f, 1.1f, 0f), runner.Transform).Size = 22f;
+        DemoWorld.Label("arrows", new Vector3(0f, 1.1f, 0f), character.Transform).Size = 22f;
+        DemoWorld.Label("follows", new Vector3(0f, 0.7f, 0f), minion.Transform).Size = 20f;
+        DemoWorld.Label("arrows + Space", new Vector3(0f, 1.1f, 0f), jumper.Transform).Size = 22f;
+
+        // A small round mark at the pointer; while Space is held it takes the jumper's colour.
+        var cursor = DemoUi.Image(canvas, "Cursor", new Color(1f, 1f, 1f, 0.8f), Vector2.Zero, Vector2.Zero, new Vector2(16f, 16f), ImageShape.Circle);
+        cursor.Rect!.Pivot = new Vector2(0.5f, 0.5f);
         var cursorMove = cursor.Object.AddComponent<CursorMove>();
-        cursorMove.c = [Color.White, Color.FromHex("#E8403A")];
+        cursorMove.c = [new Color(1f, 1f, 1f, 0.8f), JumperColor];
         new SceneObject("ControlsDemo").AddComponent<ControlsDemo>();
     }
 

@@ -43,12 +43,12 @@ public static class DemoUi
         return o.GetComponent<Text>()!;
     }
 
-    /// <summary>The room's title and its one line of help along the top of the window.</summary>
+    /// <summary>The room's title and its help, what to press and what moves, along the top of the window.</summary>
     public static void Header(Transform canvas, string title, string help)
     {
-        Image(canvas, "Header", Panel, new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(520f, 112f));
-        Text(canvas, "Title", title, 40f, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(500f, 50f));
-        Text(canvas, "Help", help, 19f, new Vector2(0.5f, 1f), new Vector2(0f, -86f), new Vector2(500f, 40f));
+        Image(canvas, "Header", Panel, new Vector2(0.5f, 1f), new Vector2(0f, -72f), new Vector2(520f, 132f));
+        Text(canvas, "Title", title, 40f, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(500f, 50f));
+        Text(canvas, "Help", help, 20f, new Vector2(0.5f, 1f), new Vector2(0f, -98f), new Vector2(500f, 60f));
     }
 
     public static Button Button(Transform parent, string name, string label, string help, Vector2 offset, Action onClick)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Airstair.Game;
+using Airstair.Kit;
 using Airstair.Platform;
 using Xunit;
 using Xunit.Abstractions;
@@ -68,7 +69,8 @@ public class ConsentWindowTests(ITestOutputHelper output)
     public void Customising_and_refusing_audience_shows_the_forced_banner_screen()
     {
         using var temp = new TempFolder();
-        var (data, shots, log) = Launch(temp, ["Customize", "Toggle0", "Toggle1", "Save", "Confirm"], 330, "330");
+        // A partial choice is not asked again: Save goes straight to the forced-banner screen.
+        var (data, shots, log) = Launch(temp, ["Customize", "Toggle0", "Toggle1", "Save"], 330, "330");
 
         var picture = Picture.Load(Path.Combine(shots, "at-330.png"));
         var ok = ConsentLayout.Centres(Width, Height)["Ok"];
@@ -80,5 +82,36 @@ public class ConsentWindowTests(ITestOutputHelper output)
         Assert.True(panel > 0.3f, $"The popup's panel on {panel:P0} of the middle.");
         Assert.Contains("OnPrivacyFinished", log, StringComparison.Ordinal);
         Assert.Equal([1, 2, 2, 1], new[] { "privacy", "isPersonalized", "isAnalytics", "isAudience" }.Select(key => Stored(data, key)));
+    }
+
+    [WindowFact]
+    public void The_forced_banner_screen_is_solid_over_the_game_and_the_browser_dialog_over_the_customise_screen()
+    {
+        using var temp = new TempFolder();
+        var (_, shots, _) = Launch(temp, ["Customize", "Toggle0", "Save"], 330, "330");
+        var banner = Picture.Load(Path.Combine(shots, "at-330.png"));
+        // Between the forced-banner screen's text and its OK button: nothing but the panel.
+        float solid = banner.Share(0.1f, 545f / Height, 0.9f, 575f / Height, Picture.Near(ConsentPopupBuilder.PanelColor, 2));
+
+        using var temp2 = new TempFolder();
+        var centres = ConsentLayout.Centres(Width, Height);
+        // The customise screen's own policy link, at the bottom of its panel.
+        File.WriteAllLines(temp2["input.txt"], [centres.Tap(FirstTap, "Customize"), $"{FirstTap + 10} tap 270 760"]);
+        using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
+        var run = AppProcess.Run(
+            ["--data-dir", temp2["data"], "--fixed-step", "--input", temp2["input.txt"], "--frames", "280",
+             "--screenshot-at", "280", temp2["at-{frame}.png"], "--consent-region", "yes"],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Name },
+            TimeSpan.FromSeconds(120));
+        Assert.Equal(0, run.ExitCode);
+        var dialog = Picture.Load(temp2["at-280.png"]);
+        // The dialog's CANCEL button (right half of its bottom row) and the panel above its buttons.
+        float cancel = dialog.Share(310f / Width, 540f / Height, 450f / Width, 551f / Height, Picture.Near(ConsentPopupBuilder.Secondary, 2));
+        float panel = dialog.Share(40f / Width, 510f / Height, 500f / Width, 528f / Height, Picture.Near(ConsentPopupBuilder.PanelColor, 2));
+        output.WriteLine($"forced banner solid {solid:P1}; dialog cancel {cancel:P1}, panel {panel:P1}");
+
+        Assert.True(solid > 0.99f, $"The forced-banner screen's panel on {solid:P1} of its band: the game shows through.");
+        Assert.True(cancel > 0.95f, $"CANCEL's own colour on {cancel:P1} of it: the screen below shows through.");
+        Assert.True(panel > 0.95f, $"The dialog's panel on {panel:P1} of its band: the screen below shows through.");
     }
 }

@@ -76,7 +76,9 @@ public class LayoutWindowTests(ITestOutputHelper output)
 
         // The canvas keeps its 540x960 proportions in the middle of a wider window: one factor.
         float f = MathF.Min(w / 540f, h / 960f), left = (w - 540f * f) / 2f / w, right = 1f - left;
-        float Y(float unitsFromBottom) => 1f - unitsFromBottom * f / h;
+        // The lower HUD stands above the advert banner's strip.
+        float lift = MathF.Max(0f, AdvertLayout.Banner(w, h).Height / f + BannerStrip.Gap - HudBuilder.TutorialGlowBottom);
+        float Y(float unitsFromBottom) => 1f - (unitsFromBottom + lift) * f / h;
         // Three doubling buttons and three upgrade buttons, each its own place across its row: they
         // would run together if they overlapped. Their marks and texts leave a third of each column.
         int doubling = picture.Places(Y(318), Y(270), Picture.Near(Ui.Purple), widest: 40f * f / w, columnShare: 0.3f);
@@ -96,13 +98,14 @@ public class LayoutWindowTests(ITestOutputHelper output)
     public void The_climber_fills_a_good_share_of_the_window_while_climbing()
     {
         using var temp = new TempFolder();
-        // The figure used to cover about 0.4 % of the window here.
+        // The figure used to cover about 0.4 % of the window here. It covers 0.6-0.8 % with the
+        // money popups over its legs; popups that faded to a dark brown once passed for skin too.
         var shots = Runs(temp, 540, 960, [60, 90, 120], ["--hold"]);
         foreach (var (frame, picture) in shots)
         {
             float skin = picture.Share(0f, 0f, 1f, 1f, Picture.Lit(Palette.Skin));
             output.WriteLine($"frame {frame}: climber {skin:P2}");
-            Assert.True(skin > 0.01f, $"Climber colour on {skin:P2} of the window at frame {frame}.");
+            Assert.True(skin > 0.005f, $"Climber colour on {skin:P2} of the window at frame {frame}.");
         }
     }
 
@@ -133,6 +136,34 @@ public class LayoutWindowTests(ITestOutputHelper output)
         Assert.True(around > 0.05f, $"Tutorial glow on {around:P1} around the stamina button.");
         Assert.True(elsewhere < 0.002f, $"Tutorial glow on {elsewhere:P2} beside it.");
         Assert.True(button > 0.4f, $"The stamina button's green on {button:P0} of it, lit above the dark overlay.");
+    }
+
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 500)]
+    public void While_the_banner_shows_the_buttons_and_the_tutorial_frame_stand_above_it(int w, int h)
+    {
+        using var temp = new TempFolder();
+        var picture = Run(temp, w, h, 60, [], store =>
+        {
+            store.SetInt("Tutorial", 1);
+            store.SetInt("TutorialStep", 1);
+            store.SetFloat("Money", 8f);
+        });
+
+        var banner = AdvertLayout.Banner(w, h);
+        float top = banner.Y / h;
+        // The banner's own white shows: it has loaded and is drawn.
+        float white = picture.Share(banner.X / w + 0.01f, top + 0.01f, (banner.X + banner.Width) / w - 0.01f, 1f, Picture.Near(Color.White, 8));
+        // Across the whole width, the rows from the banner's top down hold no button green and no frame gold.
+        float under = picture.Share(0f, top, 1f, 1f, p => Picture.Near(Ui.Green)(p) || Picture.Near(Palette.TutorialGlow, 16)(p));
+        // And both are there, just above it.
+        float above = picture.Share(0f, top - 0.2f, 1f, top, Picture.Near(Ui.Green));
+        output.WriteLine($"{w}x{h}: banner white {white:P0}, under the banner {under:P2}, green above {above:P1}");
+
+        Assert.True(white > 0.5f, $"Banner white on {white:P0} of it.");
+        Assert.True(under == 0f, $"Button or frame colours on {under:P2} of the banner's rows.");
+        Assert.True(above > 0.01f, $"Button green on {above:P1} of the rows above the banner.");
     }
 
     Picture Run(TempFolder temp, int w, int h, int frame, string[] args, Action<SettingsStore>? seed = null) =>

@@ -67,16 +67,21 @@ public class WindowTests(ITestOutputHelper output)
         var picture = Picture.Load(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
 
+        // At this frame of a real-time run the advert banner may have loaded or not; while it shows,
+        // the lower HUD stands on the strip kept for it.
+        var banner = AdvertLayout.Banner(540, 960);
+        bool bannerShown = picture.Share((banner.X + 8) / 540f, (banner.Y + 4) / 960f, (banner.X + 60) / 540f, (banner.Y + 12) / 960f, Picture.Near(Color.White, 8)) > 0.9f;
+        float lift = bannerShown ? MathF.Max(0f, banner.Height + BannerStrip.Gap - HudBuilder.TutorialGlowBottom) / 960f : 0f;
         // The three priced buttons side by side along the bottom, each wider than a fifth of the window.
-        int buttons = picture.Places(0.79f, 0.95f, Picture.Near(Ui.Green), widest: 0.2f);
+        int buttons = picture.Places(0.79f - lift, 0.95f - lift, Picture.Near(Ui.Green), widest: 0.2f);
         // The coin mark in the top-left corner, the amount beside it in white.
         float coin = picture.Share(0f, 0f, 0.2f, 0.1f, Picture.Near(Ui.Gold));
         float amount = picture.Share(0.17f, 0.02f, 0.45f, 0.09f, Picture.Near(Color.White, 20));
         // Before the first tap the stair is not built yet; the climber stands at its foot in the middle.
         float skin = picture.Share(0.05f, 0.3f, 0.95f, 0.7f, Picture.Lit(Palette.Skin));
         // The hint: large white letters across the middle, whiter than the pale ground behind them.
-        float hint = picture.Share(0.1f, 0.6f, 0.9f, 0.68f, Picture.Near(Color.White, 6));
-        output.WriteLine($"buttons {buttons}, coin {coin:P0}, amount {amount:P0}, skin {skin:P2}, hint {hint:P0}");
+        float hint = picture.Share(0.1f, 0.6f - lift, 0.9f, 0.68f - lift, Picture.Near(Color.White, 6));
+        output.WriteLine($"banner {bannerShown}, buttons {buttons}, coin {coin:P0}, amount {amount:P0}, skin {skin:P2}, hint {hint:P0}");
 
         Assert.Equal(3, buttons);
         Assert.True(coin > 0.1f, $"Coin colour on {coin:P0} of the top-left corner.");

@@ -73,6 +73,84 @@ public class HudLayoutTests
         Inside("Label", label.Rect.Resolve(w, h), card.Rect!.Resolve(w, h));
     }
 
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(720, 1280, false)]
+    [InlineData(800, 800, false)]
+    [InlineData(1200, 500, true)]
+    [InlineData(1920, 600, true)]
+    public void A_wide_window_lays_the_cards_beside_the_stair_and_a_phone_shaped_one_in_the_middle(int w, int h, bool beside)
+    {
+        using var g = Fullest(w, h);
+        g.World.Step();
+        var offers = g.Engine.FindFirst<PlayerPanel>()!;
+        float f = MathF.Min(w / 540f, h / 960f);
+        // The stair and the climber stand in the phone-wide column in the middle of the window.
+        float columnLeft = w / 2f - 270f * f, columnRight = w / 2f + 270f * f;
+        foreach (var card in new[] { offers.panel, offers.panelWater, g.Ui.startBoostBonus, Named(g, "ResultCard"), g.Ui.continueAdsButton })
+        {
+            var r = card.Rect!.Resolve(w, h);
+            bool clear = r.X + r.Width <= columnLeft || r.X >= columnRight;
+            Assert.True(beside == clear, $"{card.Name} {r} against the column {columnLeft:F0}..{columnRight:F0} at {w}x{h}.");
+            Inside(card.Name, r, new ScreenRect(0, 0, w, h));
+        }
+        Inside("Offer", offers.panelWater.Rect!.Resolve(w, h), Named(g, "ResultCard").Rect!.Resolve(w, h));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_tutorial_glow_keeps_inside_the_window_with_a_margin(int w, int h)
+    {
+        using var g = Fullest(w, h);
+        var glow = Named(g, "TutorialGlow").Rect!.Resolve(w, h);
+        float margin = 12f * MathF.Min(w / 540f, h / 960f);
+        Inside("TutorialGlow", glow, new ScreenRect(margin, 0, w - 2 * margin, h));
+    }
+
+    [Fact]
+    public void The_amount_on_each_offer_badge_is_fitted_in_a_box_inside_its_circle()
+    {
+        using var g = Fullest(540, 960);
+        var badges = g.Engine.FindAll<Image>().Where(i => i.Name == "Badge").ToList();
+        Assert.NotEmpty(badges);
+        foreach (var badge in badges)
+        {
+            var circle = badge.Rect!.Resolve(540, 960);
+            var text = badge.Object.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.Name == "Amount");
+            var box = text.Rect!.Resolve(540, 960);
+            float radius = circle.Width / 2f;
+            foreach (var (x, y) in new[] { (box.X, box.Y), (box.X + box.Width, box.Y), (box.X, box.Y + box.Height), (box.X + box.Width, box.Y + box.Height) })
+                Assert.True(System.Numerics.Vector2.Distance(new(x, y), circle.Center) <= radius, $"{text.Value}'s box corner ({x:F0}, {y:F0}) lies outside its badge.");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_no_connection_bar_covers_nothing_the_player_needs(int w, int h)
+    {
+        using var g = Fullest(w, h);
+        var popup = g.Engine.Resources.Instantiate(LumbraLibrary.Core.InternetChecker.ResourceName)!;
+        LumbraLibrary.Core.InternetChecker.internetConstantCanvas = popup;
+        try
+        {
+            g.World.Step();
+            var bar = popup.Transform.Find("Bar")!.Object.Rect!.Resolve(w, h);
+            Inside("Bar", bar, new ScreenRect(0, 0, w, h));
+            var needed = new[]
+            {
+                g.Ui.buttonStamina, g.Ui.buttonSpeed, g.Ui.buttonIncome, g.Ui.x2Stamina, g.Ui.x2Speed, g.Ui.x2Income, g.Ui.TapToPlay,
+                Named(g, "SettingsButton"), Named(g, "ProgressBar"), Named(g, "Goal"), Named(g, "Coin"), Named(g, "CoinCpt"),
+            };
+            foreach (var o in needed)
+                Assert.False(Overlap(bar, o.Rect!.Resolve(w, h)), $"The no-connection bar covers {o.Name} at {w}x{h}.");
+        }
+        finally
+        {
+            LumbraLibrary.Core.InternetChecker.internetConstantCanvas = null;
+            g.Engine.DestroyNow(popup);
+        }
+    }
+
     // Past the tutorial with the doubling buttons and a clothes label showing: the fullest HUD.
     static GameSceneFixture Fullest(int w, int h)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Airstair.Game;
+using Airstair.Kit;
 using Airstair.Platform;
 using Xunit;
 
@@ -34,6 +35,45 @@ public class HudTests
         g.World.Run(0.8f);
         Assert.False(popups[0].IsAlive);
         Assert.True(start.Y > 0);
+    }
+
+    [Fact]
+    public void The_doubling_offers_hide_under_the_settings_popup_and_go_with_the_upgrade_row_at_the_first_step()
+    {
+        using var g = new GameSceneFixture(s => s.SetInt("PF_GAMES_COUNT_X2", 4));
+        Assert.True(g.Ui.x2Buttons.ActiveSelf);
+        g.Game.ShowSettings();
+        g.World.Step();
+        Assert.False(g.Ui.x2Buttons.ActiveSelf);
+        SettingsPopUp.Current!.GetComponent<SettingsPopUp>()!.CloseSettings();
+        g.World.Step();
+        Assert.True(g.Ui.x2Buttons.ActiveSelf);
+
+        g.Press();
+        g.World.Run(1f);
+        Assert.False(g.Ui.bottomLayout.ActiveSelf);
+        Assert.False(g.Ui.x2Buttons.ActiveSelf);
+        g.Engine.DestroyNow(SettingsPopUp.Current!);
+    }
+
+    [Fact]
+    public void The_free_climbs_quick_steps_share_their_popups_and_no_money_goes_unshown()
+    {
+        using var g = new GameSceneFixture();
+        var made = new List<Text>();
+        g.Game.TriggerGodMode();
+        for (int i = 0; i < 60; i++)
+        {
+            g.World.Step();
+            foreach (var t in g.Ui.canvas.GetComponentsInChildren<Text>().Where(t => t.Name == "DollarEarn"))
+                if (!made.Contains(t)) made.Add(t);
+        }
+        int steps = g.Stairs.nbrLevel;
+        // A step every 0.05 s: one popup per 0.15 s at most, each showing the pay of the steps it gathered.
+        Assert.InRange(steps, 18, 21);
+        Assert.InRange(made.Count, 5, 8);
+        float shown = made.Sum(t => float.Parse(t.Value[1..], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(steps * g.Progress.GetMoneyRate(), shown, 3);
     }
 
     [Fact]

@@ -184,6 +184,7 @@ public class SessionFlowTests
         Assert.Equal(2, g.Stairs.nbrLevel);
         Assert.Contains(log.Lines, l => l.Text == "GAME WIN");
         Assert.True(g.Ui.winText.ActiveSelf);
+        Assert.Equal(1f, g.Ui.imageProgressBar.FillAmount);
         Assert.Equal(2, g.Store.GetInt("level", 1));
         Assert.Equal(0f, g.Store.GetFloat("Record", 0));
         // The held finger builds nothing more, and the level is raised once.

@@ -47,7 +47,8 @@ public class BootFlowTests
         k.Click("Toggle0");
         k.Click("Toggle1");
         k.Click("Save");
-        k.Click("Confirm");
+        // A partial choice is not asked again.
+        Assert.False(k.Shown("PopUpConfirmation"));
         Assert.True(k.Shown("ForceBanner"));
         Assert.True(k.RunUntil(() => InGame(k), 1f));
         Assert.True(k.Shown("ForceBanner"));

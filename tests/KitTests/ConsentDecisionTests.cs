@@ -157,7 +157,8 @@ public class ConsentDecisionTests
         Assert.Equal(knob.onPosition, knob.knob!.AnchoredPosition);
         k.Click("Toggle1");
         k.Click("Save");
-        k.Click("Confirm");
+        // A partial choice is not asked again.
+        Assert.False(k.Shown("PopUpConfirmation"));
         Assert.True(DeviceMetrics.StatisticsSending);
         Assert.True(AdMediation.DoNotSell);
         Assert.Equal(AdTargetingGender.Unknown, AdMediation.TargetingGender);

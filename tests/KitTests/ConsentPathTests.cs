@@ -83,7 +83,7 @@ public class ConsentPathTests
     }
 
     [Fact]
-    public void Customising_without_audience_stores_each_choice_and_shows_the_forced_banner()
+    public void Customising_without_audience_stores_each_choice_and_shows_the_forced_banner_without_asking_again()
     {
         using var k = FirstLaunch();
         k.Click("Customize");
@@ -93,9 +93,11 @@ public class ConsentPathTests
         Assert.True(LumbraPrivacySettings.isPersonalized && LumbraPrivacySettings.isAnalytics);
         Assert.False(LumbraPrivacySettings.isAudience);
         k.Click("Save");
-        Assert.True(k.Shown("PopUpConfirmation"));
-        k.Click("Confirm");
+        // Only a refusal of everything is asked again.
+        Assert.False(k.Shown("PopUpConfirmation"));
         Assert.True(k.Shown("ForceBanner"));
+        Assert.Contains("Personalised ads on, analytics on", k.Settings.ForceBannerText!.Value, StringComparison.Ordinal);
+        Assert.Contains("audience sharing off", k.Settings.ForceBannerText!.Value, StringComparison.Ordinal);
         Assert.Equal(1, k.Store.GetInt("privacy"));
         Assert.Equal([2, 2, 1], new[] { k.Store.GetInt("isPersonalized"), k.Store.GetInt("isAnalytics"), k.Store.GetInt("isAudience") });
         Assert.True(AdMediation.HasUserConsent);
@@ -131,5 +133,58 @@ public class ConsentPathTests
         Assert.True(k.Shown("CustomizePrivacy"));
         Assert.False(k.Shown("PopUpConfirmation"));
         Assert.Equal(0, k.PrivacyFinished);
+    }
+
+    [Fact]
+    public void Saving_with_everything_off_asks_once_more_and_says_so()
+    {
+        using var k = FirstLaunch();
+        k.Click("Customize");
+        k.Click("Save");
+        Assert.True(k.Shown("PopUpConfirmation"));
+        Assert.Equal(0, k.PrivacyFinished);
+        k.Click("Confirm");
+        Assert.Contains("Personalised ads off, analytics off", k.Settings.ForceBannerText!.Value, StringComparison.Ordinal);
+        Assert.Contains("not chosen from your data", k.Settings.ForceBannerText!.Value, StringComparison.Ordinal);
+        Assert.Equal([1, 1, 1], new[] { k.Store.GetInt("isPersonalized"), k.Store.GetInt("isAnalytics"), k.Store.GetInt("isAudience") });
+    }
+
+    [Fact]
+    public void The_customise_screen_goes_back_to_the_first_screen_and_no_thanks_there_refuses_everything()
+    {
+        using var k = FirstLaunch();
+        k.Click("Customize");
+        k.Click("Toggle0");
+        k.Click("BackToGeneral");
+        Assert.True(k.Shown("GeneralPrivacy"));
+        Assert.False(k.Shown("CustomizePrivacy"));
+        Assert.Equal(0, k.PrivacyFinished);
+        // The confirmation speaks of refusing everything, so no thanks refuses the switch turned on before.
+        k.Click("NoThanks");
+        Assert.False(LumbraPrivacySettings.isPersonalized);
+        k.Click("Confirm");
+        Assert.Equal(1, k.Store.GetInt("isPersonalized"));
+    }
+
+    [Fact]
+    public void Prefer_not_to_say_passes_the_gender_and_age_screen_and_sends_no_targeting_values()
+    {
+        using var k = FirstLaunch(gender: "");
+        k.Click("AcceptAll");
+        Assert.True(k.Shown("UserData"));
+        k.Click("GenderUnknown");
+        k.Click("AgeUnknown");
+        Assert.True(k.Settings.userDataContinue!.Interactable);
+        k.Click("Continue");
+
+        Assert.Null(k.Popup);
+        Assert.Equal(1, k.PrivacyFinished);
+        Assert.Equal(LumbraPrivacySettings.Unknown, LumbraManager.userData.gender);
+        Assert.Equal(LumbraPrivacySettings.Unknown, SetUserData.pending.age_range);
+        Assert.Equal("", LumbraManager.userData.defined_age);
+        Assert.Equal("", LumbraManager.userData.year_of_birth);
+        Assert.Equal(AdTargetingGender.Unknown, AdMediation.TargetingGender);
+        Assert.Equal(0, AdMediation.TargetingYearOfBirth);
+        Assert.False(AdMediation.IsAgeRestrictedUser);
     }
 }

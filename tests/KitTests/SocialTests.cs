@@ -38,6 +38,25 @@ public sealed class SocialTests
         Assert.Equal([$$"""{"call":"open_deep_link","url":"{{link}}"}"""], SocialNetwork.Outbox.Recent);
     }
 
+    [Theory]
+    [InlineData(true, "https://www.instagram.com/airstair.game/")]
+    [InlineData(false, "https://twitter.com/i/user/0")]
+    public void A_social_tap_offers_the_accounts_web_page_in_the_browser_dialog(bool insta, string address)
+    {
+        using var w = new AnalyticsWorld();
+        ConsentTemplates.Register(w.Engine);
+        var button = new SceneObject("Social").AddComponent<SocialButton>();
+        if (insta) button.LinkInsta();
+        else button.LinkTwitter();
+        w.World.Step();
+
+        var dialog = w.Engine.FindFirst<BrowserDialog>();
+        Assert.NotNull(dialog);
+        Assert.Equal(address, dialog.address);
+        Assert.Equal(address, dialog.addressText!.Value);
+        w.Engine.DestroyNow(dialog.Object);
+    }
+
     [Fact]
     public void The_settings_popup_carries_the_two_social_buttons()
     {

@@ -58,6 +58,29 @@ public class DemoSceneTests : IDisposable
     }
 
     [Fact]
+    public void In_the_controllers_room_each_figure_says_what_moves_it()
+    {
+        Open(DemoRoom.Controllers);
+        var labels = world.Engine.FindAll<TextLabel3D>().ToDictionary(l => l.Object.Transform.Parent!.Object.Name, l => l.Text);
+        Assert.Equal("stick", labels["Runner"]);
+        Assert.Equal("arrows", labels["Character"]);
+        Assert.Equal("arrows + Space", labels["Jumper"]);
+        Assert.Contains("Space: purple jumps", Help, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_gravity_rooms_labels_keep_apart_on_screen()
+    {
+        Open(DemoRoom.Gravity);
+        var camera = Camera.Main!;
+        var xs = world.Engine.FindAll<TextLabel3D>()
+            .Select(l => camera.WorldToScreenPoint(l.Transform.Position, 540, 960).X).Order().ToList();
+        Assert.Equal(4, xs.Count);
+        // "Floating", the longest, is about 90 px wide at its size; the labels once stood 100 px apart.
+        for (int i = 1; i < xs.Count; i++) Assert.True(xs[i] - xs[i - 1] > 112f, $"Labels {xs[i] - xs[i - 1]:F0} px apart.");
+    }
+
+    [Fact]
     public void Clicking_a_room_button_opens_the_room()
     {
         var scene = Open();

@@ -17,13 +17,14 @@ public sealed class SocialButton : Component
     {
         LumbraFB.LinkToInstagram();
         LumbraAnalytics.CustomEvent("InstagramButton", "");
-        SystemBrowser.OpenURL(InstagramWebAddress);
+        // A placeholder account has no page to offer; the kit has said so in the log.
+        if (LumbraFB.InstagramAccount.Length > 0) SystemBrowser.OpenURL(InstagramWebAddress);
     }
 
     public void LinkTwitter()
     {
         LumbraFB.LinkToTwitter();
         LumbraAnalytics.CustomEvent("TwitterButton", "");
-        SystemBrowser.OpenURL(TwitterWebAddress);
+        if (LumbraFB.TwitterAccountId.Length > 0) SystemBrowser.OpenURL(TwitterWebAddress);
     }
 }

@@ -7,6 +7,12 @@ namespace Airstair.Kit;
 public static class LumbraFB
 {
 
+    /// <summary>The maker's account on the photo app, from the settings asset; empty while it is a placeholder.</summary>
+    public static string InstagramAccount => LumbraSettings.Load().instagramAccount.Trim();
+
+    /// <summary>The maker's account id on the short-message app, from the settings asset; empty while it is a placeholder.</summary>
+    public static string TwitterAccountId => LumbraSettings.Load().twitterAccountId.Trim();
+
     public static void Start()
     {
         Log.Info("Initialize FaceBook");
@@ -40,14 +46,14 @@ public static class LumbraFB
 
     public static void LinkToInstagram()
     {
-        string account = Account(LumbraSettings.Load().instagramAccount, nameof(LumbraSettings.instagramAccount));
+        string account = Account(InstagramAccount, nameof(LumbraSettings.instagramAccount));
         SocialNetwork.OpenDeepLink("instagram://user?username=" + Uri.EscapeDataString(account));
         LumbraAnalytics.CustomEvent("InstagramButton", "");
     }
 
     public static void LinkToTwitter()
     {
-        string account = Account(LumbraSettings.Load().twitterAccountId, nameof(LumbraSettings.twitterAccountId));
+        string account = Account(TwitterAccountId, nameof(LumbraSettings.twitterAccountId));
         SocialNetwork.OpenDeepLink("twitter://user?id=" + Uri.EscapeDataString(account));
         LumbraAnalytics.CustomEvent("TwitterButton", "");
     }
@@ -56,7 +62,7 @@ public static class LumbraFB
     // opens the app, on no one's page, and says so.
     static string Account(string value, string setting)
     {
-        if (!string.IsNullOrWhiteSpace(value)) return value.Trim();
+        if (value.Length > 0) return value;
         Log.Warning($"The settings asset's {setting} is a placeholder (empty); the link opens the app without the maker's account.");
         return "";
     }

@@ -36,14 +36,22 @@ public sealed class SocialTests
         else LumbraFB.LinkToTwitter();
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(setting + " is a placeholder", StringComparison.Ordinal));
         Assert.Equal([$$"""{"call":"open_deep_link","url":"{{link}}"}"""], SocialNetwork.Outbox.Recent);
+        // The button offers no web page of no one.
+        ConsentTemplates.Register(w.Engine);
+        var button = new SceneObject("Social").AddComponent<SocialButton>();
+        if (insta) button.LinkInsta();
+        else button.LinkTwitter();
+        w.World.Step();
+        Assert.Null(w.Engine.FindFirst<BrowserDialog>());
     }
 
     [Theory]
-    [InlineData(true, "https://www.instagram.com/airstair.game/")]
-    [InlineData(false, "https://twitter.com/i/user/0")]
+    [InlineData(true, "https://www.instagram.com/the.maker/")]
+    [InlineData(false, "https://twitter.com/i/user/1234")]
     public void A_social_tap_offers_the_accounts_web_page_in_the_browser_dialog(bool insta, string address)
     {
         using var w = new AnalyticsWorld();
+        w.Engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => new LumbraSettings { instagramAccount = "the.maker", twitterAccountId = "1234" });
         ConsentTemplates.Register(w.Engine);
         var button = new SceneObject("Social").AddComponent<SocialButton>();
         if (insta) button.LinkInsta();

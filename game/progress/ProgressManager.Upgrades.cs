@@ -44,14 +44,14 @@ public sealed partial class ProgressManager
             ui?.SwitchStaminaAds();
             ui?.ZoneBlack.SetActive(false);
             AddStamina();
-            SetPriceStamina(46);
+            SetPriceStamina(upgradePriceStart);
             SetLevelStamina(2);
             RefreshPriceBonus();
             ui?.buttonStamina.SetActive(false);
         }
         else if (level == 2)
         {
-            SetMultiplicatorStamina(6);
+            SetMultiplicatorStamina(upgradePriceStep);
             AddStamina();
         }
         else if (HasEnoughMoney(GetPriceStamina()))
@@ -79,7 +79,7 @@ public sealed partial class ProgressManager
         {
             UIManager.Instance?.SwitchSpeedAds();
             AddSpeed();
-            SetPriceSpeed(46);
+            SetPriceSpeed(upgradePriceStart);
             SetLevelSpeed(2);
             SetStepTutorial(3);
             SetTutorial(0);
@@ -87,7 +87,7 @@ public sealed partial class ProgressManager
         }
         else if (level == 2)
         {
-            SetMultiplicatorSpeed(6);
+            SetMultiplicatorSpeed(upgradePriceStep);
             AddSpeed();
         }
         else if (HasEnoughMoney(GetPriceSpeed()))
@@ -114,7 +114,7 @@ public sealed partial class ProgressManager
         int level = GetLevelIncome();
         if (level <= 2)
         {
-            SetMultiplicatorIncome(6);
+            SetMultiplicatorIncome(upgradePriceStep);
             AddIncome();
         }
         else if (HasEnoughMoney(GetPriceIncome()))
@@ -196,21 +196,25 @@ public sealed partial class ProgressManager
     public void AddX2Stamina()
     {
         UIManager.Instance?.x2Stamina.SetActive(false);
-        m_fBonusBreath *= 2;
+        m_fBonusBreath = Doubled(m_fBonusBreath);
     }
 
     public void AddX2Income()
     {
         UIManager.Instance?.x2Income.SetActive(false);
-        m_fBonusMoney *= 2;
+        m_fBonusMoney = Doubled(m_fBonusMoney);
     }
 
     public void AddX2Speed()
     {
         UIManager.Instance?.x2Speed.SetActive(false);
-        m_fBonusSpeed *= 2;
+        m_fBonusSpeed = Doubled(m_fBonusSpeed);
         OnSpeedUpdate?.Invoke();
     }
+
+    // Doubling again and again overflows a float; a bonus stops at the largest one, which the
+    // next load can read back, instead of turning infinite and being read as bad.
+    static float Doubled(float bonus) => MathF.Min(bonus * 2, float.MaxValue);
 
     static void Pulse(SceneObject? button)
     {

@@ -25,6 +25,11 @@ public sealed partial class ProgressManager : MonoSingleton<ProgressManager>
     public float maxBonusSpeed = 100f;
     public float metersUnit;
     public int frequencyBoost;
+    /// <summary>The income upgrade's first price, set on the first launch.</summary>
+    public int incomeStartPrice = 40;
+    /// <summary>Every upgrade's price at level 2, and the price step it starts the ladder with.</summary>
+    public int upgradePriceStart = 46;
+    public int upgradePriceStep = 6;
     /// <summary>The highest record a run can set (the level end, with room); a stored one above it is bad.</summary>
     public float recordLimit = 1000f;
 
@@ -83,7 +88,7 @@ public sealed partial class ProgressManager : MonoSingleton<ProgressManager>
             SetLevelStamina(1);
             SetLevelSpeed(1);
             SetLevelIncome(1);
-            SetPriceIncome(40);
+            SetPriceIncome(incomeStartPrice);
         }
         else if (GetTutorial() == 1 && GetTutorialStep() == 1)
         {
@@ -116,7 +121,9 @@ public sealed partial class ProgressManager : MonoSingleton<ProgressManager>
 
     public void AddMoney()
     {
-        m_fCurrentMoney += GetMoneyRate();
+        // Doubled bonuses can make a step pay more than a float holds; money stops at the largest
+        // one instead of turning infinite, which the next load would read as bad and set to 0.
+        m_fCurrentMoney = MathF.Min(m_fCurrentMoney + GetMoneyRate(), float.MaxValue);
         OnAddMoney?.Invoke();
         SaveMoney();
     }

@@ -15,17 +15,17 @@ public static class Boot
         KitScenes.Register(engine, parts.Title);
         parts.Scenes(engine);
         if (parts.Ads is { } ads) AdNetworkProfile.Current = ads;
-        if (parts.AdsWithoutBoot) StartAdsWithoutBoot();
+        if (parts.AdsWithoutBoot) StartAdsWithoutBoot(parts.RemoteDefaults);
     }
 
     /// <summary>
     /// Makes "LumbraAds" as start-up makes it once consent is settled and hands it the remote
     /// values: the defaults, or the values activated on an earlier launch. Nothing is consented.
     /// </summary>
-    static void StartAdsWithoutBoot()
+    static void StartAdsWithoutBoot(IEnumerable<KeyValuePair<string, object>>? defaults)
     {
         if (RemoteConfig.Current is RemoteConfigService remote)
-            remote.SetDefaults(FireBaseRemoteConfig.Defaults.Select(d => new KeyValuePair<string, object>(d.Key, d.Default)));
+            remote.SetDefaults(defaults ?? FireBaseRemoteConfig.Defaults.Select(d => new KeyValuePair<string, object>(d.Key, d.Default)));
         LumbraAdsObject.Create(null);
         LumbraAdsManager.CheckFireBaseEvent();
     }

@@ -24,4 +24,7 @@ public sealed record BootParts(string Title, Action<Engine> Scenes)
 
     /// <summary>Makes the adverts at once, as start-up would, for a run that opens a scene without the boot scene.</summary>
     public bool AdsWithoutBoot { get; init; }
+
+    /// <summary>The remote defaults such a run serves; none serves the configuration's own (a balance run tunes them).</summary>
+    public IEnumerable<KeyValuePair<string, object>>? RemoteDefaults { get; init; }
 }

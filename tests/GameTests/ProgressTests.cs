@@ -97,6 +97,30 @@ public class ProgressTests
     }
 
     [Fact]
+    public void Money_past_the_largest_float_stays_at_it_and_loads_back()
+    {
+        using var g = new GameSceneFixture(s => s.SetFloat("Money", float.MaxValue * 0.75f));
+        g.Progress.initMoneyRate = float.MaxValue * 0.5f;
+        g.Progress.AddMoney();
+        g.Progress.AddMoney();
+        Assert.Equal(float.MaxValue, g.Progress.GetMoney());
+        g.NextRun();
+        Assert.Equal(float.MaxValue, g.Progress.GetMoney());
+        Assert.False(g.Store.HasKey("Money.bad"));
+    }
+
+    [Fact]
+    public void A_doubled_bonus_past_the_largest_float_stays_at_it_and_loads_back()
+    {
+        using var g = new GameSceneFixture(s => { s.SetInt("Tutorial", 0); s.SetFloat("PF_BONUS_MONEY", float.MaxValue * 0.75f); });
+        g.Progress.AddX2Income();
+        g.Progress.AddBonusMoney();
+        g.NextRun();
+        Assert.Equal(float.MaxValue, g.Progress.m_fBonusMoney);
+        Assert.False(g.Store.HasKey("PF_BONUS_MONEY.bad"));
+    }
+
+    [Fact]
     public void Enough_money_means_more_than_the_price_and_records_are_written_only_when_beaten()
     {
         using var g = new GameSceneFixture(s => { s.SetFloat("Money", 10); s.SetFloat("Record", 30); });

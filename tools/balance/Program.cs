@@ -1,0 +1,3 @@
+using Airstair.Balance;
+
+return BalanceTool.Run(args);

@@ -1,0 +1,139 @@
+using System.Globalization;
+
+namespace Airstair.Balance;
+
+/// <summary>
+/// One report's runs and what they were played with, and the series its plots and summary
+/// read: per player timelines of money and upgrade levels, level completions, adverts by time.
+/// </summary>
+public sealed class ReportData
+{
+    public const string SettingsFile = "settings.csv";
+
+    public ReportData(string label, IReadOnlyList<RunRecord> runs, IReadOnlyList<(string Key, string Value)> settings)
+    {
+        Label = label;
+        Runs = runs;
+        Settings = settings;
+        Players = runs.Select(r => r.Player).Distinct().Order().ToArray();
+        byPlayer = runs.GroupBy(r => r.Player).ToDictionary(g => g.Key, g => g.OrderBy(r => r.Run).ToArray());
+        PlaySeconds = double.TryParse(Setting("play_seconds"), NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
+            ? s : runs.Count > 0 ? runs.Max(r => r.EndSeconds) : 0;
+    }
+
+    public string Label { get; }
+    public IReadOnlyList<RunRecord> Runs { get; }
+    public IReadOnlyList<(string Key, string Value)> Settings { get; }
+    public int[] Players { get; }
+    /// <summary>The play time every player was given (a player stopped by its levels may have played less).</summary>
+    public double PlaySeconds { get; }
+
+    public string? Setting(string key) => Settings.FirstOrDefault(s => s.Key == key).Value;
+
+    readonly Dictionary<int, RunRecord[]> byPlayer;
+
+    IEnumerable<RunRecord> Of(int player) => byPlayer.TryGetValue(player, out var runs) ? runs : [];
+
+    /// <summary>Money at a moment of a player's play: bought away in the shop, earned through the climb.</summary>
+    public double MoneyAt(int player, double t)
+    {
+        double money = 0;
+        foreach (var r in Of(player))
+        {
+            if (t < r.StartSeconds) break;
+            double afterShop = r.MoneyBefore - r.MoneySpent;
+            if (t >= r.EndSeconds) { money = r.MoneyAfter; continue; }
+            double share = r.EndSeconds > r.StartSeconds ? (t - r.StartSeconds) / (r.EndSeconds - r.StartSeconds) : 1;
+            return afterShop + (r.MoneyAfter - afterShop) * share;
+        }
+        return money;
+    }
+
+    /// <summary>The upgrade levels in force at a moment (those bought for the run being played).</summary>
+    public (int Stamina, int Speed, int Income) LevelsAt(int player, double t)
+    {
+        (int, int, int) levels = (1, 1, 1);
+        foreach (var r in Of(player))
+        {
+            if (t < r.StartSeconds) break;
+            levels = (r.StaminaLevel, r.SpeedLevel, r.IncomeLevel);
+        }
+        return levels;
+    }
+
+    /// <summary>The runs and seconds a player took to win level <paramref name="level"/>, or none.</summary>
+    public (int Runs, double Seconds)? Completed(int player, int level)
+    {
+        foreach (var r in Of(player))
+            if (r.Level == level && r.Outcome == "win") return (r.Run, r.EndSeconds);
+        return null;
+    }
+
+    public int HighestCompleted => Runs.Where(r => r.Outcome == "win").Select(r => r.Level).DefaultIfEmpty(0).Max();
+
+    /// <summary>Moments from the start to the end of play, for timelines.</summary>
+    public double[] Grid(int points = 121)
+    {
+        var grid = new double[points];
+        for (int i = 0; i < points; i++) grid[i] = PlaySeconds * i / (points - 1);
+        return grid;
+    }
+
+    /// <summary>A value across players at each moment: the 10th percentile, the median and the 90th.</summary>
+    public (double[] Low, double[] Mid, double[] High) Band(double[] grid, Func<int, double, double> value)
+    {
+        var low = new double[grid.Length];
+        var mid = new double[grid.Length];
+        var high = new double[grid.Length];
+        for (int i = 0; i < grid.Length; i++)
+        {
+            var values = Players.Select(p => value(p, grid[i])).ToArray();
+            (low[i], mid[i], high[i]) = (Stats.Percentile(values, 0.1), Stats.Median(values), Stats.Percentile(values, 0.9));
+        }
+        return (low, mid, high);
+    }
+
+    /// <summary>
+    /// Adverts per player and per 10 minutes in windows of play, by kind, each counted at the end
+    /// of the run that showed it. Windows are 10 minutes long, shorter when the play is short.
+    /// </summary>
+    public (double[] Middle, double[] Interstitials, double[] RewardedShown, double[] RewardedWatched) AdvertsPerWindow()
+    {
+        double window = PlaySeconds >= 6000 ? 600 : Math.Max(30, PlaySeconds / 10);
+        int windows = Math.Max(1, (int)Math.Ceiling(PlaySeconds / window - 1e-9));
+        var middle = new double[windows];
+        var inter = new double[windows];
+        var shown = new double[windows];
+        var watched = new double[windows];
+        for (int w = 0; w < windows; w++) middle[w] = (w + 0.5) * window / 60;
+        double scale = 600 / window / Math.Max(1, Players.Length);
+        foreach (var r in Runs)
+        {
+            int w = Math.Clamp((int)(r.EndSeconds / window), 0, windows - 1);
+            inter[w] += r.Interstitials * scale;
+            shown[w] += r.RewardedShown * scale;
+            watched[w] += r.RewardedWatched * scale;
+        }
+        return (middle, inter, shown, watched);
+    }
+
+    public static ReportData? Load(string folder, out string? error)
+    {
+        var runs = RunsCsv.Read(Path.Combine(folder, RunsCsv.FileName), out error);
+        if (runs == null) return null;
+        var settings = new List<(string, string)>();
+        string path = Path.Combine(folder, SettingsFile);
+        if (File.Exists(path))
+            foreach (var line in File.ReadAllLines(path).Skip(1))
+                if (line.IndexOf(',') is var comma and > 0) settings.Add((line[..comma], line[(comma + 1)..]));
+        string label = settings.FirstOrDefault(s => s.Item1 == "label").Item2 ?? Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)));
+        return new ReportData(label, runs, settings);
+    }
+
+    public void WriteSettings(string folder)
+    {
+        var lines = new List<string> { "key,value" };
+        lines.AddRange(Settings.Select(s => $"{s.Key},{s.Value}"));
+        File.WriteAllLines(Path.Combine(folder, SettingsFile), lines);
+    }
+}

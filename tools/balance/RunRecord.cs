@@ -1,0 +1,37 @@
+namespace Airstair.Balance;
+
+/// <summary>
+/// One run of one player: from the scene load through the shop, the climb and the result screen.
+/// Times are seconds of play since the player's first launch.
+/// </summary>
+public sealed class RunRecord
+{
+    public int Player { get; set; }
+    public int Run { get; set; }
+    /// <summary>The stored "level" while the run was played.</summary>
+    public int Level { get; set; }
+    /// <summary>"fail", "win", or "cut" when the player's time ran out during the run.</summary>
+    public string Outcome { get; set; } = "cut";
+    public int Steps { get; set; }
+    public float Height { get; set; }
+    public double StartSeconds { get; set; }
+    public double EndSeconds { get; set; }
+    /// <summary>Money at the scene load, before the shop.</summary>
+    public float MoneyBefore { get; set; }
+    /// <summary>Money when the run ended.</summary>
+    public float MoneyAfter { get; set; }
+    /// <summary>Upgrades bought with money in the shop before this run.</summary>
+    public int UpgradesBought { get; set; }
+    public float MoneySpent { get; set; }
+    public int StaminaLevel { get; set; }
+    public int SpeedLevel { get; set; }
+    public int IncomeLevel { get; set; }
+    public int Interstitials { get; set; }
+    public int RewardedShown { get; set; }
+    /// <summary>Rewarded adverts played to their reward.</summary>
+    public int RewardedWatched { get; set; }
+    public int Revives { get; set; }
+    public bool OutOfBreath { get; set; }
+
+    public int AdvertsShown => Interstitials + RewardedShown;
+}

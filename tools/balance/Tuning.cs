@@ -1,0 +1,143 @@
+using System.Globalization;
+using Airstair.Game;
+using Airstair.Kit;
+using Airstair.Platform;
+using Airstair.Services;
+
+namespace Airstair.Balance;
+
+/// <summary>
+/// The values a report runs with: remote configuration keys (served as the remote defaults), the
+/// game's tuning fields (set on the scene's components after it is built, before they wake), and
+/// the local ad network's profile. Only what was given is changed.
+/// </summary>
+public sealed class Tuning
+{
+    readonly SortedDictionary<string, string> given = new(StringComparer.Ordinal);
+
+    /// <summary>Game tuning keys, their scene default and where they go.</summary>
+    public static readonly IReadOnlyList<(string Key, string Default, string Meaning)> GameKeys =
+    [
+        ("initMoneyRate", "0.5", "money per step without income bonus"),
+        ("bonusMoneyRate", "0.25", "money per step added per income point"),
+        ("breathAmount", "10", "breath at the start of a run, seconds"),
+        ("breathAmountBonus", "5", "breath added per stamina point, seconds"),
+        ("breathAmountRestoreLimit", "4", "first restore limit of a run"),
+        ("breathAmountRestoreLimitLimit", "2", "floor of the restore limit"),
+        ("breathAmountRestoreRate", "0.05", "breath per restore tick"),
+        ("breathAmountRestoreTime", "5", "seconds to restore a full limit"),
+        ("initSpeedClimbing", "0.2", "step interval without speed bonus, seconds"),
+        ("maxBonusSpeed", "100", "speed points where the interval curve ends"),
+        ("incomeStartPrice", "40", "first income price"),
+        ("upgradePriceStart", "46", "every upgrade's price at level 2"),
+        ("upgradePriceStep", "6", "first step of the price ladder"),
+        ("breathToAdd", "5", "breath from the water offer, seconds"),
+        ("breathToAddBoost", "10", "breath from the stamina offer, seconds"),
+    ];
+
+    public static readonly IReadOnlyList<string> AdKeys = ["ad-fill", "ad-latency", "ad-duration", "ads"];
+
+    public IReadOnlyDictionary<string, string> Given => given;
+
+    /// <summary>Takes one KEY=VALUE; returns the mistake as one line, or null.</summary>
+    public string? Add(string pair)
+    {
+        int eq = pair.IndexOf('=');
+        if (eq <= 0) return $"--tune needs KEY=VALUE, not '{pair}'";
+        string key = pair[..eq], value = pair[(eq + 1)..];
+        if (FireBaseRemoteConfig.Defaults.Any(d => d.Key == key))
+        {
+            if (RemoteValue(key, value) == null) return $"--tune {key} needs a {RemoteType(key)}, not '{value}'";
+        }
+        else if (GameKeys.Any(k => k.Key == key))
+        {
+            if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < 0)
+                return $"--tune {key} needs a number of 0 or more, not '{value}'";
+            if (key is "incomeStartPrice" or "upgradePriceStart" or "upgradePriceStep" or "breathToAdd" or "breathToAddBoost" && v != MathF.Floor(v))
+                return $"--tune {key} needs a whole number, not '{value}'";
+            if (key == "maxBonusSpeed" && v == 0) return "--tune maxBonusSpeed needs a number above 0";
+        }
+        else if (AdKeys.Contains(key))
+        {
+            if (new AdNetworkProfile().Apply(key, value) is { } error) return error.TrimEnd('.');
+        }
+        else
+        {
+            return $"unknown --tune key '{key}' (remote keys: {string.Join(", ", FireBaseRemoteConfig.Defaults.Select(d => d.Key))}; " +
+                $"game keys: {string.Join(", ", GameKeys.Select(k => k.Key))}; ad keys: {string.Join(", ", AdKeys)})";
+        }
+        given[key] = value;
+        return null;
+    }
+
+    static string RemoteType(string key) => FireBaseRemoteConfig.Defaults.First(d => d.Key == key).Default switch
+    {
+        bool => "true or false",
+        int => "whole number",
+        _ => "number",
+    };
+
+    static object? RemoteValue(string key, string value)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return FireBaseRemoteConfig.Defaults.First(d => d.Key == key).Default switch
+        {
+            bool => value is "true" ? true : value is "false" ? false : null,
+            int => int.TryParse(value, NumberStyles.None, inv, out int i) ? i : null,
+            _ => float.TryParse(value, NumberStyles.Float, inv, out float f) && float.IsFinite(f) && f >= 0 ? f : null,
+        };
+    }
+
+    /// <summary>The remote defaults with the given remote keys in place of theirs.</summary>
+    public IEnumerable<KeyValuePair<string, object>> RemoteDefaults() =>
+        FireBaseRemoteConfig.Defaults.Select(d => new KeyValuePair<string, object>(
+            d.Key, given.TryGetValue(d.Key, out var v) ? RemoteValue(d.Key, v)! : d.Default));
+
+    public AdNetworkProfile AdProfile()
+    {
+        var profile = new AdNetworkProfile();
+        foreach (var key in AdKeys)
+            if (given.TryGetValue(key, out var v)) profile.Apply(key, v);
+        return profile;
+    }
+
+    /// <summary>Sets the given game keys on a freshly built game scene, before its components wake.</summary>
+    public void ApplyTo(Engine engine)
+    {
+        foreach (var root in engine.Roots)
+            root.Walk(o =>
+            {
+                if (o.GetComponent<ProgressManager>() is { } progress) Apply(progress);
+                if (o.GetComponent<PlayerPanel>() is { } panel) Apply(panel);
+            });
+    }
+
+    void Apply(ProgressManager p)
+    {
+        p.initMoneyRate = Float("initMoneyRate", p.initMoneyRate);
+        p.bonusMoneyRate = Float("bonusMoneyRate", p.bonusMoneyRate);
+        p.breathAmount = Float("breathAmount", p.breathAmount);
+        p.breathAmountBonus = Float("breathAmountBonus", p.breathAmountBonus);
+        p.breathAmountRestoreLimit = Float("breathAmountRestoreLimit", p.breathAmountRestoreLimit);
+        p.breathAmountRestoreLimitLimit = Float("breathAmountRestoreLimitLimit", p.breathAmountRestoreLimitLimit);
+        p.breathAmountRestoreRate = Float("breathAmountRestoreRate", p.breathAmountRestoreRate);
+        p.breathAmountRestoreTime = Float("breathAmountRestoreTime", p.breathAmountRestoreTime);
+        p.initSpeedClimbing = Float("initSpeedClimbing", p.initSpeedClimbing);
+        p.maxBonusSpeed = Float("maxBonusSpeed", p.maxBonusSpeed);
+        p.incomeStartPrice = (int)Float("incomeStartPrice", p.incomeStartPrice);
+        p.upgradePriceStart = (int)Float("upgradePriceStart", p.upgradePriceStart);
+        p.upgradePriceStep = (int)Float("upgradePriceStep", p.upgradePriceStep);
+    }
+
+    void Apply(PlayerPanel p)
+    {
+        p.breathToAdd = (int)Float("breathToAdd", p.breathToAdd);
+        p.breathToAddBoost = (int)Float("breathToAddBoost", p.breathToAddBoost);
+    }
+
+    float Float(string key, float current) =>
+        given.TryGetValue(key, out var v) ? float.Parse(v, NumberStyles.Float, CultureInfo.InvariantCulture) : current;
+
+    /// <summary>The tuning as worker arguments.</summary>
+    public IEnumerable<string> Arguments() => given.SelectMany(kv => new[] { "--tune", $"{kv.Key}={kv.Value}" });
+}

@@ -9,11 +9,22 @@ namespace Airstair.Kit;
 /// </summary>
 public static class GetUserData
 {
-    public static string key = "";
-    public static string userID = "";
-    public static bool userExist;
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public string key = "";
+        public string userID = "";
+        public bool userExist;
+        public bool finished;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
+    public static string key { get => S.key; set => S.key = value; }
+    public static string userID { get => S.userID; set => S.userID = value; }
+    public static bool userExist { get => S.userExist; set => S.userExist = value; }
     // Set once the lookup has ended one way or another; a late answer then changes nothing.
-    static bool finished;
+    static bool finished { get => S.finished; set => S.finished = value; }
 
     static SettingsStore Store => Engine.Current.Settings;
 
@@ -131,13 +142,5 @@ public static class GetUserData
             Log.Info("Document retreived");
             if (LumbraManager.HasInstance) LumbraManager.Instance!.canInit = true;
         });
-    }
-
-    public static void ResetForTests()
-    {
-        key = "";
-        userID = "";
-        userExist = false;
-        finished = false;
     }
 }

@@ -265,7 +265,6 @@ public class SessionFlowTests
     [InlineData(5, 0)]
     public void The_rating_is_asked_for_at_level_4_once_per_scene_load(int level, int perLoad)
     {
-        ServiceOutbox.ResetForTests();
         using var g = new GameSceneFixture(store =>
         {
             store.SetInt("level", level);

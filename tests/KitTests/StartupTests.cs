@@ -279,14 +279,14 @@ public class SecondStartupTests
             firstUser = LumbraManager.userID;
             LumbraManager.userData.gender = "Male";
         }
-        // Dispose resets; a second run of the app would not, so put the first run's state back.
+        // The first run's state left as it was, and objects of another engine about: none of it is the second run's.
         LumbraManager.userID = firstUser;
         LumbraManager.userData.gender = "Male";
         LumbraPrivacySettings.isFirst = true;
         using var stale = new TestWorld();
         LumbraPrivacy.consentCanvas = new SceneObject("LumbraConsentPopup");
 
-        using var second = new BootWorld(reset: false);
+        using var second = new BootWorld();
         Assert.Equal("", LumbraManager.userData.gender);
         second.StepUntil(() => LumbraPrivacy.consentCanvas.IsAlive() && LumbraPrivacy.consentCanvas!.Engine == second.Engine);
         Assert.NotEqual(firstUser, LumbraManager.userID);

@@ -20,6 +20,18 @@ public sealed class Scratch : IDisposable
     /// <summary>Makes this engine the running one again (a target may run an engine of its own).</summary>
     public void MakeCurrent() => Engine.Tick(0f);
 
+    /// <summary>Runs a read in a new engine on the same data folder, for what is read once per engine.</summary>
+    public void InFreshEngine(Action read)
+    {
+        var fresh = new Engine(new ScriptedInput(), Folder);
+        try { read(); }
+        finally
+        {
+            fresh.CloseSettings();
+            MakeCurrent();
+        }
+    }
+
     public void Dispose()
     {
         Engine.CloseSettings();

@@ -37,9 +37,12 @@ public static class Targets
     static void DeviceIdentity(Scratch s, byte[] b)
     {
         File.WriteAllBytes(s[DeviceFacts.FileName], b);
-        DeviceFacts.ResetForTests();
-        var facts = DeviceFacts.Current;
-        _ = facts.UniqueIdentifier.Length + facts.AdvertisingId.Length + facts.MetricsDeviceId.Length;
+        // The identity is read once per engine, so each input gets an engine of its own.
+        s.InFreshEngine(() =>
+        {
+            var facts = DeviceFacts.Current;
+            _ = facts.UniqueIdentifier.Length + facts.AdvertisingId.Length + facts.MetricsDeviceId.Length;
+        });
     }
 
     static void DeviceFile(Scratch s, byte[] b)
@@ -67,7 +70,6 @@ public static class Targets
     static void FunnelFile(Scratch s, byte[] b)
     {
         File.WriteAllBytes(s[LumbraFunnel.FileName], b);
-        LumbraFunnel.ResetForTests();
         LumbraFunnel.LoadFunnel();
         _ = LumbraFunnel.GetValue("group").Length + LumbraFunnel._FunnelData.ToJson().Length;
     }

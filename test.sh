@@ -6,6 +6,8 @@ cd "$(dirname "$0")"
 results="$PWD/${TEST_RESULTS_DIR:-TestResults/run}"
 rm -rf "$results"
 mkdir -p "$results"
+# A failing window test keeps its pictures under here, next to its project's result file.
+export AIRSTAIR_TEST_RESULTS="$results"
 
 dotnet build Airstair.slnx -c Release
 

@@ -76,10 +76,6 @@ public static class BootFigures
             engine.CloseSettings();
             DocumentStore.Current?.Dispose();
             DocumentStore.Current = null;
-            LumbraPrivacy.consentCanvas = null;
-            LumbraManager.ResetForTests();
-            SetUserData.ResetForTests();
-            GetUserData.ResetForTests();
             try { Directory.Delete(engine.DataFolder, true); }
             catch (IOException) { }
         }

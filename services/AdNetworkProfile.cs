@@ -9,6 +9,14 @@ namespace Airstair.Services;
 /// </summary>
 public sealed class AdNetworkProfile
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public AdNetworkProfile Current = new();
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public const string Usage =
         """
           --ad-fill 0..1     share of advert loads that are filled (default 1)
@@ -26,7 +34,7 @@ public sealed class AdNetworkProfile
     public double DisplayFailRate { get; set; }
 
     /// <summary>The profile the local ad network reads.</summary>
-    public static AdNetworkProfile Current { get; set; } = new();
+    public static AdNetworkProfile Current { get => S.Current; set => S.Current = value; }
 
     /// <summary>True when <paramref name="name"/> is one of this profile's options (each takes a value).</summary>
     public static bool Knows(string name) => name is "--ad-fill" or "--ad-latency" or "--ad-duration" or "--ads";
@@ -79,7 +87,8 @@ public sealed class AdNetworkProfile
                 if (Apply(p.Name, value) is { } mistake) Log.Warning($"Device file {Path.GetFileName(path)}: {mistake}");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        // A text with an escaped lone surrogate throws InvalidOperationException once it is read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Device file {Path.GetFileName(path)} is unreadable; ad keys ignored ({e.Message}).");
         }

@@ -6,16 +6,19 @@ namespace Airstair.Services;
 /// </summary>
 internal sealed class AdNetworkTicker : Component
 {
-    static AdNetworkTicker? current;
+    sealed class Holder
+    {
+        public AdNetworkTicker? Ticker;
+    }
 
-    public static bool IsAttached(Engine engine) => current.IsAlive() && current!.Object.Engine == engine;
+    public static bool IsAttached(Engine engine) => engine.State<Holder>().Ticker.IsAlive();
 
     public static void AttachTo(Engine engine)
     {
         if (IsAttached(engine)) return;
         var o = new SceneObject("AdNetwork") { HiddenInHierarchy = true };
         o.KeepAcrossLoads();
-        current = o.AddComponent<AdNetworkTicker>();
+        engine.State<Holder>().Ticker = o.AddComponent<AdNetworkTicker>();
         if (engine.Input.Source is not AdvertInputGate) engine.Input.Source = new AdvertInputGate(engine.Input.Source, engine);
     }
 

@@ -22,21 +22,19 @@ public sealed class DeviceFacts
     public static string DeviceType => "Desktop";
     public static string OperatingSystem => RuntimeInformation.OSDescription;
 
-    static DeviceFacts? current;
-    static string? currentFolder;
+    sealed class Holder
+    {
+        public DeviceFacts? Facts;
+    }
 
-    /// <summary>The facts of the running engine's data folder.</summary>
+    /// <summary>The facts of the running engine's data folder, read at the engine's first use.</summary>
     public static DeviceFacts Current
     {
         get
         {
-            var folder = Engine.Current.DataFolder;
-            if (current == null || currentFolder != folder)
-            {
-                current = LoadOrMake(folder);
-                currentFolder = folder;
-            }
-            return current;
+            var engine = Engine.Current;
+            var holder = engine.State<Holder>();
+            return holder.Facts ??= LoadOrMake(engine.DataFolder);
         }
     }
 
@@ -75,10 +73,4 @@ public sealed class DeviceFacts
 
     // An identifier is a short text of letters, digits and dashes; anything else was not written by us.
     static string? Usable(string? id) => id is { Length: > 0 and <= 64 } && id.All(c => char.IsAsciiLetterOrDigit(c) || c == '-') ? id : null;
-
-    public static void ResetForTests()
-    {
-        current = null;
-        currentFolder = null;
-    }
 }

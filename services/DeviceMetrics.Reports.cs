@@ -20,6 +20,4 @@ public static partial class DeviceMetrics
     {
         if (StatisticsSending) ReportsOutbox.Record(JsonLine.Start("send_events_buffer"));
     }
-
-    public static void ResetReportsForTests() => ReportsOutbox.ClearHistory();
 }

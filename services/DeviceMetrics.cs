@@ -6,7 +6,15 @@ namespace Airstair.Services;
 /// </summary>
 public static partial class DeviceMetrics
 {
-    public static bool LocationTracking { get; set; }
-    public static bool StatisticsSending { get; set; }
-    public static string UserProfileId { get; set; } = "";
+    sealed class RunState
+    {
+        public bool LocationTracking, StatisticsSending;
+        public string UserProfileId = "";
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
+    public static bool LocationTracking { get => S.LocationTracking; set => S.LocationTracking = value; }
+    public static bool StatisticsSending { get => S.StatisticsSending; set => S.StatisticsSending = value; }
+    public static string UserProfileId { get => S.UserProfileId; set => S.UserProfileId = value; }
 }

@@ -10,6 +10,14 @@ namespace Airstair.Services;
 /// </summary>
 public sealed class DeviceProfile
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public DeviceProfile Current = new();
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public const string FileName = "device.json";
 
     /// <summary>The names <c>--fail</c> takes, with what failing means for each.</summary>
@@ -37,7 +45,7 @@ public sealed class DeviceProfile
                                    remote-throttle, document-store, rating
         """;
 
-    public static DeviceProfile Current { get; set; } = new();
+    public static DeviceProfile Current { get => S.Current; set => S.Current = value; }
 
     public bool ConsentApplies { get; set; } = true;
     public string Country { get; set; } = "US";

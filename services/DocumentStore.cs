@@ -15,6 +15,14 @@ public sealed record DocumentSnapshot(string Path, bool Exists, IReadOnlyDiction
 /// </summary>
 public sealed class DocumentStore : IDisposable
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public DocumentStore? Current;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public const string FileName = "cloud-documents.db";
     const string Offline = "Failed to get document because the client is offline.";
     const string NotCached = "Failed to get document from cache. (However, this document may exist on the server.)";
@@ -26,7 +34,7 @@ public sealed class DocumentStore : IDisposable
     public DocumentStore(string dataFolder) => database = new DocumentDatabase(Path.Combine(dataFolder, FileName));
 
     /// <summary>The store of the running app; none until the services start.</summary>
-    public static DocumentStore? Current { get; set; }
+    public static DocumentStore? Current { get => S.Current; set => S.Current = value; }
 
     /// <summary>Answers (snapshot, error) on the main thread after the latency; an error comes with no snapshot.</summary>
     public void GetDocument(string path, DocumentSource source, Action<DocumentSnapshot?, string?> answer)

@@ -15,7 +15,12 @@ public static class EventAnalytics
     public static readonly JsonLinesOutbox Outbox = new("analytics/events.jsonl");
 
     /// <summary>Off while the player refuses analytics: events are then dropped, not kept.</summary>
-    public static bool CollectionEnabled { get; set; }
+    public static bool CollectionEnabled { get => Airstair.Platform.Engine.Current.State<RunState>().CollectionEnabled; set => Engine.Current.State<RunState>().CollectionEnabled = value; }
+
+    sealed class RunState
+    {
+        public bool CollectionEnabled;
+    }
 
     static void Record(JsonLine line)
     {
@@ -29,10 +34,4 @@ public static class EventAnalytics
 
     public static void LogEvent(string name, string parameter, long value) =>
         Record(JsonLine.Start("event").Add("name", name).Add("param", parameter).Add("value", value));
-
-    public static void ResetForTests()
-    {
-        CollectionEnabled = false;
-        Outbox.ClearHistory();
-    }
 }

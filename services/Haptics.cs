@@ -14,22 +14,31 @@ public interface IHapticsOutput
 /// </summary>
 public static class Haptics
 {
-    static readonly List<HapticPulse> played = new();
+    sealed class RunState
+    {
+        public readonly List<HapticPulse> Played = new();
+        public bool Enabled = true;
+        public IHapticsOutput? Output;
+    }
 
-    public static bool Enabled { get; set; } = true;
-    public static IHapticsOutput? Output { get; set; }
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
+    public static bool Enabled { get => S.Enabled; set => S.Enabled = value; }
+    public static IHapticsOutput? Output { get => S.Output; set => S.Output = value; }
 
     /// <summary>The pulses actually played since the last <see cref="ClearHistory"/>, for checks.</summary>
-    public static IReadOnlyList<HapticPulse> Played => played;
+    public static IReadOnlyList<HapticPulse> Played => S.Played;
 
     public static void Play(HapticPulse pulse)
     {
-        if (!Enabled) return;
+        var state = S;
+        if (!state.Enabled) return;
+        var played = state.Played;
         played.Add(pulse);
         if (played.Count > 256) played.RemoveRange(0, 128);
-        try { Output?.Play(pulse); }
+        try { state.Output?.Play(pulse); }
         catch (Exception e) { Log.Warning($"Haptic pulse {pulse} not played: {e.Message}"); }
     }
 
-    public static void ClearHistory() => played.Clear();
+    public static void ClearHistory() => S.Played.Clear();
 }

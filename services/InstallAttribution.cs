@@ -7,10 +7,18 @@ namespace Airstair.Services;
 public static class InstallAttribution
 {
     public static readonly JsonLinesOutbox Outbox = new("analytics/attribution.jsonl");
-    static readonly Dictionary<string, AttributionClient> clients = new(StringComparer.Ordinal);
+
+    sealed class RunState
+    {
+        public readonly Dictionary<string, AttributionClient> Clients = new(StringComparer.Ordinal);
+        public bool OptedIn;
+        public Dictionary<string, string>? DeferredDeeplinkAnswer;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
 
     /// <summary>Off while the player refuses analytics: the clients then record nothing and ask nothing.</summary>
-    public static bool OptedIn { get; set; }
+    public static bool OptedIn { get => S.OptedIn; set => S.OptedIn = value; }
 
     internal static void Record(JsonLine line)
     {
@@ -18,10 +26,11 @@ public static class InstallAttribution
     }
 
     /// <summary>The deferred deep link's answer; when none is set, a first session exactly on the first launch in this data folder.</summary>
-    public static Dictionary<string, string>? DeferredDeeplinkAnswer { get; set; }
+    public static Dictionary<string, string>? DeferredDeeplinkAnswer { get => S.DeferredDeeplinkAnswer; set => S.DeferredDeeplinkAnswer = value; }
 
     public static AttributionClient GetClient(string apiKey)
     {
+        var clients = S.Clients;
         if (!clients.TryGetValue(apiKey, out var client)) clients[apiKey] = client = new AttributionClient();
         return client;
     }
@@ -41,14 +50,6 @@ public static class InstallAttribution
             Log.Warning($"Attribution install marker not written: {e.Message}");
         }
         return new Dictionary<string, string> { ["is_first_session"] = first ? "true" : "false" };
-    }
-
-    public static void ResetForTests()
-    {
-        clients.Clear();
-        DeferredDeeplinkAnswer = null;
-        OptedIn = false;
-        Outbox.ClearHistory();
     }
 }
 

@@ -12,46 +12,43 @@ public sealed class BannerState(string unitId, Color background)
 
 public static partial class LocalAdNetwork
 {
-    static BannerState? banner;
-    static ThumbnailAd? thumbnail;
-
     /// <summary>The banner that was created, or none.</summary>
-    public static BannerState? Banner => banner;
+    public static BannerState? Banner => S.Banner;
 
     /// <summary>The thumbnail advert that was created, or none.</summary>
-    public static ThumbnailAd? Thumbnail => thumbnail;
+    public static ThumbnailAd? Thumbnail => S.Thumbnail;
 
     internal static void CreateBanner(string unitId, Color background)
     {
         if (string.IsNullOrWhiteSpace(unitId)) throw new ArgumentException("An ad unit identifier is required.", nameof(unitId));
         Attach();
         Record("create", AdFormat.Banner, unitId, "");
-        banner = new BannerState(unitId, background);
-        units.Remove(unitId);
+        S.Banner = new BannerState(unitId, background);
+        S.Units.Remove(unitId);
         Load(unitId, AdFormat.Banner);
     }
 
     internal static void SetBannerShowing(string unitId, bool showing)
     {
-        if (banner == null || banner.UnitId != unitId) return;
+        if (S.Banner == null || S.Banner.UnitId != unitId) return;
         Record(showing ? "show" : "hide", AdFormat.Banner, unitId, "");
-        banner.Showing = showing;
+        S.Banner.Showing = showing;
     }
 
     static void BannerLoaded(AdInfo info)
     {
-        if (banner == null || banner.UnitId != info.AdUnitIdentifier) return;
-        banner.Loaded = true;
-        banner.RefreshLeft = BannerRefreshSeconds;
+        if (S.Banner == null || S.Banner.UnitId != info.AdUnitIdentifier) return;
+        S.Banner.Loaded = true;
+        S.Banner.RefreshLeft = BannerRefreshSeconds;
         AdMediation.RaiseLoaded(AdFormat.Banner, info.AdUnitIdentifier, info);
-        if (banner.Showing) AdMediation.RaiseRevenuePaid(AdFormat.Banner, info.AdUnitIdentifier, info);
+        if (S.Banner.Showing) AdMediation.RaiseRevenuePaid(AdFormat.Banner, info.AdUnitIdentifier, info);
     }
 
     // A showing banner fetches a fresh advert now and then (each refresh is a new loaded
     // notification), and one that never loaded tries again as often.
     static void TickBanner(float dt)
     {
-        if (banner is not { } b || (b.Loaded && !b.Showing)) return;
+        if (S.Banner is not { } b || (b.Loaded && !b.Showing)) return;
         b.RefreshLeft -= dt;
         if (b.RefreshLeft > 0f) return;
         b.RefreshLeft = BannerRefreshSeconds;
@@ -61,7 +58,7 @@ public static partial class LocalAdNetwork
     /// <summary>A tap on the banner strip.</summary>
     public static void ClickBanner()
     {
-        if (banner is not { Loaded: true, Showing: true } b) return;
+        if (S.Banner is not { Loaded: true, Showing: true } b) return;
         Record("click", AdFormat.Banner, b.UnitId, "");
         var info = Info(b.UnitId, AdFormat.Banner, "");
         Post(() => AdMediation.RaiseClicked(AdFormat.Banner, b.UnitId, info));
@@ -72,7 +69,7 @@ public static partial class LocalAdNetwork
     internal static void Register(ThumbnailAd ad)
     {
         Attach();
-        thumbnail = ad;
+        S.Thumbnail = ad;
     }
 
     internal static void LoadThumbnail(ThumbnailAd ad)
@@ -86,14 +83,14 @@ public static partial class LocalAdNetwork
 
     static void TickThumbnail(float dt)
     {
-        var ad = thumbnail;
+        var ad = S.Thumbnail;
         if (ad == null || ad.LoadLeft < 0f) return;
         ad.LoadLeft -= dt;
         if (ad.LoadLeft > 0f) return;
         ad.LoadLeft = -1f;
         var p = AdNetworkProfile.Current;
         // The thumbnail service says nothing when it has no advert: a failed load is silent.
-        if (p.Off || random.NextDouble() >= p.Fill) return;
+        if (p.Off || S.Random.NextDouble() >= p.Fill) return;
         Post(ad.RaiseLoaded);
     }
 }

@@ -19,62 +19,61 @@ public static partial class LocalAdNetwork
         public AdInfo? Ready;
     }
 
-    static readonly Dictionary<string, Unit> units = new(StringComparer.Ordinal);
-    static readonly List<string> told = new();
-    static Random random = new(Seed);
-    static Engine? engine;
+    // What the network holds belongs to the running engine: a new engine is a new device, with no
+    // advert loaded or on screen from the last one.
+    sealed class RunState
+    {
+        public readonly Dictionary<string, Unit> Units = new(StringComparer.Ordinal);
+        public readonly List<string> Told = new();
+        public readonly Random Random = new(Seed);
+        public Engine? Engine;
+        public AdvertPlay? Playing;
+        public float SavedTimeScale = 1f;
+        public BannerState? Banner;
+        public ThumbnailAd? Thumbnail;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
 
     /// <summary>What the network was asked, in order ("load Interstitial unit", "show ..."), for checks.</summary>
-    public static IReadOnlyList<string> Told => told;
+    public static IReadOnlyList<string> Told => S.Told;
 
     /// <summary>The full-window advert on screen, or none.</summary>
-    public static AdvertPlay? Playing { get; private set; }
-
-    public static void ResetForTests()
-    {
-        units.Clear();
-        told.Clear();
-        random = new Random(Seed);
-        Playing = null;
-        engine = null;
-        banner = null;
-        thumbnail = null;
-        AdNetworkProfile.Current = new AdNetworkProfile();
-    }
+    public static AdvertPlay? Playing => S.Playing;
 
     internal static void Load(string unitId, AdFormat format)
     {
         if (string.IsNullOrWhiteSpace(unitId)) throw new ArgumentException("An ad unit identifier is required.", nameof(unitId));
         Attach();
         Record("load", format, unitId, "");
-        if (!units.TryGetValue(unitId, out var unit)) units[unitId] = unit = new Unit(unitId, format);
+        if (!S.Units.TryGetValue(unitId, out var unit)) S.Units[unitId] = unit = new Unit(unitId, format);
         // A second load while one is under way or an advert waits is answered by that one.
         if (unit.LoadLeft >= 0f || unit.Ready != null) return;
         unit.LoadLeft = AdNetworkProfile.Current.LatencySeconds;
     }
 
-    internal static bool IsReady(string unitId) => units.TryGetValue(unitId, out var u) && u.Ready != null;
+    internal static bool IsReady(string unitId) => S.Units.TryGetValue(unitId, out var u) && u.Ready != null;
 
     /// <summary>Starts a full-window advert; raises when one is already on screen (a caller's mistake).</summary>
     internal static void Show(string unitId, AdFormat format, string placement)
     {
         Attach();
         Record("show", format, unitId, placement);
-        if (Playing != null) throw new InvalidOperationException($"A {Playing.Format} advert is already showing.");
-        if (!units.TryGetValue(unitId, out var unit) || unit.Ready == null)
+        if (S.Playing != null) throw new InvalidOperationException($"A {S.Playing.Format} advert is already showing.");
+        if (!S.Units.TryGetValue(unitId, out var unit) || unit.Ready == null)
         {
             Post(() => AdMediation.RaiseDisplayFailed(format, unitId, new AdErrorInfo(-24, "No advert is ready"), Info(unitId, format, placement)));
             return;
         }
         var info = unit.Ready with { Placement = placement };
         unit.Ready = null;
-        if (random.NextDouble() < AdNetworkProfile.Current.DisplayFailRate)
+        if (S.Random.NextDouble() < AdNetworkProfile.Current.DisplayFailRate)
         {
             Post(() => AdMediation.RaiseDisplayFailed(format, unitId, new AdErrorInfo(-23, "The advert could not be displayed"), info));
             return;
         }
         var p = AdNetworkProfile.Current;
-        Playing = new AdvertPlay(info, format == AdFormat.Rewarded ? p.RewardedSeconds : p.InterstitialSeconds);
+        S.Playing = new AdvertPlay(info, format == AdFormat.Rewarded ? p.RewardedSeconds : p.InterstitialSeconds);
         PauseGame(true);
         // The order a mediation SDK reports a show in: displayed, then the revenue of the impression.
         Post(() => AdMediation.RaiseDisplayed(format, unitId, info));
@@ -84,10 +83,10 @@ public static partial class LocalAdNetwork
     /// <summary>Closes the advert on screen, as its close button does; early for a rewarded one grants nothing.</summary>
     public static void Close()
     {
-        var play = Playing;
+        var play = S.Playing;
         if (play == null || !play.CanClose) return;
         Record("close", play.Format, play.Info.AdUnitIdentifier, play.Info.Placement);
-        Playing = null;
+        S.Playing = null;
         PauseGame(false);
         Post(() => AdMediation.RaiseHidden(play.Format, play.Info.AdUnitIdentifier, play.Info));
     }
@@ -95,7 +94,7 @@ public static partial class LocalAdNetwork
     /// <summary>A tap on the advert's body: the player looked at what it offers.</summary>
     public static void ClickPlaying()
     {
-        var play = Playing;
+        var play = S.Playing;
         if (play == null || play.Clicked) return;
         play.Clicked = true;
         Record("click", play.Format, play.Info.AdUnitIdentifier, play.Info.Placement);
@@ -104,7 +103,7 @@ public static partial class LocalAdNetwork
 
     internal static void Tick(float dt)
     {
-        foreach (var unit in units.Values)
+        foreach (var unit in S.Units.Values)
         {
             if (unit.LoadLeft < 0f) continue;
             unit.LoadLeft -= dt;
@@ -112,7 +111,7 @@ public static partial class LocalAdNetwork
             unit.LoadLeft = -1f;
             Answer(unit);
         }
-        if (Playing is { } play)
+        if (S.Playing is { } play)
         {
             play.Elapsed += dt;
             if (play.Format == AdFormat.Rewarded && !play.Rewarded && play.Elapsed >= play.Duration)
@@ -131,7 +130,7 @@ public static partial class LocalAdNetwork
         var p = AdNetworkProfile.Current;
         // A mediation service that never started serves nothing.
         bool started = AdMediation.IsInitialized || !DeviceProfile.Current.Fails("ad-mediation");
-        bool filled = started && !p.Off && random.NextDouble() < p.Fill;
+        bool filled = started && !p.Off && S.Random.NextDouble() < p.Fill;
         string id = unit.Id;
         if (!filled)
         {
@@ -158,42 +157,34 @@ public static partial class LocalAdNetwork
 
     static void PauseGame(bool paused)
     {
-        if (engine == null) return;
-        var clock = engine.Clock;
+        var state = S;
+        if (state.Engine == null) return;
+        var clock = state.Engine.Clock;
         if (paused)
         {
-            savedTimeScale = clock.TimeScale;
+            state.SavedTimeScale = clock.TimeScale;
             clock.TimeScale = 0f;
         }
-        else clock.TimeScale = savedTimeScale;
+        else clock.TimeScale = state.SavedTimeScale;
     }
 
-    static float savedTimeScale = 1f;
+    static void Post(Action a) => (S.Engine ?? Engine.Current).MainThread.Post(a);
 
-    static void Post(Action a) => (engine ?? Engine.Current).MainThread.Post(a);
-
-    // The ticker and the input gate belong to one engine; a new engine (a test) is a new device,
-    // with no advert loaded or on screen from the last one.
+    // The ticker and the input gate belong to the engine the network serves.
     static void Attach()
     {
         var current = Engine.Current;
-        if (engine == current && AdNetworkTicker.IsAttached(current)) return;
-        if (engine != current)
-        {
-            units.Clear();
-            Playing = null;
-            banner = null;
-            thumbnail = null;
-        }
-        engine = current;
+        var state = current.State<RunState>();
+        if (state.Engine == current && AdNetworkTicker.IsAttached(current)) return;
+        state.Engine = current;
         AdNetworkTicker.AttachTo(current);
     }
 
     // Kept in memory for checks and in the services' outbox ("ad-network") for a developer.
     static void Record(string what, AdFormat format, string unitId, string placement)
     {
-        told.Add($"{what} {format} {unitId} {placement}".TrimEnd());
-        if (told.Count > 512) told.RemoveRange(0, 256);
+        S.Told.Add($"{what} {format} {unitId} {placement}".TrimEnd());
+        if (S.Told.Count > 512) S.Told.RemoveRange(0, 256);
         bool personalised = AdMediation.HasUserConsent && !AdMediation.DoNotSell;
         ServiceOutbox.Record("ad-network", what, $"{format} unit {unitId} placement {placement} personalised {personalised}");
     }

@@ -5,7 +5,15 @@ public enum NetworkReachability { NotReachable, ViaCarrierDataNetwork, ViaLocalA
 /// <summary>What the device reports of its connection; the device profile and a key switch it on the desktop.</summary>
 public static class Network
 {
-    static NetworkReachability reachability = NetworkReachability.ViaLocalAreaNetwork;
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public NetworkReachability reachability = NetworkReachability.ViaLocalAreaNetwork;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
+    static NetworkReachability reachability { get => S.reachability; set => S.reachability = value; }
 
     public static NetworkReachability Reachability
     {
@@ -26,6 +34,4 @@ public static class Network
         Reachability = IsReachable ? NetworkReachability.NotReachable : NetworkReachability.ViaLocalAreaNetwork;
         Log.Info(IsReachable ? "Stand-in connection: online" : "Stand-in connection: offline");
     }
-
-    public static void ResetForTests() => reachability = NetworkReachability.ViaLocalAreaNetwork;
 }

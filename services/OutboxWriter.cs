@@ -14,7 +14,7 @@ public static class OutboxWriter
     /// <summary>Lines waiting past this are dropped (and counted in a line), so a stalled disk cannot grow memory.</summary>
     public const int MaxQueuedLines = 100_000;
 
-    static readonly ConcurrentQueue<(string Folder, string Path, string Line)> queue = new();
+    static readonly ConcurrentQueue<(string Folder, string Path, string Line, object? Log)> queue = new();
     static readonly SemaphoreSlim wake = new(0);
     static readonly object gate = new();
     static readonly Dictionary<string, long> sizes = new(StringComparer.Ordinal);
@@ -33,7 +33,8 @@ public static class OutboxWriter
             Interlocked.Increment(ref droppedBehind);
             return;
         }
-        queue.Enqueue((folder, path, line));
+        // A file that cannot be written is told to the log of the run that wrote to it.
+        queue.Enqueue((folder, path, line, Log.Scope));
         Interlocked.Increment(ref enqueued);
         if (thread == null) StartThread();
     }
@@ -55,7 +56,8 @@ public static class OutboxWriter
         {
             if (thread != null) return;
             thread = new Thread(Run) { IsBackground = true, Name = "outbox writer" };
-            thread.Start();
+            // The writer serves every run of the process, so it takes on none's context.
+            thread.UnsafeStart();
             // A run that ends without a quit hook (a test host, a tool) still leaves its lines on disk.
             AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
         }
@@ -64,6 +66,7 @@ public static class OutboxWriter
     static void Run()
     {
         var batch = new Dictionary<string, StringBuilder>(StringComparer.Ordinal);
+        var logs = new Dictionary<string, object?>(StringComparer.Ordinal);
         var folders = new Dictionary<string, bool>(StringComparer.Ordinal);
         while (true)
         {
@@ -78,15 +81,17 @@ public static class OutboxWriter
                 if (!exists) continue;
                 if (!batch.TryGetValue(item.Path, out var sb)) batch[item.Path] = sb = new StringBuilder();
                 sb.Append(item.Line).Append('\n');
+                logs[item.Path] = item.Log;
             }
             folders.Clear();
             long behind = Interlocked.Exchange(ref droppedBehind, 0);
             if (behind > 0) Log.Warning($"Outboxes: {behind} records dropped while the writer was behind.");
             foreach (var (path, sb) in batch)
             {
-                if (sb.Length > 0) Append(path, sb.ToString());
+                if (sb.Length > 0) Append(path, sb.ToString(), logs.GetValueOrDefault(path));
                 sb.Clear();
             }
+            logs.Clear();
             if (batch.Count > 64) batch.Clear();
             lock (gate)
             {
@@ -96,7 +101,7 @@ public static class OutboxWriter
         }
     }
 
-    static void Append(string path, string text)
+    static void Append(string path, string text, object? log)
     {
         try
         {
@@ -111,7 +116,8 @@ public static class OutboxWriter
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             sizes.Remove(path);
-            if (failed.Add(path)) Log.Warning($"Outbox {Path.GetFileName(path)} cannot be written ({e.Message}); its records are dropped until it can.");
+            if (failed.Add(path))
+                Log.InScope(log, () => Log.Warning($"Outbox {Path.GetFileName(path)} cannot be written ({e.Message}); its records are dropped until it can."));
         }
     }
 }

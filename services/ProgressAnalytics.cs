@@ -24,6 +24,18 @@ public sealed class ProgressAnalyticsObject : Component { }
 /// </summary>
 public static class ProgressAnalytics
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public ProgressAnalyticsSettings Settings = new();
+        public bool IsInitialized;
+        public bool EventSubmission;
+        public bool RevenueSubscribed;
+        public TrackingAuthorization AuthorizationAnswer = TrackingAuthorization.Authorized;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public static readonly JsonLinesOutbox Outbox = new("analytics/progress.jsonl");
 
     static void Record(JsonLine line)
@@ -31,13 +43,13 @@ public static class ProgressAnalytics
         if (EventSubmission) Outbox.Record(line);
     }
 
-    public static ProgressAnalyticsSettings Settings { get; private set; } = new();
-    public static bool IsInitialized { get; private set; }
+    public static ProgressAnalyticsSettings Settings { get => S.Settings; private set => S.Settings = value; }
+    public static bool IsInitialized { get => S.IsInitialized; private set => S.IsInitialized = value; }
     /// <summary>Off while the player refuses analytics: every call then records nothing.</summary>
-    public static bool EventSubmission { get; set; }
-    public static bool RevenueSubscribed { get; private set; }
+    public static bool EventSubmission { get => S.EventSubmission; set => S.EventSubmission = value; }
+    public static bool RevenueSubscribed { get => S.RevenueSubscribed; private set => S.RevenueSubscribed = value; }
     /// <summary>The answer of the tracking-authorisation request.</summary>
-    public static TrackingAuthorization AuthorizationAnswer { get; set; } = TrackingAuthorization.Authorized;
+    public static TrackingAuthorization AuthorizationAnswer { get => S.AuthorizationAnswer; set => S.AuthorizationAnswer = value; }
 
     public static void Initialize()
     {
@@ -78,16 +90,6 @@ public static class ProgressAnalytics
 
     public static void NewAdEvent(string action, string type, string adSdkName, string placement) =>
         Record(JsonLine.Start("ad").Add("action", action).Add("type", type).Add("sdk", adSdkName).Add("placement", placement));
-
-    public static void ResetForTests()
-    {
-        Settings = new ProgressAnalyticsSettings();
-        IsInitialized = false;
-        RevenueSubscribed = false;
-        EventSubmission = false;
-        AuthorizationAnswer = TrackingAuthorization.Authorized;
-        Outbox.ClearHistory();
-    }
 
     static string Name(ProgressionStatus s) => s switch
     {

@@ -6,9 +6,17 @@ namespace Airstair.Services;
 /// </summary>
 public static class RatingPopup
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public SceneObject? dialog;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public const string TemplateName = "RatingPopup";
 
-    static SceneObject? dialog;
+    static SceneObject? dialog { get => S.dialog; set => S.dialog = value; }
 
     public static bool IsOpen => dialog.IsAlive();
 
@@ -37,6 +45,4 @@ public static class RatingPopup
         SceneObject.Destroy(dialog);
         dialog = null;
     }
-
-    public static void ResetForTests() => dialog = null;
 }

@@ -18,10 +18,18 @@ public interface IRemoteConfig
     RemoteValue GetValue(string key);
 }
 
-/// <summary>The process's remote-configuration service.</summary>
+/// <summary>The running engine's remote-configuration service.</summary>
 public static class RemoteConfig
 {
-    public static IRemoteConfig Current { get; set; } = new MemoryRemoteConfig();
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public IRemoteConfig Current = new MemoryRemoteConfig();
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
+    public static IRemoteConfig Current { get => S.Current; set => S.Current = value; }
 }
 
 /// <summary>Values held in memory: what a run without the service (or a test) reads.</summary>

@@ -7,11 +7,15 @@ namespace Airstair.Services;
 /// </summary>
 public sealed class ServiceAnswers : Component
 {
-    static ServiceAnswers? current;
+    sealed class Holder
+    {
+        public ServiceAnswers? Answers;
+    }
+
     readonly List<(float Remaining, Action Answer)> waiting = new();
 
     /// <summary>Answers still waiting for their latency.</summary>
-    public static int Waiting => current.IsAlive() ? current!.waiting.Count : 0;
+    public static int Waiting => Airstair.Platform.Engine.Current.State<Holder>().Answers is { IsAlive: true } a ? a.waiting.Count : 0;
 
     /// <summary>Runs <paramref name="answer"/> on the main thread once <paramref name="seconds"/> have passed.</summary>
     public static void After(float seconds, Action answer) => Get().waiting.Add((seconds, answer));
@@ -21,12 +25,11 @@ public sealed class ServiceAnswers : Component
 
     static ServiceAnswers Get()
     {
-        var engine = Engine.Current;
-        if (current.IsAlive() && current!.Object.Engine == engine) return current;
+        var holder = Engine.Current.State<Holder>();
+        if (holder.Answers.IsAlive()) return holder.Answers!;
         var o = new SceneObject("#Services") { HiddenInHierarchy = true };
         o.KeepAcrossLoads();
-        current = o.AddComponent<ServiceAnswers>();
-        return current;
+        return holder.Answers = o.AddComponent<ServiceAnswers>();
     }
 
     protected override void OnUpdate()
@@ -44,6 +47,4 @@ public sealed class ServiceAnswers : Component
             else waiting[i] = (remaining, answer);
         }
     }
-
-    public static void ResetForTests() => current = null;
 }

@@ -13,13 +13,21 @@ public sealed record ServiceRecord(string Service, string What, string Detail);
 public static class ServiceOutbox
 {
     public const string FolderName = "outbox";
-    static readonly object gate = new();
-    static readonly List<ServiceRecord> records = new();
-    static readonly Dictionary<string, long> sizes = new(StringComparer.Ordinal);
+
+    // The records of the running engine; answers on worker threads record too, hence the lock.
+    sealed class RunState
+    {
+        public readonly List<ServiceRecord> Records = new();
+        public readonly Dictionary<string, long> Sizes = new(StringComparer.Ordinal);
+    }
 
     public static IReadOnlyList<ServiceRecord> Records
     {
-        get { lock (gate) return records.ToList(); }
+        get
+        {
+            var state = Engine.Current.State<RunState>();
+            lock (state) return state.Records.ToList();
+        }
     }
 
     public static IEnumerable<ServiceRecord> Of(string service) => Records.Where(r => r.Service == service);
@@ -27,13 +35,16 @@ public static class ServiceOutbox
     public static void Record(string service, string what, string detail = "")
     {
         var record = new ServiceRecord(service, what, detail);
-        lock (gate)
+        var engine = Engine.Current;
+        if (engine is null) return;
+        var state = engine.State<RunState>();
+        var records = state.Records;
+        var sizes = state.Sizes;
+        lock (state)
         {
             records.Add(record);
             // A long session must not grow the list without end.
             if (records.Count > 4096) records.RemoveRange(0, 2048);
-            var engine = Engine.Current;
-            if (engine is null) return;
             try
             {
                 var folder = Path.Combine(engine.DataFolder, FolderName);
@@ -51,15 +62,6 @@ public static class ServiceOutbox
                 sizes.Clear();
                 // The record is for a developer's eyes; a full disk must not stop the service.
             }
-        }
-    }
-
-    public static void ResetForTests()
-    {
-        lock (gate)
-        {
-            records.Clear();
-            sizes.Clear();
         }
     }
 }

@@ -10,14 +10,25 @@ public sealed record SocialResult(string? Error, bool Cancelled, string RawResul
 /// </summary>
 public static class SocialNetwork
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public bool IsInitialized;
+        public bool IsLoggedIn;
+        public bool FailStart;
+        public bool CancelDialogs;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public static readonly JsonLinesOutbox Outbox = new("social.jsonl");
 
-    public static bool IsInitialized { get; private set; }
-    public static bool IsLoggedIn { get; private set; }
+    public static bool IsInitialized { get => S.IsInitialized; private set => S.IsInitialized = value; }
+    public static bool IsLoggedIn { get => S.IsLoggedIn; private set => S.IsLoggedIn = value; }
     /// <summary>The start fails (device profile, tests).</summary>
-    public static bool FailStart { get; set; }
+    public static bool FailStart { get => S.FailStart; set => S.FailStart = value; }
     /// <summary>The player backs out of every dialog.</summary>
-    public static bool CancelDialogs { get; set; }
+    public static bool CancelDialogs { get => S.CancelDialogs; set => S.CancelDialogs = value; }
 
     public static void Init(string appId, string locale, Action<bool> onHideGame, Action onInitComplete)
     {
@@ -57,12 +68,6 @@ public static class SocialNetwork
 
     /// <summary>The phone opens a deep link (in the app it names, when installed).</summary>
     public static void OpenDeepLink(string url) => Outbox.Record(JsonLine.Start("open_deep_link").Add("url", url));
-
-    public static void ResetForTests()
-    {
-        IsInitialized = IsLoggedIn = FailStart = CancelDialogs = false;
-        Outbox.ClearHistory();
-    }
 
     static void Answer(Action<SocialResult>? callback, string raw, Action? onSuccess = null)
     {

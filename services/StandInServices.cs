@@ -18,21 +18,4 @@ public static class StandInServices
             $"service latency {profile.LatencyMs} ms{(profile.Fail.Count > 0 ? ", failing " + string.Join(", ", profile.Fail) : "")}");
         DocumentStore.Current.ResumePending();
     }
-
-    /// <summary>Back to services that were told nothing (for tests, between engines).</summary>
-    public static void ResetForTests()
-    {
-        DeviceProfile.Current = new DeviceProfile();
-        Network.ResetForTests();
-        RemoteConfig.Current = new MemoryRemoteConfig();
-        DocumentStore.Current?.Dispose();
-        DocumentStore.Current = null;
-        AdMediation.ResetStartForTests();
-        DeviceMetrics.UserProfileId = "";
-        DeviceMetrics.LocationTracking = DeviceMetrics.StatisticsSending = false;
-        DeviceFacts.ResetForTests();
-        ServiceAnswers.ResetForTests();
-        ServiceOutbox.ResetForTests();
-        RatingPopup.ResetForTests();
-    }
 }

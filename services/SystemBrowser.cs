@@ -7,12 +7,20 @@ namespace Airstair.Services;
 /// </summary>
 public static class SystemBrowser
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public Action<string>? Opener;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public const string DialogTemplate = "BrowserDialog";
     /// <summary>The outbox name: "requested" for each address the game asked to open, "opened" for each the player confirmed.</summary>
     public const string Service = "browser";
 
     /// <summary>The system's opener; none means confirmed addresses are only logged.</summary>
-    public static Action<string>? Opener { get; set; }
+    public static Action<string>? Opener { get => S.Opener; set => S.Opener = value; }
 
     /// <summary>Asks to open an address; the dialog comes up at the next point of the frame that runs posted work.</summary>
     public static void OpenURL(string? url)
@@ -58,6 +66,4 @@ public static class SystemBrowser
         var dialog = engine.Resources.Instantiate(template).GetComponent<BrowserDialog>();
         if (dialog != null) dialog.Show(address);
     }
-
-    public static void ResetForTests() => Opener = null;
 }

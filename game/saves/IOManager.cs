@@ -15,6 +15,8 @@ public sealed class IOManager<T> : MonoSingleton<IOManager<T>> where T : class
     static readonly JsonSerializerOptions json = new() { IncludeFields = true };
 
     public static string SaveFolder => Path.Combine(Engine.Current.DataFolder, "Scriptables");
+    /// <summary>Where a save is written before it is moved over the old one: beside the save folder, so no save name can meet it.</summary>
+    public static string WritingFolder => Path.Combine(Engine.Current.DataFolder, "Scriptables.writing");
 
     public void Save(string saveName, T value)
     {
@@ -22,9 +24,10 @@ public sealed class IOManager<T> : MonoSingleton<IOManager<T>> where T : class
         CheckDirectory(saveName);
         var bytes = NrbfText.Encode(JsonSerializer.Serialize(value, value.GetType(), json));
         // Written aside and moved over, so a crash mid-write leaves the previous save whole.
-        var temp = path + ".writing";
+        var temp = Path.Combine(WritingFolder, saveName);
         try
         {
+            Directory.CreateDirectory(WritingFolder);
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, path, overwrite: true);
         }

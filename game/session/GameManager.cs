@@ -144,9 +144,20 @@ public sealed class GameManager : MonoSingleton<GameManager>
         LumbraAnalytics.OnLevelStart();
     }
 
+    // The first outcome of a run stands until a revive: contacts come before the per-frame hooks,
+    // so a win on the frame the breath runs out is the win, and a touch of the end after a fail
+    // changes nothing. The climb stops at once, so nothing drains or climbs after the outcome.
+    bool TakeOutcome()
+    {
+        if (m_gameFinish) return false;
+        m_gameFinish = true;
+        player.StopClimbingStair();
+        return true;
+    }
+
     public void GameFail()
     {
-        m_gameFinish = true;
+        if (!TakeOutcome()) return;
         ProgressManager.Instance?.SaveRecord(stairManager.nbrLevel);
         Log.Info("GAME FAIL");
         Haptics.Play(HapticPulse.Failure);
@@ -157,15 +168,17 @@ public sealed class GameManager : MonoSingleton<GameManager>
         LumbraAnalytics.OnLevelComplete(false);
     }
 
-    public void GameWin()
+    /// <summary>Wins the run, unless it has already ended; false then.</summary>
+    public bool GameWin()
     {
-        m_gameFinish = true;
+        if (!TakeOutcome()) return false;
         UIManager.Instance?.DisplayWin();
         Haptics.Play(HapticPulse.Success);
         Log.Info("GAME WIN");
         if (Level > 1) AdsManager.Instance?.ShowInterstitial();
         // The hub raises the stored "level".
         LumbraAnalytics.OnLevelComplete(true);
+        return true;
     }
 
     static int Level => GameStore.Settings.GetInt("level", 1);

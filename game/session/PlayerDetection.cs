@@ -12,7 +12,8 @@ public sealed class PlayerDetection : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Object.Tag != "End") return;
-        GameManager.Instance?.GameWin();
+        // A run that has already ended (a fail) plays no win.
+        if (GameManager.Instance is { } game && !game.GameWin()) return;
         fxConfettis1?.Play();
         fxConfettis2?.Play();
         Animator?.SetTrigger("End");

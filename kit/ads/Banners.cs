@@ -9,10 +9,23 @@ namespace Airstair.Kit;
 /// </summary>
 public sealed class Banners : MonoSingleton<Banners>
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public string bannerAdUnitId = "";
+        public bool isBannerLoaded;
+        public bool showBannerAsked;
+        public bool isBannerShowing;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public const string DefaultPlacement = "default_banner";
 
-    public static string bannerAdUnitId = "";
-    public static bool isBannerLoaded, showBannerAsked, isBannerShowing;
+    public static string bannerAdUnitId { get => S.bannerAdUnitId; set => S.bannerAdUnitId = value; }
+    public static bool isBannerLoaded { get => S.isBannerLoaded; set => S.isBannerLoaded = value; }
+    public static bool showBannerAsked { get => S.showBannerAsked; set => S.showBannerAsked = value; }
+    public static bool isBannerShowing { get => S.isBannerShowing; set => S.isBannerShowing = value; }
 
     protected override void Init()
     {
@@ -74,10 +87,4 @@ public sealed class Banners : MonoSingleton<Banners>
 
     static void OnExpanded(string unit, AdInfo info) =>
         LumbraAnalytics.AdsEvent(AdAction.Undefined, AdType.Banner, "", "", false);
-
-    public static void ResetForTests()
-    {
-        bannerAdUnitId = "";
-        isBannerLoaded = showBannerAsked = isBannerShowing = false;
-    }
 }

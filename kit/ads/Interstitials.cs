@@ -10,14 +10,28 @@ namespace Airstair.Kit;
 /// </summary>
 public sealed class Interstitials : MonoSingleton<Interstitials>
 {
-    public static string interstitialAdUnitId = "";
-    public static int interstitialRetryAttempt;
-    public static AdCallback? interstitialCallback;
-    public static string interstitialCallbackArgString = "";
-    public static int interstitialCallbackArgInt;
-    public static AdInfo? adInfo;
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public string interstitialAdUnitId = "";
+        public int interstitialRetryAttempt;
+        public AdCallback? interstitialCallback;
+        public string interstitialCallbackArgString = "";
+        public int interstitialCallbackArgInt;
+        public AdInfo? adInfo;
+        public float? nextRetryTime;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
+    public static string interstitialAdUnitId { get => S.interstitialAdUnitId; set => S.interstitialAdUnitId = value; }
+    public static int interstitialRetryAttempt { get => S.interstitialRetryAttempt; set => S.interstitialRetryAttempt = value; }
+    public static AdCallback? interstitialCallback { get => S.interstitialCallback; set => S.interstitialCallback = value; }
+    public static string interstitialCallbackArgString { get => S.interstitialCallbackArgString; set => S.interstitialCallbackArgString = value; }
+    public static int interstitialCallbackArgInt { get => S.interstitialCallbackArgInt; set => S.interstitialCallbackArgInt = value; }
+    public static AdInfo? adInfo { get => S.adInfo; set => S.adInfo = value; }
     /// <summary>Game time of the next load after a failure, for the kit status overlay; null when none waits.</summary>
-    public static float? nextRetryTime;
+    public static float? nextRetryTime { get => S.nextRetryTime; set => S.nextRetryTime = value; }
 
     protected override void Init()
     {
@@ -52,7 +66,7 @@ public sealed class Interstitials : MonoSingleton<Interstitials>
     /// <summary>Takes the pending callback and answers it once.</summary>
     internal static void AnswerPending(string status)
     {
-        AdCallbacks.AnswerPending(ref interstitialCallback, status, interstitialCallbackArgString, interstitialCallbackArgInt);
+        AdCallbacks.AnswerPending(ref S.interstitialCallback, status, interstitialCallbackArgString, interstitialCallbackArgInt);
     }
 
     static void OnLoaded(string unit, AdInfo info)
@@ -89,13 +103,4 @@ public sealed class Interstitials : MonoSingleton<Interstitials>
     static void OnHidden(string unit, AdInfo info) => LoadInterstitial();
 
     static void OnClicked(string unit, AdInfo info) { }
-
-    public static void ResetForTests()
-    {
-        interstitialAdUnitId = interstitialCallbackArgString = "";
-        interstitialRetryAttempt = interstitialCallbackArgInt = 0;
-        interstitialCallback = null;
-        adInfo = null;
-        nextRetryTime = null;
-    }
 }

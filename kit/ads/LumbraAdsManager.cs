@@ -14,14 +14,39 @@ public delegate void AdCallback(string status, string argString, int argInt);
 /// </summary>
 public sealed class LumbraAdsManager : MonoSingleton<LumbraAdsManager>
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public float SKIP_TIMER;
+        public bool ADS_ENABLED;
+        public bool BANNERS_ACTIVE;
+        public bool INTERSTITIALS_ACTIVE;
+        public bool REWARD_ACTIVE;
+        public float FIRST_START_INTERSTITIAL_TIMER;
+        public float START_INTERSTITIAL_TIMER;
+        public float INTERSTITIAL_AD_TIME_INTERVAL;
+        public bool RESET_INTERSTITIAL_INTERVAL;
+        public bool POPUP_INTERNET;
+        public float adsTimer;
+        public bool canShowInterstitial;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public const string FirstStartKey = "first_start";
 
-    public static float SKIP_TIMER;
-    public static bool ADS_ENABLED, BANNERS_ACTIVE, INTERSTITIALS_ACTIVE, REWARD_ACTIVE;
-    public static float FIRST_START_INTERSTITIAL_TIMER, START_INTERSTITIAL_TIMER, INTERSTITIAL_AD_TIME_INTERVAL;
-    public static bool RESET_INTERSTITIAL_INTERVAL, POPUP_INTERNET;
-    public static float adsTimer;
-    public static bool canShowInterstitial;
+    public static float SKIP_TIMER { get => S.SKIP_TIMER; set => S.SKIP_TIMER = value; }
+    public static bool ADS_ENABLED { get => S.ADS_ENABLED; set => S.ADS_ENABLED = value; }
+    public static bool BANNERS_ACTIVE { get => S.BANNERS_ACTIVE; set => S.BANNERS_ACTIVE = value; }
+    public static bool INTERSTITIALS_ACTIVE { get => S.INTERSTITIALS_ACTIVE; set => S.INTERSTITIALS_ACTIVE = value; }
+    public static bool REWARD_ACTIVE { get => S.REWARD_ACTIVE; set => S.REWARD_ACTIVE = value; }
+    public static float FIRST_START_INTERSTITIAL_TIMER { get => S.FIRST_START_INTERSTITIAL_TIMER; set => S.FIRST_START_INTERSTITIAL_TIMER = value; }
+    public static float START_INTERSTITIAL_TIMER { get => S.START_INTERSTITIAL_TIMER; set => S.START_INTERSTITIAL_TIMER = value; }
+    public static float INTERSTITIAL_AD_TIME_INTERVAL { get => S.INTERSTITIAL_AD_TIME_INTERVAL; set => S.INTERSTITIAL_AD_TIME_INTERVAL = value; }
+    public static bool RESET_INTERSTITIAL_INTERVAL { get => S.RESET_INTERSTITIAL_INTERVAL; set => S.RESET_INTERSTITIAL_INTERVAL = value; }
+    public static bool POPUP_INTERNET { get => S.POPUP_INTERNET; set => S.POPUP_INTERNET = value; }
+    public static float adsTimer { get => S.adsTimer; set => S.adsTimer = value; }
+    public static bool canShowInterstitial { get => S.canShowInterstitial; set => S.canShowInterstitial = value; }
 
     // Pacing: the timer runs down in game time until an interstitial is allowed, then stands still.
     protected override void OnUpdate()
@@ -160,18 +185,4 @@ public sealed class LumbraAdsManager : MonoSingleton<LumbraAdsManager>
 
     // The subscription exists so impression revenue can be forwarded; nothing is reported yet.
     static void OnAdRevenuePaidEvent(string adUnitId, AdInfo info) { }
-
-    /// <summary>Every switch, timer and placement back to its state before start-up.</summary>
-    public static void ResetForTests()
-    {
-        SKIP_TIMER = FIRST_START_INTERSTITIAL_TIMER = START_INTERSTITIAL_TIMER = INTERSTITIAL_AD_TIME_INTERVAL = adsTimer = 0f;
-        ADS_ENABLED = BANNERS_ACTIVE = INTERSTITIALS_ACTIVE = REWARD_ACTIVE = false;
-        RESET_INTERSTITIAL_INTERVAL = POPUP_INTERNET = canShowInterstitial = false;
-        Interstitials.ResetForTests();
-        Rewards.ResetForTests();
-        Banners.ResetForTests();
-        AdUnitsManager.ResetForTests();
-        LumbraThumbail.ResetForTests();
-        AdMediation.ResetAdFormatsForTests();
-    }
 }

@@ -14,10 +14,7 @@ public static class LumbraAdsObject
     public static SceneObject? Create(Transform? parent)
     {
         var existing = LumbraManager.adsCanvas;
-        if (existing.IsAlive() && existing!.Engine == Engine.Current) return existing;
-        // One made by an earlier engine of this process (runs of the app inside a test) took its
-        // placements' state with it: nothing pending or counted there belongs to this run.
-        if (existing != null) ForgetEarlierEngine();
+        if (existing.IsAlive()) return existing;
         var ads = Engine.Current.Resources.Instantiate(TemplateName, parent);
         if (ads == null) return null;
         ads.Name = TemplateName;
@@ -26,16 +23,6 @@ public static class LumbraAdsObject
         LumbraAdsManager.SubscribeImpressionLevelRevenue();
         InitializePlacements();
         return ads;
-    }
-
-    static void ForgetEarlierEngine()
-    {
-        Interstitials.ResetForTests();
-        Rewards.ResetForTests();
-        Banners.ResetForTests();
-        AdUnitsManager.ResetForTests();
-        LumbraAdsManager.adsTimer = 0f;
-        LumbraAdsManager.canShowInterstitial = false;
     }
 
     /// <summary>The placements' start once the object exists: each loads its unit, and the default banner is asked for.</summary>

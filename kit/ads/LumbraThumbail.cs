@@ -8,12 +8,27 @@ namespace Airstair.Kit;
 /// </summary>
 public static class LumbraThumbail
 {
-    public static ThumbnailAd? thumbnailAd;
-    public static bool isThumbnailLoaded;
-    public static bool showThumbnailAsked;
-    public static bool isPlaced;
-    public static int gravity;
-    public static int a, b;
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public ThumbnailAd? thumbnailAd;
+        public bool isThumbnailLoaded;
+        public bool showThumbnailAsked;
+        public bool isPlaced;
+        public int gravity;
+        public int a;
+        public int b;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
+    public static ThumbnailAd? thumbnailAd { get => S.thumbnailAd; set => S.thumbnailAd = value; }
+    public static bool isThumbnailLoaded { get => S.isThumbnailLoaded; set => S.isThumbnailLoaded = value; }
+    public static bool showThumbnailAsked { get => S.showThumbnailAsked; set => S.showThumbnailAsked = value; }
+    public static bool isPlaced { get => S.isPlaced; set => S.isPlaced = value; }
+    public static int gravity { get => S.gravity; set => S.gravity = value; }
+    public static int a { get => S.a; set => S.a = value; }
+    public static int b { get => S.b; set => S.b = value; }
 
     public static void Start()
     {
@@ -75,12 +90,5 @@ public static class LumbraThumbail
     {
         Log.Info("OnThumbnailComplete");
         thumbnailAd?.Load();
-    }
-
-    public static void ResetForTests()
-    {
-        thumbnailAd = null;
-        isThumbnailLoaded = showThumbnailAsked = isPlaced = false;
-        gravity = a = b = 0;
     }
 }

@@ -10,14 +10,28 @@ namespace Airstair.Kit;
 /// </summary>
 public sealed class Rewards : MonoSingleton<Rewards>
 {
-    public static string rewardedAdUnitId = "";
-    public static int rewardedRetryAttempt;
-    public static AdCallback? rewardedCallback;
-    public static string rewardedCallbackArgString = "";
-    public static int rewardedCallbackArgInt;
-    public static AdInfo? adInfo;
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public string rewardedAdUnitId = "";
+        public int rewardedRetryAttempt;
+        public AdCallback? rewardedCallback;
+        public string rewardedCallbackArgString = "";
+        public int rewardedCallbackArgInt;
+        public AdInfo? adInfo;
+        public float? nextRetryTime;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
+    public static string rewardedAdUnitId { get => S.rewardedAdUnitId; set => S.rewardedAdUnitId = value; }
+    public static int rewardedRetryAttempt { get => S.rewardedRetryAttempt; set => S.rewardedRetryAttempt = value; }
+    public static AdCallback? rewardedCallback { get => S.rewardedCallback; set => S.rewardedCallback = value; }
+    public static string rewardedCallbackArgString { get => S.rewardedCallbackArgString; set => S.rewardedCallbackArgString = value; }
+    public static int rewardedCallbackArgInt { get => S.rewardedCallbackArgInt; set => S.rewardedCallbackArgInt = value; }
+    public static AdInfo? adInfo { get => S.adInfo; set => S.adInfo = value; }
     /// <summary>Game time of the next load after a failure, for the kit status overlay; null when none waits.</summary>
-    public static float? nextRetryTime;
+    public static float? nextRetryTime { get => S.nextRetryTime; set => S.nextRetryTime = value; }
 
     protected override void Init()
     {
@@ -55,7 +69,7 @@ public sealed class Rewards : MonoSingleton<Rewards>
     /// <summary>Takes the pending callback and answers it once.</summary>
     internal static void AnswerPending(string status)
     {
-        AdCallbacks.AnswerPending(ref rewardedCallback, status, rewardedCallbackArgString, rewardedCallbackArgInt);
+        AdCallbacks.AnswerPending(ref S.rewardedCallback, status, rewardedCallbackArgString, rewardedCallbackArgInt);
     }
 
     static void OnLoaded(string unit, AdInfo info)
@@ -98,13 +112,4 @@ public sealed class Rewards : MonoSingleton<Rewards>
     static void OnHidden(string unit, AdInfo info) => LoadRewardedAd();
 
     static void OnRevenuePaid(string unit, AdInfo info) { }
-
-    public static void ResetForTests()
-    {
-        rewardedAdUnitId = rewardedCallbackArgString = "";
-        rewardedRetryAttempt = rewardedCallbackArgInt = 0;
-        rewardedCallback = null;
-        adInfo = null;
-        nextRetryTime = null;
-    }
 }

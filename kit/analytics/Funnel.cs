@@ -52,7 +52,8 @@ public sealed class Funnel
             }
             return funnel;
         }
-        catch (JsonException e) { return Wrong($"it does not parse ({e.Message})", out problem); }
+        // A text with an escaped lone surrogate throws InvalidOperationException once it is read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException) { return Wrong($"it does not parse ({e.Message})", out problem); }
     }
 
     static Funnel? Wrong(string why, out string problem)

@@ -3,10 +3,21 @@ namespace Airstair.Kit;
 // The last reports, as text lines, for the kit status overlay.
 public sealed partial class LumbraAnalytics
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RecentState
+    {
+        public readonly string[] recent = new string[RecentReportLimit];
+        public int recentNext;
+        public int recentCount;
+    }
+
+    static RecentState R => Airstair.Platform.Engine.Current.State<RecentState>();
+
     public const int RecentReportLimit = 20;
 
-    static readonly string[] recent = new string[RecentReportLimit];
-    static int recentNext, recentCount;
+    static string[] recent => R.recent;
+    static int recentNext { get => R.recentNext; set => R.recentNext = value; }
+    static int recentCount { get => R.recentCount; set => R.recentCount = value; }
 
     /// <summary>The last 20 reports, oldest first.</summary>
     public static IReadOnlyList<string> RecentReports
@@ -32,17 +43,5 @@ public sealed partial class LumbraAnalytics
         recent[recentNext] = report;
         recentNext = (recentNext + 1) % RecentReportLimit;
         if (recentCount < RecentReportLimit) recentCount++;
-    }
-
-    /// <summary>The hub's class-wide state as at a fresh start.</summary>
-    public static void ResetForTests()
-    {
-        timeSpend = 0f;
-        countTime = false;
-        level = 0;
-        isFireBaseInit = false;
-        tenjinInstance = null;
-        Array.Clear(recent);
-        recentNext = recentCount = 0;
     }
 }

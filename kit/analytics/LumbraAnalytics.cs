@@ -11,14 +11,26 @@ namespace Airstair.Kit;
 /// </summary>
 public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public float timeSpend;
+        public bool countTime;
+        public int level;
+        public bool isFireBaseInit;
+        public AttributionClient? tenjinInstance;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public const int GameSceneIndex = BuildIndex.Game;
     public const string LevelKey = "level";
 
-    public static float timeSpend;
-    public static bool countTime;
-    public static int level;
-    public static bool isFireBaseInit;
-    public static AttributionClient? tenjinInstance;
+    public static float timeSpend { get => S.timeSpend; set => S.timeSpend = value; }
+    public static bool countTime { get => S.countTime; set => S.countTime = value; }
+    public static int level { get => S.level; set => S.level = value; }
+    public static bool isFireBaseInit { get => S.isFireBaseInit; set => S.isFireBaseInit = value; }
+    public static AttributionClient? tenjinInstance { get => S.tenjinInstance; set => S.tenjinInstance = value; }
 
     public bool loadScene = true;
     public int conversionValue;

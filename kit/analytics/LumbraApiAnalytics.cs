@@ -10,17 +10,31 @@ namespace Airstair.Kit;
 /// </summary>
 public static class LumbraApiAnalytics
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public string _idfa = "";
+        public Action<Action<string, bool, string>> RequestAdvertisingId = AdvertisingId.Request;
+        public readonly HashSet<string> loggedFailures = new(StringComparer.Ordinal);
+        public bool settingsLoaded;
+        public Uri? analyticsUrl;
+        public IHttpPoster? http;
+        public int Sent;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public const string TrackingPath = "/v1/tracking";
     public const string EditorIdfa = "editor-advertising-id";
 
-    public static string _idfa = "";
+    public static string _idfa { get => S._idfa; set => S._idfa = value; }
     /// <summary>Asks the platform for the advertising identifier; answers (identifier, tracking enabled, error).</summary>
-    public static Action<Action<string, bool, string>> RequestAdvertisingId = AdvertisingId.Request;
+    public static Action<Action<string, bool, string>> RequestAdvertisingId { get => S.RequestAdvertisingId; set => S.RequestAdvertisingId = value; }
 
-    static readonly HashSet<string> loggedFailures = new(StringComparer.Ordinal);
-    static bool settingsLoaded;
-    static Uri? analyticsUrl;
-    static IHttpPoster? http;
+    static HashSet<string> loggedFailures => S.loggedFailures;
+    static bool settingsLoaded { get => S.settingsLoaded; set => S.settingsLoaded = value; }
+    static Uri? analyticsUrl { get => S.analyticsUrl; set => S.analyticsUrl = value; }
+    static IHttpPoster? http { get => S.http; set => S.http = value; }
 
     /// <summary>Whether an endpoint is set and its HTTP client made.</summary>
     public static bool Configured => analyticsUrl != null && http != null;
@@ -29,7 +43,7 @@ public static class LumbraApiAnalytics
     public static string AnalyticsUrl => analyticsUrl?.ToString() ?? "";
 
     /// <summary>Requests handed to the HTTP client since the start.</summary>
-    public static int Sent { get; private set; }
+    public static int Sent { get => S.Sent; private set => S.Sent = value; }
 
     /// <summary>Reads the settings once; with no endpoint, says so in one line and sends nothing.</summary>
     public static void LoadSettings()
@@ -141,18 +155,6 @@ public static class LumbraApiAnalytics
     public static void ParseResponse(string text) => LumbraFunnel.ParseFunnel(text);
 
     public static string GetFunnelValue(string varName) => LumbraFunnel.GetValue(varName);
-
-    public static void ResetForTests()
-    {
-        _idfa = "";
-        settingsLoaded = false;
-        RequestAdvertisingId = AdvertisingId.Request;
-        analyticsUrl = null;
-        http = null;
-        Sent = 0;
-        loggedFailures.Clear();
-        LumbraApiHelpers._secret = null;
-    }
 
 
     static void OnAnswer(HttpAnswer answer)

@@ -8,11 +8,20 @@ namespace Airstair.Kit;
 /// </summary>
 public static class LumbraFunnel
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public Funnel _FunnelData = new();
+        public string? loadedFrom;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public const string FileName = "Funnel.json";
 
-    public static Funnel _FunnelData = new();
+    public static Funnel _FunnelData { get => S._FunnelData; set => S._FunnelData = value; }
     // The file the store was read from: a store never read would overwrite what earlier runs kept.
-    static string? loadedFrom;
+    static string? loadedFrom { get => S.loadedFrom; set => S.loadedFrom = value; }
 
     static string FilePath => Engine.Current.DataFolder + "/" + FileName;
 
@@ -72,12 +81,6 @@ public static class LumbraFunnel
         foreach (var v in _FunnelData.funnelVars)
             if (v.varName == varName) result = v.varValue;
         return result;
-    }
-
-    public static void ResetForTests()
-    {
-        _FunnelData = new Funnel();
-        loadedFrom = null;
     }
 
     static void EnsureLoaded()

@@ -5,8 +5,17 @@ namespace Airstair.Kit;
 /// <summary>Starts the install-attribution service from the settings asset and turns its deep-link answer into a new-user event.</summary>
 public sealed class TenjinHelpers : Component
 {
-    public static bool _isFirstSession;
-    public static int conversionValue;
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public bool _isFirstSession;
+        public int conversionValue;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
+    public static bool _isFirstSession { get => S._isFirstSession; set => S._isFirstSession = value; }
+    public static int conversionValue { get => S.conversionValue; set => S.conversionValue = value; }
 
     public static void Initialize()
     {
@@ -36,11 +45,5 @@ public sealed class TenjinHelpers : Component
         string network = data.GetValueOrDefault("ad_network") ?? "organic";
         string campaign = data.GetValueOrDefault("campaign_id") ?? "unknown";
         LumbraApiAnalytics.NewEvent("ga_new_user", network + ";" + campaign);
-    }
-
-    public static void ResetForTests()
-    {
-        _isFirstSession = false;
-        conversionValue = 0;
     }
 }

@@ -6,10 +6,18 @@ namespace Airstair.Kit;
 /// <summary>An age drawn from a range "low-high" of whole years, and the year of birth it gives.</summary>
 public static class AgeRange
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public Random Random = new();
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public const int MinimumAge = 16;
 
     /// <summary>Draws the age; tests seed it.</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random { get => S.Random; set => S.Random = value; }
 
     /// <summary>The drawn age (at least 16) and year of birth, or none with a log line for a text that is not a range.</summary>
     public static (int Age, int YearOfBirth)? Draw(string? range)

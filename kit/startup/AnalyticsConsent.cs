@@ -9,9 +9,18 @@ namespace Airstair.Kit;
 /// </summary>
 public static class AnalyticsConsent
 {
-    public static bool Granted { get; private set; }
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public bool Granted;
+        public bool Decided;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
+    public static bool Granted { get => S.Granted; private set => S.Granted = value; }
     /// <summary>A decision has been applied (the player's or the stored one) since the start.</summary>
-    public static bool Decided { get; private set; }
+    public static bool Decided { get => S.Decided; private set => S.Decided = value; }
 
     public static void Apply(bool granted)
     {
@@ -25,11 +34,5 @@ public static class AnalyticsConsent
         InstallAttribution.OptedIn = granted;
         EventAnalytics.CollectionEnabled = granted;
         if (acceptedLater && LumbraManager.userData.appmetrica_device_id is { Length: > 0 } id) DeviceMetrics.SetUserProfileId(id);
-    }
-
-    public static void ResetForTests()
-    {
-        Apply(false);
-        Decided = false;
     }
 }

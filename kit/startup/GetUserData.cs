@@ -9,11 +9,22 @@ namespace Airstair.Kit;
 /// </summary>
 public static class GetUserData
 {
-    public static string key = "";
-    public static string userID = "";
-    public static bool userExist;
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public string key = "";
+        public string userID = "";
+        public bool userExist;
+        public bool finished;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
+    public static string key { get => S.key; set => S.key = value; }
+    public static string userID { get => S.userID; set => S.userID = value; }
+    public static bool userExist { get => S.userExist; set => S.userExist = value; }
     // Set once the lookup has ended one way or another; a late answer then changes nothing.
-    static bool finished;
+    static bool finished { get => S.finished; set => S.finished = value; }
 
     static SettingsStore Store => Engine.Current.Settings;
 
@@ -46,6 +57,8 @@ public static class GetUserData
         // The stored user id wins; when it is missing or unreadable the copy's keeps the player the same user.
         if (LumbraManager.userID.Length == 0 && local.user_id.Length > 0) LumbraManager.userID = local.user_id;
         LumbraManager.userData = local;
+        // A launch stopped between storing the copy and the user id leaves the id only in the copy.
+        if (string.IsNullOrEmpty(LumbraManager.userID) && !string.IsNullOrEmpty(local.user_id)) LumbraManager.userID = local.user_id;
         Log.Info(json);
         LumbraManager.userPath = LumbraManager.DocumentPrefix + local.appmetrica_device_id;
         Log.Info("Local Document Retreived");
@@ -129,13 +142,5 @@ public static class GetUserData
             Log.Info("Document retreived");
             if (LumbraManager.HasInstance) LumbraManager.Instance!.canInit = true;
         });
-    }
-
-    public static void ResetForTests()
-    {
-        key = "";
-        userID = "";
-        userExist = false;
-        finished = false;
     }
 }

@@ -9,12 +9,22 @@ namespace LumbraLibrary.Core;
 /// </summary>
 public sealed class InternetChecker : Component
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public SceneObject? internetCanvas;
+        public SceneObject? internetConstantCanvas;
+        public bool POPUP_INTERNET;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public const string ResourceName = "NoInternetPopUp";
     const string WatchId = "InternetChecker";
 
-    public static SceneObject? internetCanvas;
-    public static SceneObject? internetConstantCanvas;
-    public static bool POPUP_INTERNET;
+    public static SceneObject? internetCanvas { get => S.internetCanvas; set => S.internetCanvas = value; }
+    public static SceneObject? internetConstantCanvas { get => S.internetConstantCanvas; set => S.internetConstantCanvas = value; }
+    public static bool POPUP_INTERNET { get => S.POPUP_INTERNET; set => S.POPUP_INTERNET = value; }
 
     public static bool isInternet(bool showPopUp)
     {
@@ -94,11 +104,5 @@ public sealed class InternetChecker : Component
         popup.Name = ResourceName;
         popup.KeepAcrossLoads();
         return popup;
-    }
-
-    public static void ResetForTests()
-    {
-        internetCanvas = internetConstantCanvas = null;
-        POPUP_INTERNET = false;
     }
 }

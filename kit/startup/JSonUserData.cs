@@ -46,7 +46,8 @@ public sealed class JSonUserData
             if (missing.Count > 0) Log.Warning($"The stored profile copy \"DataSaved\" lacks {string.Join(", ", missing.Select(m => "\"" + m + "\""))}; they read as empty.");
             return record;
         }
-        catch (JsonException e)
+        // A text with an escaped lone surrogate throws InvalidOperationException once it is read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             Log.Warning($"The stored profile copy \"DataSaved\" is not the profile's JSON ({e.Message}); it is left as it is and the profile is looked up in the store.");
             return null;

@@ -13,17 +13,29 @@ namespace Airstair.Kit;
 /// </summary>
 public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public string userID = "";
+        public string userPath = "";
+        public LumbraUserData userData = new();
+        public string maxSdkKey = "";
+        public SceneObject? adsCanvas;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     /// <summary>Longest wait for one outside answer; a missing one is logged and start-up goes on.</summary>
     public const float AnswerTimeout = 10f;
     /// <summary>A request made just before the deadline (the profile read after a late device id) still gets this long.</summary>
     public const float LastAnswerGrace = 2f;
     public const string DocumentPrefix = "user_sheets/user_";
 
-    public static string userID = "";
-    public static string userPath = "";
-    public static LumbraUserData userData = new();
-    public static string maxSdkKey = "";
-    public static SceneObject? adsCanvas;
+    public static string userID { get => S.userID; set => S.userID = value; }
+    public static string userPath { get => S.userPath; set => S.userPath = value; }
+    public static LumbraUserData userData { get => S.userData; set => S.userData = value; }
+    public static string maxSdkKey { get => S.maxSdkKey; set => S.maxSdkKey = value; }
+    public static SceneObject? adsCanvas { get => S.adsCanvas; set => S.adsCanvas = value; }
 
     public event Action? PrivacyFinished;
     public event Action? DataFinished;
@@ -47,7 +59,6 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
 
     protected override void Init()
     {
-        ForgetEarlierStartUp();
         Object.KeepAcrossLoads();
         if (analyticsHub != null) analyticsHub.loadScene = false;
         PrivacyFinished += OnPrivacyFinished;
@@ -204,26 +215,5 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
             Log.Warning($"WaitInit: the remote configuration did not answer within {AnswerTimeout:0} s; going on with its defaults.");
             firebaseFetched = true;
         }
-    }
-
-    // A start-up begins from a fresh process's state. An earlier start-up in the same process (the
-    // app's tests run the app in theirs) leaves its profile, consent flags and objects behind.
-    void ForgetEarlierStartUp()
-    {
-        ResetForTests();
-        GetUserData.ResetForTests();
-        SetUserData.ResetForTests();
-        LumbraPrivacySettings.isFirst = LumbraPrivacySettings.isPersonalized = LumbraPrivacySettings.isAnalytics = LumbraPrivacySettings.isAudience = false;
-        if (LumbraPrivacy.consentCanvas is { } popup && popup.Engine != Engine) LumbraPrivacy.consentCanvas = null;
-    }
-
-    /// <summary>Back to a process that has not started (the class-wide state; the scene's objects go with their engine).</summary>
-    public static void ResetForTests()
-    {
-        userID = "";
-        userPath = "";
-        userData = new LumbraUserData();
-        maxSdkKey = "";
-        adsCanvas = null;
     }
 }

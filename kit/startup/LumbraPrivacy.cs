@@ -6,16 +6,25 @@ namespace Airstair.Kit;
 /// <summary>Applies a consent decision to the outside services, stores it and settles start-up.</summary>
 public static class LumbraPrivacy
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public SceneObject? consentCanvas;
+        public int ProfileSendCount;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public const string ResourceName = "ConsentPopup";
     public const string ObjectName = "LumbraConsentPopup";
     /// <summary>Children of the popup by index: the general screen, and the screen the settings popup opens.</summary>
     public const int GeneralChild = 1;
     public const int SettingsChild = 2;
 
-    public static SceneObject? consentCanvas;
+    public static SceneObject? consentCanvas { get => S.consentCanvas; set => S.consentCanvas = value; }
 
     /// <summary>Profile writes asked for by consent decisions since the last reset (for checks).</summary>
-    public static int ProfileSendCount { get; private set; }
+    public static int ProfileSendCount { get => S.ProfileSendCount; private set => S.ProfileSendCount = value; }
 
     static SettingsStore Store => Engine.Current.Settings;
 
@@ -149,10 +158,4 @@ public static class LumbraPrivacy
     }
 
     static void RaisePrivacyFinished() => LumbraManager.Instance?.RaisePrivacyFinished();
-
-    public static void ResetForTests()
-    {
-        consentCanvas = null;
-        ProfileSendCount = 0;
-    }
 }

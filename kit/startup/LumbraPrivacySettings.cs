@@ -5,10 +5,21 @@ namespace Airstair.Kit;
 /// <summary>The consent popup's component; the decision it holds is one for the whole process.</summary>
 public sealed class LumbraPrivacySettings : Component
 {
-    public static bool isFirst;
-    public static bool isPersonalized;
-    public static bool isAnalytics;
-    public static bool isAudience;
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public bool isFirst;
+        public bool isPersonalized;
+        public bool isAnalytics;
+        public bool isAudience;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
+    public static bool isFirst { get => S.isFirst; set => S.isFirst = value; }
+    public static bool isPersonalized { get => S.isPersonalized; set => S.isPersonalized = value; }
+    public static bool isAnalytics { get => S.isAnalytics; set => S.isAnalytics = value; }
+    public static bool isAudience { get => S.isAudience; set => S.isAudience = value; }
 
     public SceneObject? CustomizePrivacy;
     public SceneObject? GeneralPrivacy;
@@ -230,6 +241,4 @@ public sealed class LumbraPrivacySettings : Component
         // Faded while it cannot be used.
         if (userDataContinue.GetComponent<Image>() is { } look) look.Color = look.Color with { A = ready ? 1f : 0.35f };
     }
-
-    public static void ResetForTests() => isFirst = isPersonalized = isAnalytics = isAudience = false;
 }

@@ -9,9 +9,18 @@ namespace Airstair.Kit;
 /// </summary>
 public static class LumbraSettingsAsset
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public bool warnedMissing;
+        public bool warnedJson;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     static readonly JsonSerializerOptions Json = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    static bool warnedMissing;
-    static bool warnedJson;
+    static bool warnedMissing { get => S.warnedMissing; set => S.warnedMissing = value; }
+    static bool warnedJson { get => S.warnedJson; set => S.warnedJson = value; }
 
     /// <summary>Each key field, the variable that carries it, and a stand-in of the key's shape for local runs.</summary>
     public static readonly (string Field, string Variable, string StandIn)[] Keys =
@@ -69,11 +78,5 @@ public static class LumbraSettingsAsset
         var chars = new char[length];
         for (int i = 0; i < length; i++) chars[i] = pattern[i % pattern.Length];
         return new string(chars);
-    }
-
-    public static void ResetForTests()
-    {
-        warnedMissing = false;
-        warnedJson = false;
     }
 }

@@ -5,10 +5,20 @@ namespace Airstair.Kit;
 /// <summary>Collects the pending profile and writes it, whole, to the cloud document and the local copy.</summary>
 public static class SetUserData
 {
-    public static string userPath = "";
-    public static LumbraUserData pending = new();
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public string userPath = "";
+        public LumbraUserData pending = new();
+        public bool heldWithoutDeviceId;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
+    public static string userPath { get => S.userPath; set => S.userPath = value; }
+    public static LumbraUserData pending { get => S.pending; set => S.pending = value; }
     /// <summary>The last profile written stayed local for want of a device id; it goes to the store once one is known.</summary>
-    public static bool heldWithoutDeviceId;
+    public static bool heldWithoutDeviceId { get => S.heldWithoutDeviceId; set => S.heldWithoutDeviceId = value; }
 
     public static void SendData()
     {
@@ -44,12 +54,5 @@ public static class SetUserData
         var json = JSonUserData.ToJson(record);
         Log.Info(json);
         Engine.Current.Settings.SetString("DataSaved", json);
-    }
-
-    public static void ResetForTests()
-    {
-        userPath = "";
-        pending = new LumbraUserData();
-        heldWithoutDeviceId = false;
     }
 }

@@ -5,10 +5,18 @@ namespace Airstair.Kit;
 /// <summary>The settings popup, made once from its resource and kept across scene loads.</summary>
 public sealed class SettingsPopUp : Component
 {
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public SceneObject? _settingsCanvas;
+    }
+
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
     public const string ResourceName = "SettingsPopUp";
     public const string ObjectName = "LumbraGameSettings";
 
-    static SceneObject? _settingsCanvas;
+    static SceneObject? _settingsCanvas { get => S._settingsCanvas; set => S._settingsCanvas = value; }
 
     public static SceneObject? Current => _settingsCanvas.IsAlive() ? _settingsCanvas : null;
 
@@ -22,8 +30,6 @@ public sealed class SettingsPopUp : Component
 
     public static void ShowSettings()
     {
-        // A popup of an earlier engine in this process (the tests run many) is not this run's.
-        if (_settingsCanvas is { } earlier && earlier.Engine != Engine.Current) _settingsCanvas = null;
         if (_settingsCanvas.IsAlive())
         {
             _settingsCanvas!.SetActive(true);

@@ -8,25 +8,28 @@ namespace LumbraLibrary.Core;
 /// </summary>
 public sealed class RoutineRunner : Component
 {
-    static RoutineRunner? _instance;
+    // Each engine has its own runner.
+    sealed class Slot
+    {
+        public RoutineRunner? Runner;
+    }
 
     public static RoutineRunner Instance
     {
         get
         {
-            // A runner of another engine counts as gone too (tests make a fresh engine each).
-            if (_instance == null || !_instance.IsAlive || _instance.Object.Engine != Engine.Current)
+            var slot = Airstair.Platform.Engine.Current.State<Slot>();
+            if (slot.Runner == null || !slot.Runner.IsAlive)
             {
                 var holder = new SceneObject("RoutineRunner") { HiddenInHierarchy = true };
-                var runner = holder.AddComponent<RoutineRunner>();
                 // While a scene is being built the creation hook waits for the batch to end.
-                _instance = runner;
+                slot.Runner = holder.AddComponent<RoutineRunner>();
             }
-            return _instance;
+            return slot.Runner;
         }
     }
 
-    protected override void OnCreate() => _instance = this;
+    protected override void OnCreate() => Engine.State<Slot>().Runner = this;
 
     /// <summary>Stops one tween; its target keeps its last value and no callback runs.</summary>
     public static void StopOne(Routine? handle) => Instance.StopRoutine(handle);

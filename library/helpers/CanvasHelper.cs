@@ -5,37 +5,39 @@ namespace LumbraLibrary;
 
 /// <summary>
 /// Keeps a canvas's "SafeArea" child inside the screen's safe area and reports orientation and
-/// resolution changes. The screen state is class-wide: the first registered helper watches it for all.
+/// resolution changes. The screen state is the running engine's: the first registered helper watches it for all.
 /// </summary>
 public class CanvasHelper : Component
 {
-    public static event Action? onOrientationChange;
-    public static event Action? onResolutionChange;
+    // What this keeps belongs to the running engine: a second engine starts clean.
+    sealed class RunState
+    {
+        public Action? onOrientationChange;
+        public Action? onResolutionChange;
+        public bool isLandscape;
+        public readonly List<CanvasHelper> helpers = new();
+        public bool screenChangeVarsInitialized;
+        public ScreenOrientation lastOrientation = ScreenOrientation.Portrait;
+        public Vector2 lastResolution;
+        public Vector2 lastSafeArea;
+    }
 
-    public static bool isLandscape { get; private set; }
+    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
 
-    static readonly List<CanvasHelper> helpers = new();
-    static bool screenChangeVarsInitialized;
-    static ScreenOrientation lastOrientation = ScreenOrientation.Portrait;
-    static Vector2 lastResolution;
-    static Vector2 lastSafeArea;
+    public static event Action? onOrientationChange { add => S.onOrientationChange += value; remove => S.onOrientationChange -= value; }
+    public static event Action? onResolutionChange { add => S.onResolutionChange += value; remove => S.onResolutionChange -= value; }
+
+    public static bool isLandscape { get => S.isLandscape; private set => S.isLandscape = value; }
+
+    static List<CanvasHelper> helpers => S.helpers;
+    static bool screenChangeVarsInitialized { get => S.screenChangeVarsInitialized; set => S.screenChangeVarsInitialized = value; }
+    static ScreenOrientation lastOrientation { get => S.lastOrientation; set => S.lastOrientation = value; }
+    static Vector2 lastResolution { get => S.lastResolution; set => S.lastResolution = value; }
+    static Vector2 lastSafeArea { get => S.lastSafeArea; set => S.lastSafeArea = value; }
 
     Canvas? canvas;
     RectangleTransform? rectTransform;
     RectangleTransform? safeAreaTransform;
-
-    /// <summary>Back to the state at class initialisation: no helpers, no listeners, nothing captured.</summary>
-    public static void ResetStatics()
-    {
-        helpers.Clear();
-        onOrientationChange = null;
-        onResolutionChange = null;
-        isLandscape = false;
-        screenChangeVarsInitialized = false;
-        lastOrientation = ScreenOrientation.Portrait;
-        lastResolution = Vector2.Zero;
-        lastSafeArea = Vector2.Zero;
-    }
 
     static Screen Screen => Engine.Current.Screen;
 
@@ -83,7 +85,7 @@ public class CanvasHelper : Component
         lastOrientation = screen.Orientation;
         lastResolution = new Vector2(screen.Width, screen.Height);
         isLandscape = lastOrientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
-        onOrientationChange?.Invoke();
+        S.onOrientationChange?.Invoke();
     }
 
     static void ResolutionChanged(Screen screen)
@@ -92,7 +94,7 @@ public class CanvasHelper : Component
         if (resolution == lastResolution) return;
         lastResolution = resolution;
         isLandscape = screen.Width > screen.Height;
-        onResolutionChange?.Invoke();
+        S.onResolutionChange?.Invoke();
     }
 
     static void SafeAreaChanged(Screen screen)

@@ -11,16 +11,24 @@ public static class RoutineRegistry
 {
     public const string ObjectName = "#RoutineRegistry";
 
-    static RoutineRegistryHost? instance;
-    static readonly Dictionary<string, Routine> byId = new(100, StringComparer.Ordinal);
+    // Each engine has its own object and identifiers.
+    sealed class RunState
+    {
+        public RoutineRegistryHost? Host;
+        public readonly Dictionary<string, Routine> ById = new(100, StringComparer.Ordinal);
+    }
+
+    static RunState S => Engine.Current.State<RunState>();
+    static Dictionary<string, Routine> byId => S.ById;
 
     /// <summary>Makes the registry's object for the running engine (the app's start-up does it once).</summary>
     public static void SetUp()
     {
-        if (instance.IsAlive() && instance!.Object.Engine == Engine.Current) return;
-        byId.Clear();
+        var state = S;
+        if (state.Host.IsAlive()) return;
+        state.ById.Clear();
         var host = new SceneObject(ObjectName) { HiddenInHierarchy = true };
-        instance = host.AddComponent<RoutineRegistryHost>();
+        state.Host = host.AddComponent<RoutineRegistryHost>();
         host.KeepAcrossLoads();
     }
 
@@ -28,9 +36,8 @@ public static class RoutineRegistry
     {
         get
         {
-            // A new engine (each test has one) gets its own object.
             SetUp();
-            return instance!;
+            return S.Host!;
         }
     }
 

@@ -8,7 +8,13 @@ namespace LumbraLibrary;
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
 {
-    static T? instance;
+    // One instance per engine: a second engine of the process starts without one.
+    sealed class Slot
+    {
+        public T? Instance;
+    }
+
+    static T? instance => Airstair.Platform.Engine.Current?.State<Slot>().Instance;
 
     /// <summary>The instance, or none (with an error line) when it was never made or has been destroyed.</summary>
     public static T? Instance
@@ -32,7 +38,7 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
             Log.Error($"{GetType().FullName} n'est pas un {typeof(T).FullName}");
             return;
         }
-        instance = self;
+        Engine.State<Slot>().Instance = self;
         Init();
     }
 

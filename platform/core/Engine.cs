@@ -28,9 +28,6 @@ public sealed partial class Engine
         Directory.CreateDirectory(DataFolder);
     }
 
-    /// <summary>The engine whose objects are being made now; the game has one per process.</summary>
-    public static Engine Current { get; private set; } = null!;
-
     public Clock Clock { get; } = new();
     public InputState Input { get; }
     public Screen Screen { get; } = new();

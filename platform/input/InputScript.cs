@@ -131,7 +131,7 @@ public sealed class InputScript
                     if (words.Length > 2 && Point(words, 2, out rx, out ry) is { } badRelease) return badRelease;
                     return SetPointer(frame, false, rx, ry);
                 case "keydown" or "keyup":
-                    if (Arity(words, 3) is { } count) return count;
+                    if (Arity(words, 1, 1) is { } count) return count;
                     if (!words[2].All(char.IsLetterOrDigit) || !char.IsLetter(words[2][0]) || !Enum.TryParse(words[2], ignoreCase: true, out Key key))
                         return $"'{words[2]}' is not a key (Space, Enter, Escape, A to Z, Alpha0 to Alpha9, Up, ...)";
                     bool down = verb == "keydown";
@@ -139,7 +139,7 @@ public sealed class InputScript
                     keys[(int)key] = down;
                     return Add(new InputEvent(frame, down ? InputAction.KeyDown : InputAction.KeyUp, Key: key));
                 case "delta":
-                    if (Arity(words, 3) is { } n) return n;
+                    if (Arity(words, 1, 1) is { } n) return n;
                     if (deltaSeen) return $"frame {frame} has a second delta";
                     if (!Number(words[2], out float d) || d < 0f || d > 1f) return $"'{words[2]}' is not a frame time from 0 to 1 s";
                     deltaSeen = true;
@@ -150,7 +150,7 @@ public sealed class InputScript
                     if (w < 1f || h < 1f || w != MathF.Floor(w) || h != MathF.Floor(h)) return "a size is two whole numbers of at least 1";
                     return Add(new InputEvent(frame, InputAction.Size, w, h));
                 case "pause" or "focus":
-                    if (Arity(words, 3) is { } m) return m;
+                    if (Arity(words, 1, 1) is { } m) return m;
                     if (words[2] is not ("0" or "1")) return $"{verb} takes 0 or 1, not '{words[2]}'";
                     return Add(new InputEvent(frame, verb == "pause" ? InputAction.Pause : InputAction.Focus, On: words[2] == "1"));
                 default:
@@ -161,7 +161,7 @@ public sealed class InputScript
         string? SeedLine(string[] words)
         {
             if (!recording) return "'seed' belongs to recordings (play them with --replay)";
-            if (Arity(words, 2) is { } n) return n;
+            if (Arity(words, 0, 1) is { } n) return n;
             if (script.Seed != null || frame > 0) return "the seed comes once, before the first frame";
             if (!int.TryParse(words[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                 return $"'{words[1]}' is not a whole number";
@@ -188,14 +188,18 @@ public sealed class InputScript
         static string? Point(string[] words, int at, out float x, out float y)
         {
             x = y = 0f;
-            if (Arity(words, at + 2) is { } n) return n;
+            if (Arity(words, at - 1, 2) is { } n) return n;
             if (!Number(words[at], out x) || !Number(words[at + 1], out y) || x < 0f || y < 0f || x > MaxCoordinate || y > MaxCoordinate)
                 return $"'{words[at]} {words[at + 1]}' is not a point in window pixels";
             return null;
         }
 
-        static string? Arity(string[] words, int count) =>
-            words.Length == count ? null : $"'{words[1]}' takes {count - 2} value{(count == 3 ? "" : "s")}, not {words.Length - 2}";
+        // The verb at words[verb] takes exactly `values` words after it.
+        static string? Arity(string[] words, int verb, int values)
+        {
+            int given = words.Length - verb - 1;
+            return given == values ? null : $"'{words[verb]}' takes {values} value{(values == 1 ? "" : "s")}, not {given}";
+        }
 
         static bool Number(string s, out float value) =>
             float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);

@@ -9,7 +9,8 @@ public readonly record struct LogLine(LogLevel Level, string Text)
 
 /// <summary>
 /// The engine's log: console, an optional file, and captures for tests. Service completions may
-/// log from worker threads, so writes are serialised. It never throws: it is called from error
+/// log from worker threads, so writes are serialised. A capture sees the lines of the flow of
+/// control that made it (a test and the work it starts), not those of tests running beside it. It never throws: it is called from error
 /// handlers, and a full disk must not end the run. A file that cannot be opened or written is
 /// reported once on standard error and dropped; the console goes on. A file past
 /// <see cref="MaxFileBytes"/> becomes the one previous file (NAME.1, replacing an older one) and a
@@ -18,7 +19,7 @@ public readonly record struct LogLine(LogLevel Level, string Text)
 public static class Log
 {
     static readonly object gate = new();
-    static readonly List<List<LogLine>> captures = new();
+    static readonly AsyncLocal<LogScope?> scope = new();
     static StreamWriter? file;
     static string? filePath;
     static long fileBytes;
@@ -66,7 +67,8 @@ public static class Log
                 }
                 catch (Exception e) when (IsFileTrouble(e)) { DropFile($"could not be written ({e.Message})"); }
             }
-            foreach (var c in captures) c.Add(line);
+            for (var s = scope.Value; s != null; s = s.Outer)
+                if (!s.Released) s.Lines.Add(line);
         }
     }
 
@@ -128,12 +130,31 @@ public static class Log
         }
     }
 
-    /// <summary>Collects every line written until the capture is disposed.</summary>
+    /// <summary>Collects every line written in this flow of control until the capture is disposed.</summary>
     public static LogCapture Capture()
     {
-        var lines = new List<LogLine>();
-        lock (gate) captures.Add(lines);
-        return new LogCapture(lines, () => { lock (gate) captures.Remove(lines); });
+        var made = new LogScope(scope.Value);
+        scope.Value = made;
+        return new LogCapture(made.Lines, () => { lock (gate) made.Released = true; });
+    }
+
+    /// <summary>The captures of this flow of control, for work that another thread does on its behalf.</summary>
+    public static object? Scope => scope.Value;
+
+    /// <summary>Runs <paramref name="write"/> as if in the flow that <paramref name="of"/> (a <see cref="Scope"/>) came from.</summary>
+    public static void InScope(object? of, Action write)
+    {
+        var before = scope.Value;
+        scope.Value = of as LogScope;
+        try { write(); }
+        finally { scope.Value = before; }
+    }
+
+    sealed class LogScope(LogScope? outer)
+    {
+        public readonly LogScope? Outer = outer;
+        public readonly List<LogLine> Lines = new();
+        public bool Released;
     }
 
     // Called with the gate held.

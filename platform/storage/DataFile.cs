@@ -22,15 +22,42 @@ public static class DataFile
         try
         {
             var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 });
-            if (doc.RootElement.ValueKind == JsonValueKind.Object) return new DataFields(name, doc);
+            string? wrong = doc.RootElement.ValueKind != JsonValueKind.Object ? "it is not a JSON object"
+                : !HoldsOnlyValidText(doc.RootElement) ? "a text in it is not valid" : null;
+            if (wrong == null) return new DataFields(name, doc);
             doc.Dispose();
-            Bad(path, "does not parse (it is not a JSON object)", keepAsideWhenBad);
+            Bad(path, $"does not parse ({wrong})", keepAsideWhenBad);
         }
         catch (JsonException e)
         {
             Bad(path, $"does not parse ({e.Message})", keepAsideWhenBad);
         }
         return null;
+    }
+
+    // An escaped lone surrogate parses, but reading it (or matching a key against it) throws later;
+    // checked once here so no reader meets it.
+    static bool HoldsOnlyValidText(JsonElement e)
+    {
+        try
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String: e.GetString(); return true;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray()) if (!HoldsOnlyValidText(item)) return false;
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject())
+                    {
+                        _ = p.Name; // a key is unescaped when it is read
+                        if (!HoldsOnlyValidText(p.Value)) return false;
+                    }
+                    return true;
+                default: return true;
+            }
+        }
+        catch (InvalidOperationException) { return false; }
     }
 
     /// <summary>The file's text; none when missing (no line) or unreadable (one line).</summary>

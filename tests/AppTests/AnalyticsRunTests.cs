@@ -57,7 +57,7 @@ public class AnalyticsRunTests(ITestOutputHelper output)
         using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
         var shot = temp["shots/analytics-demo.png"];
         var run = AppProcess.Run(
-            ["--data-dir", temp["data"], "--scene", "analytics-demo", "--frames", "20", "--screenshot", shot],
+            ["--data-dir", temp["data"], "--fixed-step", "--scene", "analytics-demo", "--frames", "20", "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name },
             TimeSpan.FromSeconds(120));
         output.WriteLine(run.Output);

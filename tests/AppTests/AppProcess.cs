@@ -15,7 +15,8 @@ public static class AppProcess
     public static Result Run(IEnumerable<string> args, IDictionary<string, string> environment, TimeSpan timeout, string? program = null)
     {
         var output = new StringBuilder();
-        using var p = Start(args, environment, program);
+        var list = args.ToList();
+        using var p = Start(list, environment, program: program);
         p.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         p.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         p.BeginOutputReadLine();
@@ -24,16 +25,26 @@ public static class AppProcess
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit(5000);
+            FailureShots.Note(list);
             lock (output) throw new TimeoutException($"The app did not exit within {timeout.TotalSeconds} s. Output:\n{output}");
         }
         p.WaitForExit();
+        FailureShots.Note(list);
         lock (output) return new Result(p.ExitCode, output.ToString());
     }
 
-    /// <summary>Starts the app with its output and errors redirected, for the caller to read; nothing on its input.</summary>
-    public static Process Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, string? program = null)
+    /// <summary>
+    /// Starts the app with its output and errors redirected, for the caller to read; nothing on its
+    /// input. With <paramref name="stopSignalsHeard"/>, SIGINT, SIGTERM and SIGHUP reach the app even
+    /// when the tests were started with them ignored (nohup, a background job of a script), which a
+    /// child otherwise inherits.
+    /// </summary>
+    /// <param name="program">An executable to run instead of the built assembly (a published release).</param>
+    public static Process Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool stopSignalsHeard = false, string? program = null)
     {
-        var start = new ProcessStartInfo(program ?? DotnetHost(), program != null ? [.. args] : [AppAssembly, .. args])
+        string[] command = program != null ? [program, .. args] : [DotnetHost(), AppAssembly, .. args];
+        if (stopSignalsHeard && File.Exists("/usr/bin/env")) command = ["/usr/bin/env", "--default-signal=INT,TERM,HUP", .. command];
+        var start = new ProcessStartInfo(command[0], command[1..])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -12,7 +12,7 @@ public class DemoWindowTests(ITestOutputHelper output)
         using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
         var shot = temp["shots/" + scene + ".png"];
         var run = AppProcess.Run(
-            ["--data-dir", temp["data"], "--scene", scene, "--frames", frames.ToString(), "--screenshot", shot],
+            ["--data-dir", temp["data"], "--fixed-step", "--scene", scene, "--frames", frames.ToString(), "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name },
             TimeSpan.FromSeconds(120));
         output.WriteLine(run.Output);

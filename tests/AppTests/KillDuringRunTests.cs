@@ -46,7 +46,8 @@ public class KillDuringRunTests(ITestOutputHelper output)
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    static int FromEnvironment(string name, int fallback) =>
+    /// <summary>A positive whole number from the environment, else <paramref name="fallback"/>.</summary>
+    internal static int FromEnvironment(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0
             ? n
             : fallback;

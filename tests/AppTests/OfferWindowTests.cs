@@ -14,8 +14,8 @@ public class OfferWindowTests(ITestOutputHelper output)
     {
         using var temp = new TempFolder();
         // A stored speed bonus near its cap climbs a step per frame, so the first chest is reached
-        // within the first frames and its five-second offer is still up at the last one, whatever
-        // the display's frame rate.
+        // within the first frames and its five-second offer is still up at the last one (a frame
+        // is 1/60 s).
         var data = temp["data"];
         Directory.CreateDirectory(data);
         using (var store = SettingsStore.Open(Path.Combine(data, SettingsStore.DefaultFileName)))
@@ -30,7 +30,7 @@ public class OfferWindowTests(ITestOutputHelper output)
         using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
         var shot = temp["shots/offer.png"];
         var run = AppProcess.Run(
-            ["--data-dir", data, "--hold", "--frames", (Frames + ReturningPlayer.BootFrames).ToString(), "--screenshot", shot],
+            ["--data-dir", data, "--fixed-step", "--hold", "--frames", (Frames + ReturningPlayer.BootFrames).ToString(), "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name },
             TimeSpan.FromSeconds(120));
         output.WriteLine(run.Output);

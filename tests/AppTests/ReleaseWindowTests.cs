@@ -62,7 +62,7 @@ public class ReleaseWindowTests(PublishedRelease release, ITestOutputHelper outp
         var shot = temp["shots/release.png"];
         ReturningPlayer.Seed(temp["data"]);
         var run = AppProcess.Run(
-            ["--data-dir", temp["data"], "--hold", "--frames", (90 + ReturningPlayer.BootFrames).ToString(), "--screenshot", shot],
+            ["--data-dir", temp["data"], "--fixed-step", "--hold", "--frames", (90 + ReturningPlayer.BootFrames).ToString(), "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name },
             TimeSpan.FromSeconds(120), program);
         output.WriteLine(run.Output);

@@ -102,7 +102,9 @@ public class ReplayTests(ITestOutputHelper output)
 
     AppProcess.Result App(string[] args, Dictionary<string, string> env)
     {
-        var result = AppProcess.Run(args, env, TimeSpan.FromSeconds(180));
+        // A run that neither replays nor runs headless advances a fixed step, so it repeats.
+        bool repeats = args.Contains("--replay") || args.Contains("--headless");
+        var result = AppProcess.Run(repeats ? args : [.. args, "--fixed-step"], env, TimeSpan.FromSeconds(180));
         if (result.ExitCode != 0) output.WriteLine(result.Output);
         return result;
     }

@@ -8,6 +8,9 @@ public class ScriptedHeadlessTests
     [InlineData("--input", "10 press 270 480\n12 jump", "line 2: unknown action 'jump'")]
     [InlineData("--input", "10 press 270 480\n11 delta 0.1", "line 2: 'delta' belongs to recordings")]
     [InlineData("--replay", "seed 1\n1 delta 0.1\n3 delta 0.1", "line 3: frame 2 must start with its delta")]
+    [InlineData("--replay", "seed\n1 delta 0.1", "line 1: 'seed' takes 1 value, not 0")]
+    [InlineData("--replay", "seed 5 6\n1 delta 0.1", "line 1: 'seed' takes 1 value, not 2")]
+    [InlineData("--input", "10 keydown", "line 1: 'keydown' takes 1 value, not 0")]
     public void A_bad_line_exits_2_with_one_line_naming_the_file_and_line(string option, string text, string expected)
     {
         using var temp = new TempFolder();

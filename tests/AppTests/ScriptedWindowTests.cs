@@ -46,7 +46,7 @@ public class ScriptedWindowTests(ITestOutputHelper output)
         File.WriteAllText(temp["blocked"], "");
         var env = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
 
-        var unwritable = AppProcess.Run(["--data-dir", temp["data"], "--frames", "5", "--screenshot", temp["blocked/shot.png"]], env, TimeSpan.FromSeconds(120));
+        var unwritable = AppProcess.Run(["--data-dir", temp["data"], "--fixed-step", "--frames", "5", "--screenshot", temp["blocked/shot.png"]], env, TimeSpan.FromSeconds(120));
         output.WriteLine(unwritable.Output);
         Assert.Equal(1, unwritable.ExitCode);
         Assert.Contains("Screenshot could not be written", unwritable.Output, StringComparison.Ordinal);

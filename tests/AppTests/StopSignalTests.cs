@@ -16,7 +16,7 @@ public class StopSignalTests
     {
         using var temp = new TempFolder();
         ReturningPlayer.Seed(temp.Path);
-        using var app = AppProcess.Start(["--headless", "--hold", "--log-steps", "--frames", "1000000000", "--data-dir", temp.Path]);
+        using var app = AppProcess.Start(["--headless", "--hold", "--log-steps", "--frames", "1000000000", "--data-dir", temp.Path], stopSignalsHeard: true);
         var output = new List<string>();
         var started = Task.Run(() =>
         {

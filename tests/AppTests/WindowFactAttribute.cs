@@ -2,7 +2,11 @@ using Xunit;
 
 namespace Airstair.Tests;
 
-/// <summary>A test that needs a virtual display; skipped, with the reason, on a machine without Xvfb.</summary>
+/// <summary>
+/// A test that needs a virtual display; skipped, with the reason, on a machine without Xvfb. A
+/// failing one keeps its pictures (<see cref="FailureShots"/>).
+/// </summary>
+[Xunit.Sdk.XunitTestCaseDiscoverer("Airstair.Tests.WindowFactDiscoverer", "AppTests")]
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()

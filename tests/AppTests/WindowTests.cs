@@ -16,7 +16,7 @@ public class WindowTests(ITestOutputHelper output)
         ReturningPlayer.Seed(temp["data"]);
 
         var run = AppProcess.Run(
-            ["--data-dir", temp["data"], "--hold", "--frames", (90 + ReturningPlayer.BootFrames).ToString(), "--screenshot", shot],
+            ["--data-dir", temp["data"], "--fixed-step", "--hold", "--frames", (90 + ReturningPlayer.BootFrames).ToString(), "--screenshot", shot],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name },
             TimeSpan.FromSeconds(120));
         output.WriteLine(run.Output);

@@ -134,6 +134,5 @@ public sealed class ConfiguredEndToEndTests
         Assert.True(Pump.Until(world.World, () => LumbraFunnel.GetValue("session") != "null"));
         Assert.Equal("returning", LumbraAnalytics.GetFunnelValue("session"));
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
-        LumbraApiAnalytics.ResetForTests();
     }
 }

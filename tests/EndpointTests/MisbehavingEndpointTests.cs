@@ -68,7 +68,9 @@ public sealed class MisbehavingEndpointTests
         });
         await using var _ = app;
         using var world = new AnalyticsWorld(ready: false);
-        using var poster = new HttpClientPoster(TimeSpan.FromSeconds(1), trustedCertificate: TestCertificate.PublicPart(certificate));
+        // Only the slow answer is about the time-out; the others get time enough on a busy machine to be judged by what they hold.
+        var timeout = TimeSpan.FromSeconds(kind == "slow" ? 1 : 10);
+        using var poster = new HttpClientPoster(timeout, trustedCertificate: TestCertificate.PublicPart(certificate));
         using var log = Log.Capture();
         LumbraApiAnalytics.Configure(address, "Zq4sw9XbTt2LmPa7", poster);
         for (int i = 0; i < 3; i++) LumbraApiAnalytics.NewEvent("ga_session_end", i.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -10,16 +10,14 @@ public sealed class AdsGame : IDisposable
 {
     public AdsGame(int level = 1)
     {
-        LumbraAdsManager.ResetForTests();
-        LumbraManager.adsCanvas = null;
         var remote = new MemoryRemoteConfig();
         foreach (var (k, v) in new[] { ("ADS_ENABLED", "true"), ("BANNERS_ACTIVE", "true"), ("INTERSTITIALS_ACTIVE", "true"),
                      ("REWARD_ACTIVE", "true"), ("FIRST_START_INTERSTITIAL_TIMER", "0"), ("INTERSTITIAL_AD_TIME_INTERVAL", "10"),
                      ("RESET_INTERSTITIAL_INTERVAL", "true") })
             remote.Values[k] = v;
-        RemoteConfig.Current = remote;
         Scene = new GameSceneFixture(store =>
         {
+            RemoteConfig.Current = remote;
             store.SetInt("level", level);
             var engine = Engine.Current;
             engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => new LumbraSettings
@@ -45,13 +43,7 @@ public sealed class AdsGame : IDisposable
         Scene.World.Step(2);
     }
 
-    public void Dispose()
-    {
-        Scene.Dispose();
-        LumbraAdsManager.ResetForTests();
-        LumbraManager.adsCanvas = null;
-        RemoteConfig.Current = new MemoryRemoteConfig();
-    }
+    public void Dispose() => Scene.Dispose();
 }
 
 public sealed class AdHookTests

@@ -99,7 +99,7 @@ public class SessionFlowTests
         using var log = Log.Capture();
         var outFrames = new List<long>();
         g.Breath.OnOutOfBreath += () => outFrames.Add(g.Engine.Clock.FrameCount);
-        // Without guards in GameFail and GameWin, only this order keeps a held fail to one fail.
+        // The breath model is heard before the manager within a frame.
         var components = g.Engine.FindAll<Component>();
         Assert.True(components.IndexOf(g.Breath) < components.IndexOf(g.Game));
 
@@ -112,19 +112,66 @@ public class SessionFlowTests
         Assert.False(g.Player.isClimbing);
     }
 
-    [Fact]
-    public void A_win_after_a_fail_is_still_recorded_as_a_win()
+    [Theory]
+    // the order of the calls within one frame -> the one outcome that stands
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_outcome_of_a_run_stands_and_only_its_result_screen_shows(bool winFirst)
     {
         using var g = new GameSceneFixture();
         using var log = Log.Capture();
         g.Press();
-        g.Game.GameFail();
-        g.Game.GameWin();
-        g.World.Step();
+        g.World.Step(3);
+        if (winFirst) { g.Game.GameWin(); g.Game.GameFail(); }
+        else { g.Game.GameFail(); g.Game.GameWin(); }
+        g.World.Step(30);
 
-        Assert.Equal(new[] { "GAME FAIL", "GAME WIN" }, log.Lines.Select(l => l.Text).Where(t => t.StartsWith("GAME ")));
-        Assert.Equal(2, g.Store.GetInt("level", 1));
+        Assert.Equal([winFirst ? "GAME WIN" : "GAME FAIL"], log.Lines.Select(l => l.Text).Where(t => t.StartsWith("GAME ")));
+        Assert.Equal(winFirst ? 2 : 1, g.Store.GetInt("level", 1));
+        Assert.Equal(winFirst, g.Ui.winText.ActiveSelf);
+        Assert.Equal(winFirst, g.Ui.continueButton.ActiveSelf);
+        Assert.Equal(!winFirst, g.Ui.smileyGood.ActiveSelf);
+        Assert.Equal(!winFirst, g.Ui.continueAdsButton.ActiveSelf);
+        Assert.Equal(winFirst ? 0f : g.Stairs.nbrLevel, g.Store.GetFloat("Record", 0));
+    }
+
+    [Fact]
+    public void A_win_on_the_frame_the_breath_runs_out_is_a_win_the_climber_stays_whole()
+    {
+        using var g = new GameSceneFixture();
+        using var log = Log.Capture();
+        g.Press();
+        g.World.Step(12);
+        // Less breath than one frame drains, and the climber inside the level end: the frame's
+        // physics finds the end before its per-frame hooks find the breath gone.
+        g.Breath.m_fBreathAmountTime = 0.001f;
+        g.Player.Transform.Position = g.Game.transformLevelEnd.Position;
+        g.World.Step(1, 0.05f);
+        g.World.Step(30);
+
+        Assert.Equal(["GAME WIN"], log.Lines.Select(l => l.Text).Where(t => t.StartsWith("GAME ")));
+        Assert.Empty(g.Skin().BallsSkin);
         Assert.True(g.Ui.winText.ActiveSelf);
+        Assert.False(g.Ui.smileyGood.ActiveSelf);
+        Assert.Equal(2, g.Store.GetInt("level", 1));
+    }
+
+    [Fact]
+    public void Reaching_the_level_end_after_a_fail_keeps_the_lose_screen_alone_and_plays_no_confetti()
+    {
+        using var g = new GameSceneFixture();
+        using var log = Log.Capture();
+        g.Press();
+        g.World.Run(12f);
+        Assert.True(g.Game.IsGameFinished);
+        g.Player.Transform.Position = g.Game.transformLevelEnd.Position;
+        g.World.Step(10);
+
+        Assert.Equal(["GAME FAIL"], log.Lines.Select(l => l.Text).Where(t => t.StartsWith("GAME ")));
+        Assert.False(g.Ui.winText.ActiveSelf);
+        Assert.True(g.Ui.smileyGood.ActiveSelf);
+        Assert.DoesNotContain(g.Engine.FindAll<ParticleBurst>(), p => p.Name.StartsWith("Confetti", StringComparison.Ordinal) && p.IsPlaying);
+        Assert.Equal(1, g.Store.GetInt("level", 1));
     }
 
     [Fact]
@@ -218,7 +265,6 @@ public class SessionFlowTests
     [InlineData(5, 0)]
     public void The_rating_is_asked_for_at_level_4_once_per_scene_load(int level, int perLoad)
     {
-        ServiceOutbox.ResetForTests();
         using var g = new GameSceneFixture(store =>
         {
             store.SetInt("level", level);

@@ -153,7 +153,6 @@ public sealed class AdNetworkEngineTests
     [Fact]
     public void A_new_engine_starts_with_no_advert_on_screen_and_its_input_free()
     {
-        LumbraAdsManager.ResetForTests();
         using (var first = new TestWorld())
         {
             AdMediation.LoadRewardedAd("u");
@@ -168,6 +167,5 @@ public sealed class AdNetworkEngineTests
         world.Step();
         Assert.True(world.Engine.Input.PointerDown);
         Assert.Equal(1f, world.Engine.Clock.TimeScale);
-        LumbraAdsManager.ResetForTests();
     }
 }

@@ -4,7 +4,7 @@ using Airstair.Platform;
 namespace Airstair.Tests;
 
 /// <summary>
-/// A test engine with the analytics services fresh and the analytics consent given; when ready,
+/// A test engine (whose analytics services start fresh) with the analytics consent given; when ready,
 /// also the event service resolved, an attribution client, and a recording HTTP client for tracking.
 /// </summary>
 public sealed class AnalyticsWorld : IDisposable
@@ -12,7 +12,6 @@ public sealed class AnalyticsWorld : IDisposable
     public AnalyticsWorld(bool ready = true)
     {
         World = new TestWorld();
-        ResetAll();
         Http = new RecordingPoster();
         AnalyticsConsent.Apply(true);
         if (!ready) return;
@@ -51,26 +50,9 @@ public sealed class AnalyticsWorld : IDisposable
         return hub;
     }
 
-    public static void ResetAll()
-    {
-        LumbraAnalytics.ResetForTests();
-        ProgressAnalytics.ResetForTests();
-        EventAnalytics.ResetForTests();
-        InstallAttribution.ResetForTests();
-        DeviceMetrics.ResetReportsForTests();
-        SocialNetwork.ResetForTests();
-        LumbraApiAnalytics.ResetForTests();
-        LumbraFunnel.ResetForTests();
-        TenjinHelpers.ResetForTests();
-        OutboxWriter.LimitBytes = OutboxWriter.DefaultLimitBytes;
-        StandInServices.ResetForTests();
-        AnalyticsConsent.ResetForTests();
-    }
-
     public void Dispose()
     {
         OutboxWriter.Flush();
-        ResetAll();
         World.Dispose();
     }
 }

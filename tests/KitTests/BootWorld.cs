@@ -5,8 +5,8 @@ using Airstair.Platform;
 namespace Airstair.Tests;
 
 /// <summary>
-/// The boot scene in a fresh engine with the stand-in services of a device profile, every piece
-/// of kit state reset, and the log captured. Frames are stepped at a fixed 1/60 s.
+/// The boot scene in a fresh engine (so with fresh kit and service state) with the stand-in
+/// services of a device profile, and the log captured. Frames are stepped at a fixed 1/60 s.
 /// </summary>
 public sealed class BootWorld : IDisposable
 {
@@ -16,12 +16,10 @@ public sealed class BootWorld : IDisposable
 
     /// <param name="profile">Changes to the default device profile.</param>
     /// <param name="seed">Stored settings of earlier launches.</param>
-    /// <param name="reset">False to keep what an earlier boot in this process left, as a second run of the app would.</param>
     /// <param name="dataFolder">The data folder of the launch, kept afterwards (a second launch reads it); a fresh one when none.</param>
     /// <param name="deviceFile">True to start from the data folder's "device.json", as the app does.</param>
-    public BootWorld(Action<DeviceProfile>? profile = null, Action<SettingsStore>? seed = null, Func<string, string?>? keys = null, bool reset = true, string? dataFolder = null, bool deviceFile = false)
+    public BootWorld(Action<DeviceProfile>? profile = null, Action<SettingsStore>? seed = null, Func<string, string?>? keys = null, string? dataFolder = null, bool deviceFile = false)
     {
-        if (reset) Reset();
         log = Log.Capture();
         World = new TestWorld(dataFolder);
         this.deviceFile = deviceFile;
@@ -81,24 +79,12 @@ public sealed class BootWorld : IDisposable
 
     public bool Logged(string fragment) => log.Contains(fragment);
 
-    public static void Reset()
-    {
-        AnalyticsWorld.ResetAll();
-        KitWorld.ResetKit();
-        StandInServices.ResetForTests();
-        LumbraManager.ResetForTests();
-        GetUserData.ResetForTests();
-        SetUserData.ResetForTests();
-        LumbraSettingsAsset.ResetForTests();
-        LumbraAnalytics.isFireBaseInit = false;
-        LumbraRating.canRate = false;
-    }
-
     public void Dispose()
     {
         log.Dispose();
         DocumentStore.Current?.Dispose();
-        Reset();
+        // The run's outbox lines are on disk before its folder is reused or removed.
+        OutboxWriter.Flush();
         World.Dispose();
     }
 }

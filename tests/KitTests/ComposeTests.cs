@@ -11,13 +11,10 @@ public sealed class ComposeTests : IDisposable
     readonly TestWorld world = new();
     readonly LogCapture log = Log.Capture();
 
-    public ComposeTests() => BootWorld.Reset();
-
     public void Dispose()
     {
         log.Dispose();
         DocumentStore.Current?.Dispose();
-        BootWorld.Reset();
         world.Dispose();
     }
 

@@ -128,7 +128,6 @@ public class DeviceProfileTests
     {
         using var world = new TestWorld();
         using var log = Log.Capture();
-        BootWorld.Reset();
         StandInServices.Start(world.Engine, new DeviceProfile { Offline = true });
         Assert.False(Network.IsReachable);
         world.Input.SetKey(Key.F2, true);
@@ -137,6 +136,6 @@ public class DeviceProfileTests
         world.Step();
         Assert.True(Network.IsReachable);
         Assert.Contains(log.Lines, l => l.Text == "Stand-in connection: online");
-        BootWorld.Reset();
+        DocumentStore.Current?.Dispose();
     }
 }

@@ -12,9 +12,6 @@ public sealed class KitFixture : IDisposable
 {
     public KitFixture(Action<MemoryRemoteConfig>? remote = null, Action<LumbraSettings>? settings = null)
     {
-        LumbraAdsManager.ResetForTests();
-        LumbraAnalytics.ResetForTests();
-        LumbraManager.adsCanvas = null;
         World = new TestWorld();
         var s = new LumbraSettings
         {
@@ -58,14 +55,5 @@ public sealed class KitFixture : IDisposable
         return this;
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        LumbraAdsManager.ResetForTests();
-        LumbraManager.adsCanvas = null;
-        RemoteConfig.Current = new MemoryRemoteConfig();
-        Network.Reachability = NetworkReachability.ViaLocalAreaNetwork;
-        AdMediation.ResetStartForTests();
-        DeviceProfile.Current = new DeviceProfile();
-    }
+    public void Dispose() => World.Dispose();
 }

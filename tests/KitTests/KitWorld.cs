@@ -7,8 +7,8 @@ using LumbraLibrary.Core;
 namespace Airstair.Tests;
 
 /// <summary>
-/// A fresh engine with the kit's templates, a start-up manager whose privacy-finished raisings are
-/// counted, and every piece of kit state reset, so each test starts as a first launch.
+/// A fresh engine with the kit's templates and a start-up manager whose privacy-finished raisings are
+/// counted; the kit's state belongs to the engine, so each test starts as a first launch.
 /// </summary>
 public sealed class KitWorld : IDisposable
 {
@@ -16,7 +16,7 @@ public sealed class KitWorld : IDisposable
     public KitWorld()
     {
         World = new TestWorld();
-        ResetKit();
+        AgeRange.Random = new Random(7);
         var remote = new MemoryRemoteConfig();
         remote.Values["DATA_TARGETING_POPUP"] = "true";
         remote.Values["POPUP_INTERNET"] = "false";
@@ -31,7 +31,7 @@ public sealed class KitWorld : IDisposable
     public KitWorld(DeviceProfile profile, Action<SettingsStore>? seed = null)
     {
         World = new TestWorld();
-        ResetKit();
+        AgeRange.Random = new Random(7);
         seed?.Invoke(Engine.Settings);
         Remote = profile.Remote;
         Boot.Compose(Engine, GameSetup.Parts with { Device = profile });
@@ -87,23 +87,9 @@ public sealed class KitWorld : IDisposable
         return done();
     }
 
-    public static void ResetKit()
-    {
-        StandInServices.ResetForTests();
-        GetUserData.ResetForTests();
-        SetUserData.ResetForTests();
-        LumbraManager.ResetForTests();
-        LumbraPrivacy.ResetForTests();
-        LumbraPrivacySettings.ResetForTests();
-        InternetChecker.ResetForTests();
-        SystemBrowser.ResetForTests();
-        AgeRange.Random = new Random(7);
-        AnalyticsConsent.ResetForTests();
-    }
-
     public void Dispose()
     {
-        ResetKit();
+        DocumentStore.Current?.Dispose();
         World.Dispose();
     }
 

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Airstair.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class OutboxTests
 {
     static string[] FileLines(AnalyticsWorld w, string name)

@@ -5,6 +5,7 @@ using Xunit;
 namespace Airstair.Tests;
 
 /// <summary>What the game leaves in its data folder is its owner's alone, and no file of it grows without end.</summary>
+[Collection(ProcessWide.Name)]
 public class PrivateFilesTests
 {
     [Fact]
@@ -48,7 +49,6 @@ public class PrivateFilesTests
         ServiceOutbox.Record("old-service", "told");
         Assert.Equal(PrivateFiles.FolderMode, File.GetUnixFileMode(folder));
         Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(file));
-        ServiceOutbox.ResetForTests();
     }
 
     [Fact]
@@ -68,7 +68,6 @@ public class PrivateFilesTests
         finally
         {
             OutboxWriter.LimitBytes = OutboxWriter.DefaultLimitBytes;
-            ServiceOutbox.ResetForTests();
         }
     }
 }

@@ -81,7 +81,6 @@ public class RemoteConfigTests
     public void Values_activated_on_an_earlier_launch_serve_the_next_launch_before_its_fetch_and_a_failed_fetch_keeps_them()
     {
         using var world = new TestWorld();
-        BootWorld.Reset();
         DeviceProfile.Current.Remote["POPUP_INTERNET"] = "true";
         var first = new RemoteConfigService(world.DataFolder);
         first.SetDefaults([KeyValuePair.Create("POPUP_INTERNET", (object)false)]);
@@ -97,7 +96,6 @@ public class RemoteConfigTests
         world.Run(0.3f);
         Assert.False(next.Activate());
         Assert.True(next.GetValue("POPUP_INTERNET").BooleanValue);
-        BootWorld.Reset();
     }
 
     [Fact]

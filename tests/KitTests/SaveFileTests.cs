@@ -64,6 +64,23 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void A_save_named_like_a_write_in_progress_keeps_its_content_when_the_other_save_is_written()
+    {
+        using var k = new KitWorld();
+        var io = Manager();
+        io.Save("x.writing", new Config { title = "mine" });
+        io.Save("x", new Config { title = "other" });
+        io.Save("x", new Config { title = "again" });
+
+        var kept = new Config();
+        io.Load("x.writing", kept);
+        var saved = new Config();
+        io.Load("x", saved);
+        Assert.Equal(("mine", "again"), (kept.title, saved.title));
+        Assert.Equal(["x", "x.writing"], Directory.GetFiles(IOManager<Config>.SaveFolder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void A_missing_save_warns_and_leaves_the_object_and_delete_warns_the_same()
     {
         using var k = new KitWorld();

@@ -46,7 +46,6 @@ public class SettingsAssetTests
     {
         using var world = new TestWorld();
         using var log = Log.Capture();
-        BootWorld.Reset();
         var path = Path.Combine(world.DataFolder, "bad.json");
         File.WriteAllText(path, "{ \"useRating\": ");
         LumbraSettings.Register(world.Engine, path, _ => null);

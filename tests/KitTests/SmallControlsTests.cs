@@ -84,12 +84,11 @@ public class StartupInputTests
     [InlineData("thirty", 0, true)]
     public void The_age_reported_is_the_defined_age_or_zero_with_a_line_when_it_is_not_a_number(string definedAge, int age, bool warned)
     {
+        using var world = new TestWorld();
         using var log = Log.Capture();
-        BootWorld.Reset();
         LumbraManager.userData.defined_age = definedAge;
         Assert.Equal(age, LumbraManager.GetAge());
         Assert.Equal(warned, log.Lines.Any(l => l.Level == LogLevel.Warning));
-        BootWorld.Reset();
     }
 
     [Theory]
@@ -99,10 +98,9 @@ public class StartupInputTests
     [InlineData("robot", "other")]
     public void The_metrics_gender_is_male_female_or_other(string gender, string expected)
     {
-        BootWorld.Reset();
+        using var world = new TestWorld();
         LumbraManager.userData.gender = gender;
         Assert.Equal(expected, LumbraManager.GetGender());
-        BootWorld.Reset();
     }
 
     [Fact]

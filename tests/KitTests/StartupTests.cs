@@ -193,6 +193,19 @@ public class StartupTests
         Assert.Equal("user_sheets/user_4711000000000000001", LumbraManager.userPath);
     }
 
+    [Fact]
+    public void A_launch_stopped_after_the_profile_copy_but_before_the_user_id_keeps_the_copys_user_id()
+    {
+        using var b = new BootWorld(seed: s =>
+        {
+            ReturningPlayer.Seed(s);
+            s.DeleteKey("userID");
+        });
+        b.StepUntil(() => b.InGame, 60 * 2);
+        Assert.Equal("6f1c2a9e-3b7d-4e21-9c55-0d8a1b2c3d4e", LumbraManager.userID);
+        Assert.Equal("6f1c2a9e-3b7d-4e21-9c55-0d8a1b2c3d4e", b.Store.GetString("userID", ""));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
@@ -266,14 +279,14 @@ public class SecondStartupTests
             firstUser = LumbraManager.userID;
             LumbraManager.userData.gender = "Male";
         }
-        // Dispose resets; a second run of the app would not, so put the first run's state back.
+        // The first run's state left as it was, and objects of another engine about: none of it is the second run's.
         LumbraManager.userID = firstUser;
         LumbraManager.userData.gender = "Male";
         LumbraPrivacySettings.isFirst = true;
         using var stale = new TestWorld();
         LumbraPrivacy.consentCanvas = new SceneObject("LumbraConsentPopup");
 
-        using var second = new BootWorld(reset: false);
+        using var second = new BootWorld();
         Assert.Equal("", LumbraManager.userData.gender);
         second.StepUntil(() => LumbraPrivacy.consentCanvas.IsAlive() && LumbraPrivacy.consentCanvas!.Engine == second.Engine);
         Assert.NotEqual(firstUser, LumbraManager.userID);

@@ -13,7 +13,6 @@ public sealed class CanvasHelperTests : IDisposable
 
     public CanvasHelperTests()
     {
-        CanvasHelper.ResetStatics();
         screen = world.Engine.Screen;
         CanvasHelper.onOrientationChange += () => events.Add("orientation " + CanvasHelper.isLandscape);
         CanvasHelper.onResolutionChange += () => events.Add("resolution " + CanvasHelper.isLandscape);
@@ -21,7 +20,6 @@ public sealed class CanvasHelperTests : IDisposable
 
     public void Dispose()
     {
-        CanvasHelper.ResetStatics();
         world.Dispose();
     }
 

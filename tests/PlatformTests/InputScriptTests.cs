@@ -46,6 +46,8 @@ public class InputScriptTests
     [InlineData("5 keydown 3", "line 1: '3' is not a key")]
     [InlineData("5 keydown A,Z", "line 1: 'A,Z' is not a key")]
     [InlineData("5 keyup A", "line 1: A is already up")]
+    [InlineData("5 keyup", "line 1: 'keyup' takes 1 value, not 0")]
+    [InlineData("5 keydown A B", "line 1: 'keydown' takes 1 value, not 2")]
     [InlineData("5 delta 0.016", "line 1: 'delta' belongs to recordings")]
     [InlineData("seed 4", "line 1: 'seed' belongs to recordings")]
     public void A_bad_line_is_named_by_its_number(string text, string expected)
@@ -71,6 +73,12 @@ public class InputScriptTests
     [InlineData("1 delta 0.1\n1 pause yes", "line 2: pause takes 0 or 1")]
     [InlineData("1 delta 0.1\nseed 3", "line 2: the seed comes once, before the first frame")]
     [InlineData("# nothing", "line 1: a recording needs at least one frame")]
+    [InlineData("seed", "line 1: 'seed' takes 1 value, not 0")]
+    [InlineData("seed 5 6", "line 1: 'seed' takes 1 value, not 2")]
+    [InlineData("seed x", "line 1: 'x' is not a whole number")]
+    [InlineData("1 delta", "line 1: 'delta' takes 1 value, not 0")]
+    [InlineData("1 delta 0.1\n1 focus", "line 2: 'focus' takes 1 value, not 0")]
+    [InlineData("1 delta 0.1\n1 size 5", "line 2: 'size' takes 2 values, not 1")]
     public void A_recording_gives_every_frame_its_delta_first(string text, string expected)
     {
         Assert.Null(InputScript.Parse(text.Split('\n'), recording: true, out var error));

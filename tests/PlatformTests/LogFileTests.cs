@@ -4,6 +4,7 @@ using Xunit;
 namespace Airstair.Tests;
 
 /// <summary>A log file that cannot be used never stops the run: one line on standard error, the rest goes on.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class LogFileTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("airstair-log-").FullName;
@@ -75,6 +76,7 @@ public sealed class LogFileTests : IDisposable
 }
 
 /// <summary>The log file never grows past its limit: the older half becomes the one previous file.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class LogRotationTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("airstair-log-").FullName;

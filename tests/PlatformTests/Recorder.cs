@@ -5,8 +5,10 @@ namespace Airstair.Tests;
 /// <summary>Writes every hook it receives into <see cref="Journal"/>, as "object:hook".</summary>
 public sealed class Recorder : Component
 {
-    /// <summary>Where every recorder writes; each test starts a new one.</summary>
-    public static List<string> Journal = new();
+    static readonly AsyncLocal<List<string>?> journal = new();
+
+    /// <summary>Where every recorder of this test writes; each test starts a new one (tests run side by side).</summary>
+    public static List<string> Journal => journal.Value ??= new List<string>();
 
     public Action<Recorder>? onStart, onUpdate, onLate;
 
@@ -25,5 +27,5 @@ public sealed class Recorder : Component
 
     public static Recorder On(string name, Transform? parent = null) => new SceneObject(name, parent).AddComponent<Recorder>();
 
-    public static List<string> NewJournal() => Journal = new List<string>();
+    public static List<string> NewJournal() => journal.Value = new List<string>();
 }

@@ -206,22 +206,32 @@ public class ControllerTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Missing target ref !", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void The_cursor_follows_the_mouse_tilts_while_held_and_changes_colour_on_space()
+    [Theory]
+    // window size, pointer -> where the cursor's corner is drawn (its offset of 10, 5 canvas units scaled)
+    [InlineData(540, 960, 100f, 900f, 110f, 905f)]
+    [InlineData(1080, 1920, 300f, 600f, 320f, 610f)]
+    [InlineData(1200, 500, 600f, 250f, 605.2f, 252.6f)]
+    public void The_cursor_is_drawn_at_the_mouse_on_a_fitted_canvas_tilts_while_held_and_changes_colour_on_space(
+        int width, int height, float mouseX, float mouseY, float drawnX, float drawnY)
     {
+        (world.Engine.Screen.Width, world.Engine.Screen.Height) = (width, height);
         var canvas = SceneObject.CreateUI("Canvas");
         canvas.Rect!.Fill();
         canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasFit>();
         var o = SceneObject.CreateUI("Cursor", canvas.Transform);
         o.Rect!.AnchorMin = o.Rect.AnchorMax = Vector2.Zero;
+        o.Rect.Pivot = new Vector2(0f, 1f);
         var image = o.AddComponent<Image>();
         image.RaycastTarget = false;
         var cursor = o.AddComponent<CursorMove>();
         (cursor.x, cursor.y) = (10f, 5f);
         cursor.c = [Color.White, Color.Black];
-        world.Input.PointerPosition = new Vector2(100f, 900f);
+        world.Input.PointerPosition = new Vector2(mouseX, mouseY);
         world.Step();
-        Assert.Equal(new Vector2(110f, 55f), o.Rect.AnchoredPosition);
+        var drawn = o.Rect.Resolve(width, height);
+        Assert.Equal(drawnX, drawn.X, 1);
+        Assert.Equal(drawnY, drawn.Y, 1);
         Assert.Equal(0f, o.Rect.ScreenAngle, 3);
         Assert.Equal(Color.White, image.Color);
         world.Input.Press();

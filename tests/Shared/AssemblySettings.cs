@@ -1,3 +1,4 @@
-// The engine, the tween runner and the scene singletons keep class-wide state, as the game expects;
-// tests therefore run one at a time inside each test project.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// What a run keeps belongs to its engine, and the current engine and the log's captures follow
+// each test's flow of control, so test classes run side by side. Tests of what is truly
+// process-wide (the log file, the outbox size limit) are in the ProcessWide collection.
+[assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerClass)]

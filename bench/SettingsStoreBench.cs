@@ -64,6 +64,17 @@ public class SettingsStoreBench
         store.Flush();
     }
 
+    // A writer that never stops meets the store's catch-up checkpoint, when flushes hold their
+    // values for a moment and return at once; this one repeats the flush until the value is
+    // written, so the time held is shared out over the writes.
+    [Benchmark]
+    public void StoreSetIntAndFlushUntilWritten()
+    {
+        store.SetInt("Money", ++n);
+        do store.Flush();
+        while (store.HasUnsavedChanges);
+    }
+
     [Benchmark(Baseline = true)]
     public void BarePreparedUpsertAndCommit()
     {

@@ -18,30 +18,24 @@ internal sealed class SettingsDatabase : IDisposable
 
     static readonly object[] kindValues = [0L, 1L, 2L, 3L];
 
-    // Each flush adds a page or two to the write-ahead file; copying them back into the database
-    // (with its fsync) takes tens of milliseconds on a slow disk, so it runs on a worker thread
-    // every so many commits instead of inside the commit that crossed SQLite's own threshold.
-    const int CommitsPerCheckpoint = 500;
     // When a write-ahead file that was copied back is reused, it is cut back to this size: killed
     // runs never close the store, so nothing else would ever shrink it.
     const long WalSizeLimit = 256 * 1024;
     // Tidying at close gives up quickly when someone else holds the file; the next start retries.
     const int CloseCheckpointWaitMs = 200;
 
-    readonly string path;
     readonly SqliteConnection connection;
-    int commitsSinceCheckpoint;
-    Task? checkpoint;
+    readonly SettingsCheckpoints checkpoints;
     readonly SqliteCommand commit, upsert, delete, deleteAll;
     // Prepared once like the others, but stepped directly so that a busy file fails after SQLite's
     // own short wait: the library would retry in sleeps of a large fraction of a second.
     readonly sqlite3_stmt begin;
     readonly SqliteParameter upsertKey, upsertKind, upsertValue, deleteKey;
 
-    SettingsDatabase(string path, SqliteConnection connection)
+    SettingsDatabase(string path, SqliteConnection connection, Func<Action, Task> runInBackground)
     {
-        this.path = path;
         this.connection = connection;
+        checkpoints = new SettingsCheckpoints(path, connection.ConnectionString, runInBackground);
         commit = Prepare("COMMIT");
         deleteAll = Prepare("DELETE FROM settings");
         int rc = raw.sqlite3_prepare_v2(connection.Handle, "BEGIN IMMEDIATE", out begin);
@@ -56,8 +50,11 @@ internal sealed class SettingsDatabase : IDisposable
         delete.Prepare();
     }
 
-    /// <summary>Opens (or creates) the file and loads every readable row; throws when the file is no usable store.</summary>
-    public static SettingsDatabase Open(string path, Dictionary<string, StoredValue> into)
+    /// <summary>
+    /// Opens (or creates) the file and loads every readable row; throws when the file is no usable
+    /// store. Checkpoints start through <paramref name="runInBackground"/>: a worker thread in the game.
+    /// </summary>
+    public static SettingsDatabase Open(string path, Dictionary<string, StoredValue> into, Func<Action, Task> runInBackground)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -82,9 +79,9 @@ internal sealed class SettingsDatabase : IDisposable
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "PRAGMA wal_autocheckpoint = 0");
             Execute(connection, $"PRAGMA journal_size_limit = {WalSizeLimit}");
-            var database = new SettingsDatabase(path, connection);
+            var database = new SettingsDatabase(path, connection, runInBackground);
             // What killed runs left in the write-ahead file goes back into the database off the frame.
-            database.CheckpointInBackground();
+            database.checkpoints.Start();
             return database;
         }
         catch
@@ -124,7 +121,7 @@ internal sealed class SettingsDatabase : IDisposable
                 }
             }
             commit.ExecuteNonQuery();
-            if (++commitsSinceCheckpoint >= CommitsPerCheckpoint) CheckpointInBackground();
+            checkpoints.AfterCommit();
             return null;
         }
         catch (SqliteException e)
@@ -134,30 +131,15 @@ internal sealed class SettingsDatabase : IDisposable
         }
     }
 
-    void CheckpointInBackground()
-    {
-        if (checkpoint is { IsCompleted: false }) return;
-        commitsSinceCheckpoint = 0;
-        var connectionString = connection.ConnectionString;
-        checkpoint = Task.Run(() =>
-        {
-            try
-            {
-                // Its own connection: a passive checkpoint never blocks the game's writes.
-                using var side = new SqliteConnection(connectionString);
-                side.Open();
-                Execute(side, "PRAGMA wal_checkpoint(PASSIVE)");
-            }
-            catch (SqliteException e)
-            {
-                Log.Warning($"Background checkpoint of '{path}' failed: {e.Message} It is tried again later.");
-            }
-        });
-    }
+    /// <summary>True while the store's own catch-up checkpoint keeps play flushes from writing.</summary>
+    public bool WritesHeld => checkpoints.WritesHeld;
+
+    /// <summary>Waits for a running checkpoint: the closing flush comes after it.</summary>
+    public void WaitForCheckpoint() => checkpoints.Wait();
 
     public void Dispose()
     {
-        checkpoint?.Wait();
+        checkpoints.Wait();
         // At close the whole write-ahead file goes back into the database and is emptied.
         raw.sqlite3_busy_timeout(connection.Handle, CloseCheckpointWaitMs);
         raw.sqlite3_exec(connection.Handle, "PRAGMA wal_checkpoint(TRUNCATE)");

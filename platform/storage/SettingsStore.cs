@@ -9,7 +9,8 @@ namespace Airstair.Platform;
 /// set value is seen at once; <see cref="Flush"/> writes what changed since the last flush in one
 /// transaction, and closing flushes. Nothing here throws: trouble is logged and the game goes on.
 /// A flush during play waits only a few milliseconds for a file locked by someone else: what it
-/// could not write stays pending for the next flush. The closing flush waits seconds.
+/// could not write stays pending for the next flush, as it does while the store's own checkpoint
+/// empties a grown write-ahead file. The closing flush waits seconds.
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
@@ -28,15 +29,27 @@ public sealed class SettingsStore : IDisposable
     // True from a failed flush to the next one that writes: the failure is logged once per streak.
     bool failing;
 
-    SettingsStore(string path) => Path = path;
+    readonly Func<Action, Task> runInBackground;
+
+    SettingsStore(string path, Func<Action, Task> runInBackground)
+    {
+        Path = path;
+        this.runInBackground = runInBackground;
+    }
 
     /// <summary>The file behind the store.</summary>
     public string Path { get; }
 
     /// <summary>Opens the store at <paramref name="path"/>, creating it if needed; an unreadable file is moved aside.</summary>
-    public static SettingsStore Open(string path)
+    public static SettingsStore Open(string path) => Open(path, Task.Run);
+
+    /// <summary>
+    /// As <see cref="Open(string)"/>, with the store's background checkpoints started through
+    /// <paramref name="runInBackground"/> instead of on a worker thread (tests step them one by one).
+    /// </summary>
+    public static SettingsStore Open(string path, Func<Action, Task> runInBackground)
     {
-        var store = new SettingsStore(path);
+        var store = new SettingsStore(path, runInBackground);
         store.database = store.OpenDatabase();
         return store;
     }
@@ -99,6 +112,8 @@ public sealed class SettingsStore : IDisposable
     void Flush(int waitMs)
     {
         if (database == null || !HasUnsavedChanges) return;
+        // The store's own catch-up checkpoint: nothing to report, the next flush writes.
+        if (database.WritesHeld) return;
         if (database.Write(clearAll, pending, waitMs) is { } why)
         {
             if (!failing)
@@ -125,6 +140,7 @@ public sealed class SettingsStore : IDisposable
     public void Dispose()
     {
         if (database == null) return;
+        database.WaitForCheckpoint();
         Flush(CloseWaitMs);
         database.Dispose();
         database = null;
@@ -163,7 +179,7 @@ public sealed class SettingsStore : IDisposable
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             try
             {
-                return SettingsDatabase.Open(Path, values);
+                return SettingsDatabase.Open(Path, values, runInBackground);
             }
             catch (SqliteException e) when (IsUnreadable(e))
             {
@@ -171,7 +187,7 @@ public sealed class SettingsStore : IDisposable
                 var moved = UnreadableStoreFile.MoveAside(Path)
                     ?? throw new IOException($"It is not a readable database ({e.Message}) and could not be moved aside.");
                 Log.Error($"The settings store '{Path}' is not a readable database ({e.Message}); moved it to '{moved}' and started an empty store.");
-                return SettingsDatabase.Open(Path, values);
+                return SettingsDatabase.Open(Path, values, runInBackground);
             }
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

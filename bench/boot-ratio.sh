@@ -19,7 +19,7 @@ bench=bench/bin/Release/net10.0/Airstair.Bench.dll
 ref_release=""
 if [[ -n "${2:-}" ]]; then
     ref="$(git rev-parse --short "$2")"
-    other="${TMPDIR:-/tmp}/airstair-bench-$ref"
+    other="${TMPDIR:-/tmp}/airstair-bench-release-$ref"
     if [[ ! -x "$other/out/boot-release/Airstair" ]]; then
         rm -rf "$other"
         mkdir -p "$other"

@@ -17,7 +17,7 @@ dotnet build bench -c Release -v quiet -nologo >/dev/null
 ref_app=""
 if [[ -n "${3:-}" ]]; then
     ref="$(git rev-parse --short "$3")"
-    other="${TMPDIR:-/tmp}/airstair-bench-$ref"
+    other="${TMPDIR:-/tmp}/airstair-bench-app-$ref"
     if [[ ! -f "$other/app/bin/Release/net10.0/Airstair.dll" ]]; then
         rm -rf "$other"
         mkdir -p "$other"

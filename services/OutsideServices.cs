@@ -10,6 +10,8 @@ public sealed record OutsideServices
     public IDocumentStore? Documents { get; init; }
     public ISocialNetwork? Social { get; init; }
     public IRatingPopup? Rating { get; init; }
+    public IThumbnailAds? Thumbnails { get; init; }
+    public IBrowser? Browser { get; init; }
 
     /// <summary>Puts each given implementation in place for the running engine's run.</summary>
     public void Install()
@@ -18,5 +20,7 @@ public sealed record OutsideServices
         if (Documents is { } documents) DocumentStore.Install(documents);
         if (Social is { } social) SocialNetwork.Install(social);
         if (Rating is { } rating) RatingPopup.Install(rating);
+        if (Thumbnails is { } thumbnails) ThumbnailAd.Install(thumbnails);
+        if (Browser is { } browser) SystemBrowser.Install(browser);
     }
 }

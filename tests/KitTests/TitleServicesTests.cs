@@ -53,6 +53,33 @@ public class TitleServicesTests
     }
 
     [Fact]
+    public void The_kit_asks_the_titles_social_network_rating_popup_thumbnail_adverts_and_browser()
+    {
+        var own = new TitleSmallServices();
+        using var b = new BootWorld(services: new OutsideServices { Social = own, Rating = own, Thumbnails = own, Browser = own });
+        var answers = new List<SocialResult>();
+
+        LumbraFB.LogInFB(answers.Add);
+        LumbraFB.LogInFB(answers.Add);
+        LumbraRating.AskRating();
+        LumbraThumbail.thumbnailAd = new ThumbnailAd("thumb", "thumb");
+        LumbraThumbail.InitializeThumbnailAd();
+        LumbraThumbail.ShowThumbnailAd(1, 30, 40);
+        SystemBrowser.OpenURL("javascript:alert(1)");
+        SystemBrowser.OpenURL("https://example.com/page");
+        b.World.Step();
+
+        // A second log-in is not asked once the title's service says the player is in; the shown thumbnail waited for its load.
+        Assert.Equal(["log in public_profile,email", "rating", "thumbnail thumb", "thumbnail load", "browse https://example.com/page", "thumbnail show TopRight 30 40"], own.Calls);
+        Assert.Single(answers);
+        Assert.True(RatingPopup.IsOpen);
+        Assert.True(LumbraThumbail.isThumbnailLoaded);
+        Assert.Empty(ServiceOutbox.Of(SystemBrowser.Service));
+        Assert.Empty(ServiceOutbox.Of("rating"));
+        Assert.Empty(LocalAdNetwork.Told);
+    }
+
+    [Fact]
     public void The_titles_document_store_is_closed_when_its_engine_ends()
     {
         var documents = new TitleDocumentStore();

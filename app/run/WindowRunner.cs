@@ -25,35 +25,13 @@ public static class WindowRunner
         // Escape belongs to the game (closing popups); the window closes from its title bar.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        // The engine boots on a worker while the renderer loads its shaders and font: neither needs
-        // the other, and the boot scene's loading bar counts from the first frame. The boot's flow
-        // (its current engine, a test's log capture) is carried back to run the frames in.
-        using var signals = new StopSignals();
-        var booting = Task.Run(() => (Engine: GameBoot.Start(run.Source, dataDir, options, run.Seed), Flow: ExecutionContext.Capture()!));
-        RaylibRenderer renderer;
-        try { renderer = new RaylibRenderer(); }
-        finally
-        {
-            // Nothing of the boot is left running alone, not even when the renderer fails.
-            ((IAsyncResult)booting).AsyncWaitHandle.WaitOne();
-        }
-        if (booting.IsFaulted)
-        {
-            renderer.Dispose();
-            Raylib.CloseWindow();
-        }
-        var (engine, flow) = booting.GetAwaiter().GetResult();
-        int code = App.ExitFailed;
-        ExecutionContext.Run(flow, _ => code = Play(engine, options, run, device, renderer, signals, stderr), null);
-        return code;
-    }
-
-    static int Play(Engine engine, AppOptions options, RunInput run, RaylibInput device, RaylibRenderer renderer, StopSignals signals, TextWriter stderr)
-    {
+        var renderer = new RaylibRenderer();
         HapticSound? sound = null;
         int code;
+        using var signals = new StopSignals();
         try
         {
+            var engine = GameBoot.Start(run.Source, dataDir, options, run.Seed);
             device.Engine = engine;
             // Only a window run makes sounds; headless runs stay quiet. Opened after the log, which notes a missing device.
             sound = HapticSound.Open();

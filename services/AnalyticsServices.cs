@@ -12,7 +12,7 @@ public sealed record AnalyticsServices
     public IInstallAttribution? Attribution { get; init; }
 
     /// <summary>Makes these the running engine's services.</summary>
-    public void Use()
+    public void Install()
     {
         if (Progress != null) ProgressAnalytics.Current = Progress;
         if (Events != null) EventAnalytics.Current = Events;

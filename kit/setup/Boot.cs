@@ -12,7 +12,7 @@ public static class Boot
     {
         if (parts.SettingsAsset is { } asset) LumbraSettings.Register(engine, asset, parts.Keys ?? (_ => null));
         if (parts.Device is { } device) StandInServices.Start(engine, device);
-        parts.Analytics?.Invoke().Use();
+        parts.Analytics?.Invoke().Install();
         KitScenes.Register(engine, parts.Title);
         parts.Scenes(engine);
         if (parts.Ads is { } ads) AdNetworkProfile.Current = ads;

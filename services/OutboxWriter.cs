@@ -24,6 +24,7 @@ public static class OutboxWriter
     static readonly object gate = new();
     static readonly Dictionary<string, long> sizes = new(StringComparer.Ordinal);
     static readonly HashSet<string> failed = new(StringComparer.Ordinal);
+    static readonly HashSet<string> unmade = new(StringComparer.Ordinal);
     static Thread? thread;
     static long enqueued, written, droppedBehind;
 
@@ -99,8 +100,21 @@ public static class OutboxWriter
                 if (!folders.TryGetValue(file.Folder, out bool exists)) folders[file.Folder] = exists = Directory.Exists(file.Folder);
                 if (!exists) continue;
                 if (!batch.TryGetValue(file.Path, out var sb)) batch[file.Path] = sb = new StringBuilder();
-                item.Line.AppendTo(sb);
-                sb.Append('\n');
+                int mark = sb.Length;
+                try
+                {
+                    item.Line.AppendTo(sb);
+                    sb.Append('\n');
+                }
+                catch (Exception e)
+                {
+                    // The line is made here, not where it was reported: one that cannot be made is
+                    // left out, and the writer goes on for every other run of the process.
+                    sb.Length = mark;
+                    if (unmade.Add(file.Path))
+                        Log.InScope(item.Log, () => Log.Warning($"Outbox {Path.GetFileName(file.Path)}: a line could not be made ({e.Message}) and is left out."));
+                    continue;
+                }
                 logs[file.Path] = item.Log;
             }
             int n = draining.Count;

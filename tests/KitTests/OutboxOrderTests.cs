@@ -119,4 +119,21 @@ public sealed class OutboxOrderTests
             Assert.Equal(lines, Lines(w, file));
         }
     }
+
+    [Fact]
+    public void A_line_that_cannot_be_made_on_the_writer_thread_costs_one_log_line_and_the_rest_is_written()
+    {
+        using var w = new AnalyticsWorld();
+        var outbox = new JsonLinesOutbox("analytics/broken.jsonl");
+        OutboxLineFormat broken = (in OutboxLine l) => throw new FormatException("no such line");
+        using var log = Log.Capture();
+        outbox.Record(new OutboxLine(broken, "first"));
+        outbox.Record("""{"call":"good"}""");
+        outbox.Record(new OutboxLine(broken, "second"));
+        LumbraAnalytics.CustomEvent("After", "");
+
+        Assert.Equal(["""{"call":"good"}"""], FileLines(w, "broken.jsonl"));
+        Assert.Single(log.Lines, l => l.Text.Contains("broken.jsonl: a line could not be made (no such line)", StringComparison.Ordinal));
+        Assert.Equal(["""{"call":"design","id":"After"}"""], FileLines(w, "progress.jsonl"));
+    }
 }

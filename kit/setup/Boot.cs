@@ -11,8 +11,8 @@ public static class Boot
     public static void Compose(Engine engine, BootParts parts)
     {
         if (parts.SettingsAsset is { } asset) LumbraSettings.Register(engine, asset, parts.Keys ?? (_ => null));
+        parts.Services?.Install();
         if (parts.Device is { } device) StandInServices.Start(engine, device);
-        parts.Analytics?.Invoke().Install();
         KitScenes.Register(engine, parts.Title);
         parts.Scenes(engine);
         if (parts.Ads is { } ads) AdNetworkProfile.Current = ads;

@@ -37,7 +37,7 @@ public sealed class AnalyticsServicesTests
         using var w = new AnalyticsWorld(ready: false);
         var events = new HeardEvents();
         var metrics = new HeardMetrics();
-        Boot.Compose(w.Engine, new BootParts("Title", _ => { }) { Analytics = () => new AnalyticsServices { Events = events, DeviceMetrics = metrics } });
+        Boot.Compose(w.Engine, new BootParts("Title", _ => { }) { Services = new OutsideServices { Events = events, DeviceMetrics = metrics } });
         AnalyticsConsent.Apply(true);
         LumbraAnalytics.isFireBaseInit = true;
 

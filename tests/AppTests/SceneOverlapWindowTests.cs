@@ -56,6 +56,44 @@ public class SceneOverlapWindowTests(ITestOutputHelper output)
         Assert.True(climberUnder < 0.0005f, $"Climber colour on {climberUnder:P2} of the hint's box at {w}x{h}.");
     }
 
+    [WindowTheory]
+    // Frames of a held first run at which a popup over its step would lie on the label.
+    [InlineData(540, 960, 464)]
+    [InlineData(1200, 500, 176)]
+    public void While_climbing_no_money_popup_lies_on_the_height_label(int w, int h, int from)
+    {
+        using var temp = new TempFolder();
+        var data = temp["data"];
+        Directory.CreateDirectory(data);
+        int[] frames = Enumerable.Range(0, 11).Select(i => from + 2 * i).ToArray();
+        using var display = VirtualDisplay.Start($"{Math.Max(w, 720)}x{Math.Max(h, 1280)}x24", TimeSpan.FromSeconds(15));
+        var run = AppProcess.Run(
+            ["--data-dir", data, "--scene", "game", "--window", $"{w}x{h}", "--fixed-step", "--hold", "--frames", frames.Max().ToString(),
+             "--screenshot-at", string.Join(",", frames), temp["shots/at-{frame}.png"]],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Name },
+            TimeSpan.FromSeconds(120));
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+
+        float f = MathF.Min(w / 540f, h / 960f);
+        // Gold as the popups draw it until they are a quarter faded; neither the skin, the steps nor the label's white.
+        var gold = Picture.Near(Palette.PopupGold, 30);
+        foreach (int frame in frames)
+        {
+            var path = temp[$"shots/at-{frame}.png"];
+            Keep(path, $"label-{w}x{h}-{frame}");
+            var picture = Picture.Load(path);
+            // The label stands over the column in the middle of the window, the only white there while climbing.
+            var label = picture.Extent(0.5f - 80f * f / w, 0.25f, 0.5f + 80f * f / w, 0.75f, Picture.Near(Color.White, 6));
+            Assert.True(label is { } l && l.Width > 20f * f, $"No height label found at frame {frame}: {label}.");
+            var box = label.Value;
+            float pad = 4f;
+            float on = picture.Share((box.X - pad) / w, (box.Y - pad) / h, (box.X + box.Width + pad) / w, (box.Y + box.Height + pad) / h, gold);
+            output.WriteLine($"frame {frame}: label {box}, popup gold {on:P2} of it");
+            Assert.True(on == 0f, $"Popup gold on {on:P2} of the height label {box} at frame {frame} at {w}x{h}.");
+        }
+    }
+
     // Set AIRSTAIR_KEEP_SHOTS to a folder to look at the pictures afterwards.
     static void Keep(string shot, string name)
     {

@@ -21,6 +21,8 @@ public static class OutboxWriter
     static readonly HashSet<string> failed = new(StringComparer.Ordinal);
     static Thread? thread;
     static long enqueued, written, droppedBehind;
+    // The log of the run that dropped last: the line saying so goes to that run's file.
+    static object? droppedLog;
 
     /// <summary>The most a file may hold; tests lower it.</summary>
     public static long LimitBytes { get; set; } = DefaultLimitBytes;
@@ -30,6 +32,7 @@ public static class OutboxWriter
     {
         if (Interlocked.Read(ref enqueued) - Interlocked.Read(ref written) >= MaxQueuedLines)
         {
+            Volatile.Write(ref droppedLog, Log.Scope);
             Interlocked.Increment(ref droppedBehind);
             return;
         }
@@ -85,7 +88,7 @@ public static class OutboxWriter
             }
             folders.Clear();
             long behind = Interlocked.Exchange(ref droppedBehind, 0);
-            if (behind > 0) Log.Warning($"Outboxes: {behind} records dropped while the writer was behind.");
+            if (behind > 0) Log.InScope(Volatile.Read(ref droppedLog), () => Log.Warning($"Outboxes: {behind} records dropped while the writer was behind."));
             foreach (var (path, sb) in batch)
             {
                 if (sb.Length > 0) Append(path, sb.ToString(), logs.GetValueOrDefault(path));

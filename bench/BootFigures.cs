@@ -73,9 +73,7 @@ public static class BootFigures
         }
         finally
         {
-            engine.CloseSettings();
-            DocumentStore.Current?.Dispose();
-            DocumentStore.Current = null;
+            engine.End();
             try { Directory.Delete(engine.DataFolder, true); }
             catch (IOException) { }
         }

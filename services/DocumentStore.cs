@@ -13,12 +13,21 @@ public sealed record DocumentSnapshot(string Path, bool Exists, IReadOnlyDiction
 /// falls back to this device's cache. Writes land in the cache at once and reach the server after
 /// the latency, or, while offline, once the connection is back (kept across launches meanwhile).
 /// </summary>
-public sealed class DocumentStore : IDisposable
+public sealed class DocumentStore : IDocumentStore, IDisposable
 {
-    // What this keeps belongs to the running engine: a second engine starts clean.
-    sealed class RunState
+    // What this keeps belongs to the running engine: a second engine starts clean, and the store
+    // closes when its engine ends.
+    sealed class RunState : IDisposable
     {
-        public DocumentStore? Current;
+        public DocumentStore? Local;
+        public IDocumentStore? Own;
+
+        public void Dispose()
+        {
+            Local?.Dispose();
+            (Own as IDisposable)?.Dispose();
+            (Local, Own) = (null, null);
+        }
     }
 
     static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
@@ -33,8 +42,23 @@ public sealed class DocumentStore : IDisposable
 
     public DocumentStore(string dataFolder) => database = new DocumentDatabase(Path.Combine(dataFolder, FileName));
 
-    /// <summary>The store of the running app; none until the services start.</summary>
-    public static DocumentStore? Current { get => S.Current; set => S.Current = value; }
+    /// <summary>The store of the running engine: the title's own, else the stand-in; none until the services start.</summary>
+    public static IDocumentStore? Current => S.Own ?? S.Local;
+
+    /// <summary>The running engine's stand-in, for checks; none until the services start.</summary>
+    public static DocumentStore? Local => S.Local;
+
+    /// <summary>Puts the stand-in of a run in place, closing the one before; none beside a title's own store.</summary>
+    internal static void StartLocal(string dataFolder)
+    {
+        if (S.Own != null) return;
+        S.Local?.Dispose();
+        S.Local = new DocumentStore(dataFolder);
+        S.Local.ResumePending();
+    }
+
+    /// <summary>The title's own store in place of the stand-in, for the rest of the run.</summary>
+    internal static void Install(IDocumentStore store) => S.Own = store;
 
     /// <summary>Answers (snapshot, error) on the main thread after the latency; an error comes with no snapshot.</summary>
     public void GetDocument(string path, DocumentSource source, Action<DocumentSnapshot?, string?> answer)

@@ -40,8 +40,8 @@ public static partial class LocalAdNetwork
         if (S.Banner == null || S.Banner.UnitId != info.AdUnitIdentifier) return;
         S.Banner.Loaded = true;
         S.Banner.RefreshLeft = BannerRefreshSeconds;
-        AdMediation.RaiseLoaded(AdFormat.Banner, info.AdUnitIdentifier, info);
-        if (S.Banner.Showing) AdMediation.RaiseRevenuePaid(AdFormat.Banner, info.AdUnitIdentifier, info);
+        AdMediation.Local.RaiseLoaded(AdFormat.Banner, info.AdUnitIdentifier, info);
+        if (S.Banner.Showing) AdMediation.Local.RaiseRevenuePaid(AdFormat.Banner, info.AdUnitIdentifier, info);
     }
 
     // A showing banner fetches a fresh advert now and then (each refresh is a new loaded
@@ -61,9 +61,9 @@ public static partial class LocalAdNetwork
         if (S.Banner is not { Loaded: true, Showing: true } b) return;
         Record("click", AdFormat.Banner, b.UnitId, "");
         var info = Info(b.UnitId, AdFormat.Banner, "");
-        Post(() => AdMediation.RaiseClicked(AdFormat.Banner, b.UnitId, info));
+        Post(() => AdMediation.Local.RaiseClicked(AdFormat.Banner, b.UnitId, info));
         // An opened banner advert covers the screen for a moment; its expanded notification follows the click.
-        Post(() => AdMediation.RaiseBannerExpanded(b.UnitId, info));
+        Post(() => AdMediation.Local.RaiseBannerExpanded(b.UnitId, info));
     }
 
     internal static void Register(ThumbnailAd ad)

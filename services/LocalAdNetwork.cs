@@ -62,22 +62,22 @@ public static partial class LocalAdNetwork
         if (S.Playing != null) throw new InvalidOperationException($"A {S.Playing.Format} advert is already showing.");
         if (!S.Units.TryGetValue(unitId, out var unit) || unit.Ready == null)
         {
-            Post(() => AdMediation.RaiseDisplayFailed(format, unitId, new AdErrorInfo(-24, "No advert is ready"), Info(unitId, format, placement)));
+            Post(() => AdMediation.Local.RaiseDisplayFailed(format, unitId, new AdErrorInfo(-24, "No advert is ready"), Info(unitId, format, placement)));
             return;
         }
         var info = unit.Ready with { Placement = placement };
         unit.Ready = null;
         if (S.Random.NextDouble() < AdNetworkProfile.Current.DisplayFailRate)
         {
-            Post(() => AdMediation.RaiseDisplayFailed(format, unitId, new AdErrorInfo(-23, "The advert could not be displayed"), info));
+            Post(() => AdMediation.Local.RaiseDisplayFailed(format, unitId, new AdErrorInfo(-23, "The advert could not be displayed"), info));
             return;
         }
         var p = AdNetworkProfile.Current;
         S.Playing = new AdvertPlay(info, format == AdFormat.Rewarded ? p.RewardedSeconds : p.InterstitialSeconds);
         PauseGame(true);
         // The order a mediation SDK reports a show in: displayed, then the revenue of the impression.
-        Post(() => AdMediation.RaiseDisplayed(format, unitId, info));
-        Post(() => AdMediation.RaiseRevenuePaid(format, unitId, info));
+        Post(() => AdMediation.Local.RaiseDisplayed(format, unitId, info));
+        Post(() => AdMediation.Local.RaiseRevenuePaid(format, unitId, info));
     }
 
     /// <summary>Closes the advert on screen, as its close button does; early for a rewarded one grants nothing.</summary>
@@ -88,7 +88,7 @@ public static partial class LocalAdNetwork
         Record("close", play.Format, play.Info.AdUnitIdentifier, play.Info.Placement);
         S.Playing = null;
         PauseGame(false);
-        Post(() => AdMediation.RaiseHidden(play.Format, play.Info.AdUnitIdentifier, play.Info));
+        Post(() => AdMediation.Local.RaiseHidden(play.Format, play.Info.AdUnitIdentifier, play.Info));
     }
 
     /// <summary>A tap on the advert's body: the player looked at what it offers.</summary>
@@ -98,7 +98,7 @@ public static partial class LocalAdNetwork
         if (play == null || play.Clicked) return;
         play.Clicked = true;
         Record("click", play.Format, play.Info.AdUnitIdentifier, play.Info.Placement);
-        Post(() => AdMediation.RaiseClicked(play.Format, play.Info.AdUnitIdentifier, play.Info));
+        Post(() => AdMediation.Local.RaiseClicked(play.Format, play.Info.AdUnitIdentifier, play.Info));
     }
 
     internal static void Tick(float dt)
@@ -118,7 +118,7 @@ public static partial class LocalAdNetwork
             {
                 play.Rewarded = true;
                 var info = play.Info;
-                Post(() => AdMediation.RaiseRewardReceived(info.AdUnitIdentifier, new AdReward("coins", 1), info));
+                Post(() => AdMediation.Local.RaiseRewardReceived(info.AdUnitIdentifier, new AdReward("coins", 1), info));
             }
         }
         TickBanner(dt);
@@ -129,12 +129,12 @@ public static partial class LocalAdNetwork
     {
         var p = AdNetworkProfile.Current;
         // A mediation service that never started serves nothing.
-        bool started = AdMediation.IsInitialized || !DeviceProfile.Current.Fails("ad-mediation");
+        bool started = AdMediation.Local.IsInitialized || !DeviceProfile.Current.Fails("ad-mediation");
         bool filled = started && !p.Off && S.Random.NextDouble() < p.Fill;
         string id = unit.Id;
         if (!filled)
         {
-            Post(() => AdMediation.RaiseLoadFailed(unit.Format, id, new AdErrorInfo(204, "No fill")));
+            Post(() => AdMediation.Local.RaiseLoadFailed(unit.Format, id, new AdErrorInfo(204, "No fill")));
             return;
         }
         var info = Info(id, unit.Format, "");
@@ -144,13 +144,13 @@ public static partial class LocalAdNetwork
             return;
         }
         unit.Ready = info;
-        Post(() => AdMediation.RaiseLoaded(unit.Format, id, info));
+        Post(() => AdMediation.Local.RaiseLoaded(unit.Format, id, info));
     }
 
     static AdInfo Info(string unitId, AdFormat format, string placement)
     {
         // Consent decides what kind of advert may be served; it is part of the answer, as it is of the request.
-        string network = AdMediation.HasUserConsent && !AdMediation.DoNotSell ? NetworkName : NetworkName + " (non-personalised)";
+        string network = AdMediation.Local.HasUserConsent && !AdMediation.Local.DoNotSell ? NetworkName : NetworkName + " (non-personalised)";
         double revenue = format switch { AdFormat.Rewarded => 0.025, AdFormat.Interstitial => 0.012, AdFormat.Banner => 0.0008, _ => 0.004 };
         return new AdInfo(unitId, format, network, placement, revenue);
     }
@@ -185,7 +185,7 @@ public static partial class LocalAdNetwork
     {
         S.Told.Add($"{what} {format} {unitId} {placement}".TrimEnd());
         if (S.Told.Count > 512) S.Told.RemoveRange(0, 256);
-        bool personalised = AdMediation.HasUserConsent && !AdMediation.DoNotSell;
+        bool personalised = AdMediation.Local.HasUserConsent && !AdMediation.Local.DoNotSell;
         ServiceOutbox.Record("ad-network", what, $"{format} unit {unitId} placement {placement} personalised {personalised}");
     }
 }

@@ -1,48 +1,32 @@
 namespace Airstair.Services;
 
 /// <summary>
-/// The rating-popup plug-in's stand-in: a dialog in the window made from the template
-/// <see cref="TemplateName"/> (the game registers it), which reports the player's answer back here.
+/// The rating popup of the running engine: the kit's calls go to the implementation the
+/// composition root installed, the local stand-in (<see cref="LocalRatingPopup"/>) by default.
 /// </summary>
 public static class RatingPopup
 {
-    // What this keeps belongs to the running engine: a second engine starts clean.
+    // The stand-in, and a title's own plug-in when it brings one, belong to the running engine.
     sealed class RunState
     {
-        public SceneObject? dialog;
+        public readonly LocalRatingPopup Local = new();
+        public IRatingPopup? Own;
     }
 
     static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
 
+    static IRatingPopup Service => S.Own ?? S.Local;
+
+    /// <summary>The title's own plug-in in place of the stand-in, for the rest of the run.</summary>
+    internal static void Install(IRatingPopup service) => S.Own = service;
+
+    /// <summary>The stand-in's dialog template.</summary>
     public const string TemplateName = "RatingPopup";
 
-    static SceneObject? dialog { get => S.dialog; set => S.dialog = value; }
+    public static bool IsOpen => Service.IsOpen;
 
-    public static bool IsOpen => dialog.IsAlive();
+    public static void Open() => Service.Open();
 
-    public static void Open()
-    {
-        ServiceOutbox.Record("rating", "open");
-        if (DeviceProfile.Current.Fails("rating"))
-        {
-            Log.Warning("The rating popup is not available.");
-            return;
-        }
-        if (IsOpen) return;
-        if (Engine.Current.Resources.FindTemplate(TemplateName) is not { } template)
-        {
-            Log.Warning($"No '{TemplateName}' template is registered; the rating popup cannot show.");
-            return;
-        }
-        dialog = Engine.Current.Resources.Instantiate(template);
-        dialog.KeepAcrossLoads();
-    }
-
-    /// <summary>The player's answer ("rate" or "later"), from the dialog's buttons; closes it.</summary>
-    public static void Answer(string answer)
-    {
-        ServiceOutbox.Record("rating", answer);
-        SceneObject.Destroy(dialog);
-        dialog = null;
-    }
+    /// <summary>The player's answer ("rate" or "later") in the stand-in's dialog; closes it.</summary>
+    public static void Answer(string answer) => S.Local.Answer(answer);
 }

@@ -8,14 +8,12 @@ public static class StandInServices
         DeviceProfile.Current = profile;
         Network.Reachability = profile.Offline ? NetworkReachability.NotReachable : NetworkReachability.ViaLocalAreaNetwork;
         RemoteConfig.Current = new RemoteConfigService(engine.DataFolder);
-        DocumentStore.Current?.Dispose();
-        DocumentStore.Current = new DocumentStore(engine.DataFolder);
         var key = new SceneObject("#ConnectionKey") { HiddenInHierarchy = true };
         key.KeepAcrossLoads();
         key.AddComponent<NetworkToggleKey>();
         var consent = profile.ConsentApplies ? "applies" : "does not apply";
         Log.Info($"Device profile: consent {consent}, country {profile.Country}, {(profile.Offline ? "offline" : "online")}, " +
             $"service latency {profile.LatencyMs} ms{(profile.Fail.Count > 0 ? ", failing " + string.Join(", ", profile.Fail) : "")}");
-        DocumentStore.Current.ResumePending();
+        DocumentStore.StartLocal(engine.DataFolder);
     }
 }

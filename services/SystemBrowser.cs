@@ -1,28 +1,32 @@
 namespace Airstair.Services;
 
 /// <summary>
-/// The system browser. Only absolute http(s) addresses are accepted, and nothing opens outside the
-/// game without the player's click: a request shows the address in a dialog whose "Open" button
-/// hands it to the system's opener (set by the window app; none on headless runs and in tests).
+/// The system browser of the running engine. Only absolute http(s) addresses are accepted, checked
+/// here whichever browser runs; they go to the implementation the composition root installed, the
+/// local stand-in (<see cref="LocalBrowser"/>, which waits for the player's click) by default.
 /// </summary>
 public static class SystemBrowser
 {
-    // What this keeps belongs to the running engine: a second engine starts clean.
+    // The stand-in, and a title's own browser when it brings one, belong to the running engine.
     sealed class RunState
     {
-        public Action<string>? Opener;
+        public readonly LocalBrowser Local = new();
+        public IBrowser? Own;
     }
 
     static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
+
+    /// <summary>The title's own browser in place of the stand-in, for the rest of the run.</summary>
+    internal static void Install(IBrowser browser) => S.Own = browser;
 
     public const string DialogTemplate = "BrowserDialog";
     /// <summary>The outbox name: "requested" for each address the game asked to open, "opened" for each the player confirmed.</summary>
     public const string Service = "browser";
 
-    /// <summary>The system's opener; none means confirmed addresses are only logged.</summary>
-    public static Action<string>? Opener { get => S.Opener; set => S.Opener = value; }
+    /// <summary>The stand-in's system opener; none means confirmed addresses are only logged.</summary>
+    public static Action<string>? Opener { get => S.Local.Opener; set => S.Local.Opener = value; }
 
-    /// <summary>Asks to open an address; the dialog comes up at the next point of the frame that runs posted work.</summary>
+    /// <summary>Asks to open an address; the stand-in's dialog comes up at the next point of the frame that runs posted work.</summary>
     public static void OpenURL(string? url)
     {
         if (!TryWebAddress(url, out var address))
@@ -31,9 +35,7 @@ public static class SystemBrowser
             return;
         }
         Log.Info("OpenURL " + address);
-        ServiceOutbox.Record(Service, "requested", address);
-        var engine = Engine.Current;
-        engine.MainThread.Post(() => ShowDialog(engine, address));
+        (S.Own ?? S.Local).Open(address);
     }
 
     public static bool TryWebAddress(string? url, out string address)
@@ -45,25 +47,6 @@ public static class SystemBrowser
         return true;
     }
 
-    /// <summary>The player's click on "Open".</summary>
-    internal static void Launch(string address)
-    {
-        // Checked again: the dialog's address is a public field anyone could have changed.
-        if (!TryWebAddress(address, out address)) return;
-        ServiceOutbox.Record(Service, "opened", address);
-        if (Opener == null)
-        {
-            Log.Info("No system browser on this run; not opened: " + address);
-            return;
-        }
-        try { Opener(address); }
-        catch (Exception e) { Log.Warning($"The system browser could not open {address}: {e.Message}"); }
-    }
-
-    static void ShowDialog(Engine engine, string address)
-    {
-        if (engine.Resources.FindTemplate(DialogTemplate) is not { } template) return;
-        var dialog = engine.Resources.Instantiate(template).GetComponent<BrowserDialog>();
-        if (dialog != null) dialog.Show(address);
-    }
+    /// <summary>The player's click on "Open" in the stand-in's dialog.</summary>
+    internal static void Launch(string address) => S.Local.Launch(address);
 }

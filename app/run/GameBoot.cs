@@ -47,15 +47,13 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// The end of every run: quit hooks, then the stored settings flushed and closed. False, with
+    /// The end of every run: quit hooks, then the stored settings flushed and closed with the run's services. False, with
     /// one line saying so, when progress could not be saved.
     /// </summary>
     public static bool Stop(Engine engine)
     {
         engine.Quit();
-        bool saved = engine.CloseSettings();
-        DocumentStore.Current?.Dispose();
-        DocumentStore.Current = null;
+        bool saved = engine.End();
         Log.Info($"Airstair stopped after {engine.Clock.FrameCount} frames");
         if (!saved)
             Log.Error($"Progress could not be saved in '{engine.DataFolder}': the last changes of this run are lost.");

@@ -11,6 +11,7 @@ public static class Boot
     public static void Compose(Engine engine, BootParts parts)
     {
         if (parts.SettingsAsset is { } asset) LumbraSettings.Register(engine, asset, parts.Keys ?? (_ => null));
+        parts.Services?.Install();
         if (parts.Device is { } device) StandInServices.Start(engine, device);
         KitScenes.Register(engine, parts.Title);
         parts.Scenes(engine);

@@ -19,6 +19,9 @@ public sealed record BootParts(string Title, Action<Engine> Scenes)
     /// <summary>The stand-in services' device; none leaves the services as they are (in memory, told nothing).</summary>
     public DeviceProfile? Device { get; init; }
 
+    /// <summary>The title's own outside services; none, or each left out, is the local stand-in.</summary>
+    public OutsideServices? Services { get; init; }
+
     /// <summary>The local ad network's fill, latency and durations; none keeps the current one.</summary>
     public AdNetworkProfile? Ads { get; init; }
 

@@ -36,6 +36,25 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>
+    /// The end of a run: the stored settings flushed and closed, then each part of the run's state
+    /// that holds something open (a document store's file) disposed. False when something set
+    /// could not be written.
+    /// </summary>
+    public bool End()
+    {
+        bool saved = CloseSettings();
+        object?[] held;
+        lock (stateGate) held = (object?[])state.Clone();
+        foreach (var part in held)
+        {
+            if (part is not IDisposable disposable) continue;
+            try { disposable.Dispose(); }
+            catch (Exception e) { Log.Error($"Closing {part.GetType().FullName} at the end of the run failed: {e.Message}"); }
+        }
+        return saved;
+    }
+
     static class StateSlot<T>
     {
         public static readonly int Index = Interlocked.Increment(ref stateSlots) - 1;

@@ -18,15 +18,19 @@ public sealed class BootWorld : IDisposable
     /// <param name="seed">Stored settings of earlier launches.</param>
     /// <param name="dataFolder">The data folder of the launch, kept afterwards (a second launch reads it); a fresh one when none.</param>
     /// <param name="deviceFile">True to start from the data folder's "device.json", as the app does.</param>
-    public BootWorld(Action<DeviceProfile>? profile = null, Action<SettingsStore>? seed = null, Func<string, string?>? keys = null, string? dataFolder = null, bool deviceFile = false)
+    /// <param name="services">The title's own outside services in place of the stand-ins.</param>
+    public BootWorld(Action<DeviceProfile>? profile = null, Action<SettingsStore>? seed = null, Func<string, string?>? keys = null, string? dataFolder = null, bool deviceFile = false,
+        OutsideServices? services = null)
     {
         log = Log.Capture();
         World = new TestWorld(dataFolder);
         this.deviceFile = deviceFile;
+        this.services = services;
         Start(profile, seed, keys);
     }
 
     readonly bool deviceFile;
+    readonly OutsideServices? services;
 
     public TestWorld World { get; }
     public Engine Engine => World.Engine;
@@ -35,14 +39,14 @@ public sealed class BootWorld : IDisposable
     public IEnumerable<string> Texts => log.Lines.Select(l => l.Text);
     public LumbraManager Manager { get; private set; } = null!;
     public bool InGame => Engine.Scenes.ActiveIndex == GameSetup.GameScene;
-    public DocumentStore Documents => DocumentStore.Current!;
+    public DocumentStore Documents => DocumentStore.Local!;
 
     void Start(Action<DeviceProfile>? profile, Action<SettingsStore>? seed, Func<string, string?>? keys)
     {
         var p = deviceFile ? DeviceProfile.Load(Engine.DataFolder, []) : new DeviceProfile();
         profile?.Invoke(p);
         seed?.Invoke(Store);
-        Boot.Compose(Engine, GameSetup.Parts with { SettingsAsset = AssetPath, Keys = keys ?? (_ => null), Device = p });
+        Boot.Compose(Engine, GameSetup.Parts with { SettingsAsset = AssetPath, Keys = keys ?? (_ => null), Device = p, Services = services });
         Engine.Scenes.LoadNow(GameSetup.BootScene);
         Manager = LumbraManager.Instance!;
     }
@@ -82,7 +86,6 @@ public sealed class BootWorld : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        DocumentStore.Current?.Dispose();
         // The run's outbox lines are on disk before its folder is reused or removed.
         OutboxWriter.Flush();
         World.Dispose();

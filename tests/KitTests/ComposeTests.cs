@@ -14,7 +14,6 @@ public sealed class ComposeTests : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        DocumentStore.Current?.Dispose();
         world.Dispose();
     }
 

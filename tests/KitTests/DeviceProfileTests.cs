@@ -136,6 +136,5 @@ public class DeviceProfileTests
         world.Step();
         Assert.True(Network.IsReachable);
         Assert.Contains(log.Lines, l => l.Text == "Stand-in connection: online");
-        DocumentStore.Current?.Dispose();
     }
 }

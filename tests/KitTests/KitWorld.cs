@@ -87,11 +87,7 @@ public sealed class KitWorld : IDisposable
         return done();
     }
 
-    public void Dispose()
-    {
-        DocumentStore.Current?.Dispose();
-        World.Dispose();
-    }
+    public void Dispose() => World.Dispose();
 
     public static readonly Vector2 Middle = new(270, 480);
 }

@@ -10,6 +10,35 @@ public sealed class EngineStateTests
         public int Value;
     }
 
+    sealed class Held : IDisposable
+    {
+        public int Closed;
+        public void Dispose() => Closed++;
+    }
+
+    sealed class Broken : IDisposable
+    {
+        public void Dispose() => throw new IOException("the file is gone");
+    }
+
+    [Fact]
+    public void The_end_of_a_run_closes_the_state_that_holds_something_open_even_past_one_that_fails()
+    {
+        using var log = Log.Capture();
+        using var world = new TestWorld();
+        world.Engine.State<Broken>();
+        var held = world.Engine.State<Held>();
+        world.Engine.State<Counter>();
+        using var other = new TestWorld();
+        var elsewhere = other.Engine.State<Held>();
+
+        Assert.True(world.Engine.End());
+
+        Assert.Equal(1, held.Closed);
+        Assert.Equal(0, elsewhere.Closed);
+        Assert.Contains(log.Lines, l => l.Text.Contains("the file is gone", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Each_engine_makes_its_own_state_at_first_use_and_keeps_it()
     {

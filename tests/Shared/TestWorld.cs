@@ -36,7 +36,7 @@ public sealed class TestWorld : IDisposable
 
     public void Dispose()
     {
-        Engine.CloseSettings();
+        Engine.End();
         if (!ownsFolder) return;
         try { Directory.Delete(Engine.DataFolder, recursive: true); }
         catch (IOException) { }

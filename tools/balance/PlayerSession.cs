@@ -81,9 +81,7 @@ public sealed class PlayerSession : IDisposable
         stopped = true;
         driver.Stop();
         Engine.Quit();
-        bool saved = Engine.CloseSettings();
-        DocumentStore.Current?.Dispose();
-        DocumentStore.Current = null;
+        bool saved = Engine.End();
         Log.Info($"Balance player stopped after {frames} frames");
         Log.CloseFile();
         return saved;

@@ -25,6 +25,5 @@ while (engine.Scenes.ActiveIndex != BuildIndex.Game && frames < 60 * 30)
     frames++;
 }
 engine.Quit();
-engine.CloseSettings();
-DocumentStore.Current?.Dispose();
+engine.End();
 Console.WriteLine(engine.Scenes.ActiveIndex == BuildIndex.Game ? $"handed off after {frames} frames" : "still booting");

@@ -9,8 +9,8 @@ namespace Airstair.Bench;
 /// <summary>
 /// One engine frame of 10,000 running position tweens against the same interpolations as plain
 /// loops over the same transforms, in alternating rounds in one process: a loop that makes the
-/// checks a tween makes (the target alive, the delta read once, progress by the duration, a
-/// finite factor limited to [0, 1]) and a bare loop. Per tween and frame. Run with
+/// checks a tween makes (the target alive, the delta read once, the end once progress has
+/// reached 1, progress by the duration, a finite factor limited to [0, 1]) and a bare loop. Per tween and frame. Run with
 /// <c>dotnet run -c Release --project bench -- tweens [rounds]</c>.
 /// </summary>
 public static class TweenRatio
@@ -56,7 +56,14 @@ public static class TweenRatio
             {
                 var t = transforms[i];
                 if (!t.IsAlive()) continue;
-                float p = progress[i] += delta / durations[i];
+                float p = progress[i];
+                // Progress that reached 1 on an earlier frame: the end is written.
+                if (p >= 1f)
+                {
+                    t.Position = ends[i];
+                    continue;
+                }
+                p = progress[i] = p + delta / durations[i];
                 float f = MathF.Min(p, 1f);
                 if (!float.IsFinite(f)) f = 1f;
                 t.Position = Vector3.Lerp(starts[i], ends[i], f < 0f ? 0f : f);

@@ -19,5 +19,14 @@ public class LocalPosition : PropertyTween<Transform, Vector3>
     }
 
     protected override Vector3 Value { get => target.LocalPosition; set => target.LocalPosition = value; }
+    protected override bool InlineTarget(out Transform target, out TweenedProperty property, out Vector3 from, out Vector3 to)
+    {
+        target = this.target;
+        property = TweenedProperty.LocalPosition;
+        from = startValue;
+        to = endValue;
+        return bezierCurve == null;
+    }
+
     protected override Vector3 At(float factor) => Position.PathPoint(startValue, endValue, bezierCurve, factor);
 }

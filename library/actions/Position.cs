@@ -19,6 +19,15 @@ public class Position : PropertyTween<Transform, Vector3>
     }
 
     protected override Vector3 Value { get => target.Position; set => target.Position = value; }
+    protected override bool InlineTarget(out Transform target, out TweenedProperty property, out Vector3 from, out Vector3 to)
+    {
+        target = this.target;
+        property = TweenedProperty.Position;
+        from = startValue;
+        to = endValue;
+        return bezierCurve == null;
+    }
+
     protected override Vector3 At(float factor) => PathPoint(startValue, endValue, bezierCurve, factor);
 
     /// <summary>The point at factor <paramref name="f"/>; on a curve f is used below 0 as well.</summary>

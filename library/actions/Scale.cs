@@ -19,6 +19,15 @@ public class Scale : SinglePhaseTween
         endValue = _endValue;
     }
 
+    protected override bool InlineTarget(out Transform target, out TweenedProperty property, out Vector3 from, out Vector3 to)
+    {
+        target = this.target;
+        property = TweenedProperty.LocalScale;
+        from = startValue;
+        to = endValue;
+        return true;
+    }
+
     protected override bool IsTargetAlive() => target.IsAlive();
     protected override void Apply(float factor) => target.LocalScale = Blend.Vector(startValue, endValue, factor);
     protected override void ApplyEnd() => target.LocalScale = endValue;

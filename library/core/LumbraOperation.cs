@@ -29,6 +29,11 @@ public class LumbraOperation : SteppedRoutine
         set => ease = value;
     }
 
+    /// <summary>True when a curve is set (the default curve is applied inline).</summary>
+    protected bool Eased => ease != null;
+
+    protected override float InlineEase(float progress) => ease == null ? progress : ease(progress);
+
     public override object? Current => null;
     public override bool MoveNext() => false;
     protected override bool StepFrame(float deltaTime) => false;

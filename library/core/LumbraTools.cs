@@ -14,7 +14,12 @@ public static partial class LumbraTools
     const string NoRenderer = "Le composant n'a pas de MeshRenderer";
     const string NoCallback = "La fonction de rappel est absente";
 
-    static Routine Run(ILumbraOperation operation) => RoutineRunner.Instance.StartRoutine(operation.Execute());
+    static Routine Run(ILumbraOperation operation)
+    {
+        // Made here and never handed out: only its routine is.
+        if (operation is SinglePhaseTween tween) tween.HeldByFacade();
+        return RoutineRunner.Instance.StartRoutine(operation.Execute());
+    }
 
     // A missing or destroyed target would only break the tween at its first step; refuse it instead.
     static bool Usable(Transform? target)

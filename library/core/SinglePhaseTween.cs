@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Airstair.Platform;
 
 namespace LumbraLibrary.Core;
@@ -37,11 +38,48 @@ public abstract class SinglePhaseTween : LumbraOperation, ILumbraOperation
     public IEnumerator Execute()
     {
         var run = stage == Stage.Created ? this : (SinglePhaseTween)MemberwiseClone();
+        // A copy is handed to whoever asked: they may change it as it runs.
+        if (run != this) run.MayInline = false;
         run.stage = Stage.HandedOut;
         run.Stepping = false;
         run.t = 0f;
         run.current = null;
         return run;
+    }
+
+    /// <summary>
+    /// For the facade, which alone holds the tweens it makes: nobody can change this one's fields as
+    /// it runs, so the routine pass may step it in place when it moves a transform vector.
+    /// </summary>
+    internal void HeldByFacade() => MayInline = InlineTarget(out _, out _, out _, out _);
+
+    /// <summary>The transform vector this tween moves straight from one value to another; false for any other tween.</summary>
+    protected virtual bool InlineTarget(out Transform target, out TweenedProperty property, out Vector3 from, out Vector3 to)
+    {
+        target = null!;
+        property = default;
+        from = to = default;
+        return false;
+    }
+
+    protected sealed override bool TryInline(out InlineTween tween)
+    {
+        if (stage != Stage.Running || !InlineTarget(out var target, out var property, out var from, out var to))
+        {
+            tween = default;
+            return false;
+        }
+        tween = new InlineTween(target, property, from, to, t, duration, Eased);
+        return true;
+    }
+
+    // The same end as a step of its own would make.
+    protected sealed override void EndInline(bool completed)
+    {
+        End();
+        if (!completed) return;
+        ApplyEnd();
+        OnComplete?.Invoke();
     }
 
     protected abstract bool IsTargetAlive();

@@ -36,6 +36,7 @@ public abstract partial class Component
         {
             if (enabled == value) return;
             enabled = value;
+            if (value) Object.Engine.MayStart();
             Object.Engine.OnEnabledChanged(this);
         }
     }

@@ -32,12 +32,14 @@ internal sealed class ComponentRegistry
         pending.Add(c);
     }
 
-    public void MergePending()
+    /// <returns>True when any joined.</returns>
+    public bool MergePending()
     {
-        if (pending.Count == 0) return;
+        if (pending.Count == 0) return false;
         live.AddRange(pending);
         unstarted.AddRange(pending);
         pending.Clear();
+        return true;
     }
 
     /// <summary>A component has started: it joins the lists of the hooks it overrides, in creation order.</summary>

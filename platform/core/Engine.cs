@@ -13,6 +13,8 @@ public sealed partial class Engine
     readonly List<Component> batch = new();
     readonly UiPointer uiPointer = new();
     int batchDepth;
+    // Counted by MayStart; the start pass looks at the waiting components only when it has moved.
+    int startChanges, startChangesSeen = -1;
     float physicsAccumulator;
 
     public Engine(IInputSource? input = null, string? dataFolder = null)
@@ -109,11 +111,14 @@ public sealed partial class Engine
     }
 
     // New components join the loop here; those made by a start hook start at the next pass.
+    // Components of inactive objects wait in the list (the hidden pickups and panels): it is read
+    // again only once something may have made one of them ready.
     void StartPending()
     {
-        components.MergePending();
+        if (components.MergePending()) MayStart();
         var unstarted = components.Unstarted;
-        if (unstarted.Count == 0) return;
+        if (unstarted.Count == 0 || startChanges == startChangesSeen) return;
+        startChangesSeen = startChanges;
         bool anyStarted = false;
         for (int i = 0; i < unstarted.Count; i++)
         {

@@ -5,6 +5,12 @@ public sealed partial class Engine
 {
     internal void AddRoot(SceneObject o) => roots.Add(o);
 
+    /// <summary>
+    /// A component may have become ready to start: one was made or created, enabled, or its
+    /// object became active. Until then the start pass does not look at the ones waiting.
+    /// </summary>
+    internal void MayStart() => startChanges++;
+
     internal void OnParentChanged(SceneObject o)
     {
         if (o.Transform.Parent == null) { if (!roots.Contains(o)) roots.Add(o); }
@@ -55,6 +61,8 @@ public sealed partial class Engine
         {
             if (c.Created || c.Destroyed || !c.Object.ActiveInHierarchy) continue;
             c.Created = true;
+            // Its object's activation already counted; a batch may also end after the pass took it in.
+            c.Object.Engine.MayStart();
             Call(c, static x => x.OnCreate());
         }
         foreach (var c in made) TryEnable(c);

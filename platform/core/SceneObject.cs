@@ -149,6 +149,7 @@ public sealed class SceneObject
         bool now = activeSelf && (parent == null || parent.Object.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        if (now) Engine.MayStart();
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].Object.RefreshActive();
     }

@@ -39,7 +39,14 @@ public sealed class Routine
     public Component Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
-    public void Stop() => IsRunning = false;
+    // The scheduler stepping it in place, told of a stop: its pass reads no routine object otherwise.
+    RoutineScheduler? inlinedIn;
+
+    public void Stop()
+    {
+        IsRunning = false;
+        inlinedIn?.NoteStop();
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool ReadyToResume(long frame, Clock clock) =>
@@ -121,6 +128,28 @@ public sealed class Routine
         }
         End();
     }
+
+    /// <summary>
+    /// Its steps as an in-place tween of <paramref name="scheduler"/>, when they now are one (see
+    /// <see cref="SteppedRoutine.MayInline"/>); from then on the scheduler steps them.
+    /// </summary>
+    internal bool TryInline(RoutineScheduler scheduler, out InlineTween state)
+    {
+        var tween = stepped;
+        if (IsRunning && tween != null && tween.Stepping && tween.MayInline && outer == null && tween.TryInline(out state))
+        {
+            inlinedIn = scheduler;
+            return true;
+        }
+        state = default;
+        return false;
+    }
+
+    /// <summary>Its own steps, for a routine that is an in-place tween.</summary>
+    internal SteppedRoutine Stepped => stepped!;
+
+    /// <summary>The pass ended it as an in-place tween.</summary>
+    internal void EndInline() => End();
 
     void End()
     {

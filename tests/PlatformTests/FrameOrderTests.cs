@@ -148,6 +148,39 @@ public class FrameOrderTests
         Assert.Equal("Late:start", journal[2]);
     }
 
+    // The start pass reads its waiting components only after something may have readied one;
+    // each way a waiting component becomes ready must start it at the next frame, in a world
+    // where nothing else happens.
+    [Theory]
+    [InlineData("enabled")]
+    [InlineData("activated")]
+    [InlineData("parent activated")]
+    [InlineData("moved under an active parent")]
+    public void A_waiting_component_starts_at_the_next_frame_once_it_is_ready(string how)
+    {
+        using var world = new TestWorld();
+        var journal = Recorder.NewJournal();
+        var shelf = new SceneObject("Shelf");
+        var o = new SceneObject("Waiting", how == "activated" ? null : shelf.Transform);
+        var r = o.AddComponent<Recorder>();
+        if (how == "enabled") r.Enabled = false;
+        else if (how == "activated") o.SetActive(false);
+        else shelf.SetActive(false);
+        world.Step(3);
+        Assert.DoesNotContain("Waiting:start", journal);
+
+        switch (how)
+        {
+            case "enabled": r.Enabled = true; break;
+            case "activated": o.SetActive(true); break;
+            case "parent activated": shelf.SetActive(true); break;
+            default: o.Transform.SetParent(null); break;
+        }
+        world.Step();
+        Assert.Equal(["Waiting:start", "Waiting:update", "Waiting:late"],
+            journal.SkipWhile(e => e != "Waiting:start").Where(e => e != "Waiting:fixed"));
+    }
+
     [Fact]
     public void Time_is_capped_and_scaled()
     {

@@ -1,8 +1,9 @@
 namespace Airstair.Services;
 
 /// <summary>
-/// Stand-in of the event-analytics service (the one whose dependency check the remote
-/// configuration resolves). Every logged event is one line in "analytics/events.jsonl".
+/// The running engine's event-analytics service (the one whose dependency check the remote
+/// configuration resolves): the local stand-in (<see cref="LocalEventAnalytics"/>) unless the
+/// title puts its own in place.
 /// </summary>
 public static class EventAnalytics
 {
@@ -12,26 +13,26 @@ public static class EventAnalytics
     public const string ParameterLevelName = "level_name";
     public const string ParameterValue = "value";
 
-    public static readonly JsonLinesOutbox Outbox = new("analytics/events.jsonl");
-
-    /// <summary>Off while the player refuses analytics: events are then dropped, not kept.</summary>
-    public static bool CollectionEnabled { get => Airstair.Platform.Engine.Current.State<RunState>().CollectionEnabled; set => Engine.Current.State<RunState>().CollectionEnabled = value; }
-
     sealed class RunState
     {
-        public bool CollectionEnabled;
+        public IEventAnalytics Current = new LocalEventAnalytics();
     }
 
-    static void Record(JsonLine line)
+    public static IEventAnalytics Current
     {
-        if (CollectionEnabled) Outbox.Record(line);
+        get => Engine.Current.State<RunState>().Current;
+        set => Engine.Current.State<RunState>().Current = value;
     }
 
-    public static void LogEvent(string name) => Record(JsonLine.Start("event").Add("name", name));
+    /// <summary>The stand-in's file, "analytics/events.jsonl".</summary>
+    public static JsonLinesOutbox Outbox => LocalEventAnalytics.Outbox;
 
-    public static void LogEvent(string name, string parameter, string value) =>
-        Record(JsonLine.Start("event").Add("name", name).Add("param", parameter).Add("value", value));
+    /// <summary>Off while the player refuses analytics: events are then dropped, not kept.</summary>
+    public static bool CollectionEnabled { get => Current.CollectionEnabled; set => Current.CollectionEnabled = value; }
 
-    public static void LogEvent(string name, string parameter, long value) =>
-        Record(JsonLine.Start("event").Add("name", name).Add("param", parameter).Add("value", value));
+    public static void LogEvent(string name) => Current.LogEvent(name);
+
+    public static void LogEvent(string name, string parameter, string value) => Current.LogEvent(name, parameter, value);
+
+    public static void LogEvent(string name, string parameter, long value) => Current.LogEvent(name, parameter, value);
 }

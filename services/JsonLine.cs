@@ -5,7 +5,7 @@ namespace Airstair.Services;
 
 /// <summary>
 /// Builds one compact JSON object for an outbox line. Hand-written rather than a serializer: a
-/// report is on the frame, and this costs one string per line.
+/// line costs one string, or none when it is appended to the outbox writer's batch.
 /// </summary>
 public sealed class JsonLine
 {
@@ -70,6 +70,9 @@ public sealed class JsonLine
         text.Append('}');
         return this;
     }
+
+    /// <summary>Appends the finished object to <paramref name="into"/> without making a string of it.</summary>
+    public void AppendTo(StringBuilder into) => into.Append(text).Append('}');
 
     public override string ToString()
     {

@@ -12,6 +12,10 @@ public sealed record OutsideServices
     public IRatingPopup? Rating { get; init; }
     public IThumbnailAds? Thumbnails { get; init; }
     public IBrowser? Browser { get; init; }
+    public IProgressAnalytics? Progress { get; init; }
+    public IEventAnalytics? Events { get; init; }
+    public IDeviceMetrics? DeviceMetrics { get; init; }
+    public IInstallAttribution? Attribution { get; init; }
 
     /// <summary>Puts each given implementation in place for the running engine's run.</summary>
     public void Install()
@@ -22,5 +26,9 @@ public sealed record OutsideServices
         if (Rating is { } rating) RatingPopup.Install(rating);
         if (Thumbnails is { } thumbnails) ThumbnailAd.Install(thumbnails);
         if (Browser is { } browser) SystemBrowser.Install(browser);
+        if (Progress is { } progress) ProgressAnalytics.Current = progress;
+        if (Events is { } events) EventAnalytics.Current = events;
+        if (DeviceMetrics is { } metrics) Services.DeviceMetrics.Current = metrics;
+        if (Attribution is { } attribution) InstallAttribution.Current = attribution;
     }
 }

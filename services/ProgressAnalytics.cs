@@ -19,83 +19,61 @@ public sealed class ProgressAnalyticsSettings
 public sealed class ProgressAnalyticsObject : Component { }
 
 /// <summary>
-/// Stand-in of the progress-analytics service (progression, design and ad events). Every call
-/// is one line in "analytics/progress.jsonl".
+/// The running engine's progress-analytics service: the local stand-in
+/// (<see cref="LocalProgressAnalytics"/>) unless the title puts its own in place.
 /// </summary>
 public static class ProgressAnalytics
 {
     // What this keeps belongs to the running engine: a second engine starts clean.
     sealed class RunState
     {
-        public ProgressAnalyticsSettings Settings = new();
-        public bool IsInitialized;
-        public bool EventSubmission;
-        public bool RevenueSubscribed;
-        public TrackingAuthorization AuthorizationAnswer = TrackingAuthorization.Authorized;
+        public IProgressAnalytics Current = new LocalProgressAnalytics();
     }
 
-    static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
-
-    public static readonly JsonLinesOutbox Outbox = new("analytics/progress.jsonl");
-
-    static void Record(JsonLine line)
+    public static IProgressAnalytics Current
     {
-        if (EventSubmission) Outbox.Record(line);
+        get => Engine.Current.State<RunState>().Current;
+        set => Engine.Current.State<RunState>().Current = value;
     }
 
-    public static ProgressAnalyticsSettings Settings { get => S.Settings; private set => S.Settings = value; }
-    public static bool IsInitialized { get => S.IsInitialized; private set => S.IsInitialized = value; }
+    /// <summary>The stand-in's file, "analytics/progress.jsonl".</summary>
+    public static JsonLinesOutbox Outbox => LocalProgressAnalytics.Outbox;
+
+    public static ProgressAnalyticsSettings Settings => Current.Settings;
+    public static bool IsInitialized => Current.IsInitialized;
     /// <summary>Off while the player refuses analytics: every call then records nothing.</summary>
-    public static bool EventSubmission { get => S.EventSubmission; set => S.EventSubmission = value; }
-    public static bool RevenueSubscribed { get => S.RevenueSubscribed; private set => S.RevenueSubscribed = value; }
-    /// <summary>The answer of the tracking-authorisation request.</summary>
-    public static TrackingAuthorization AuthorizationAnswer { get => S.AuthorizationAnswer; set => S.AuthorizationAnswer = value; }
+    public static bool EventSubmission { get => Current.EventSubmission; set => Current.EventSubmission = value; }
+    public static bool RevenueSubscribed => Current.RevenueSubscribed;
 
-    public static void Initialize()
+    /// <summary>The stand-in's answer to the tracking-authorisation request.</summary>
+    public static TrackingAuthorization AuthorizationAnswer
     {
-        IsInitialized = true;
-        Record(JsonLine.Start("initialize").Add("platforms", string.Join(",", Settings.Platforms)));
+        get => (Current as LocalProgressAnalytics)?.AuthorizationAnswer ?? TrackingAuthorization.Authorized;
+        set
+        {
+            if (Current is LocalProgressAnalytics local) local.AuthorizationAnswer = value;
+        }
     }
 
-    public static void SubscribeImpressionRevenue()
-    {
-        RevenueSubscribed = true;
-        Record(JsonLine.Start("subscribe_impression_revenue"));
-    }
+    public static void Initialize() => Current.Initialize();
+    public static void SubscribeImpressionRevenue() => Current.SubscribeImpressionRevenue();
+    public static void RequestTrackingAuthorization(Action<TrackingAuthorization> listener) => Current.RequestTrackingAuthorization(listener);
 
-    public static void RequestTrackingAuthorization(Action<TrackingAuthorization> listener)
-    {
-        Record(JsonLine.Start("request_tracking_authorization"));
-        var answer = AuthorizationAnswer;
-        ServiceAnswers.AfterLatency(() => listener(answer));
-    }
-
-    public static void NewProgressionEvent(ProgressionStatus status, string progression01) =>
-        Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01));
+    public static void NewProgressionEvent(ProgressionStatus status, string progression01) => Current.NewProgressionEvent(status, progression01);
 
     public static void NewProgressionEvent(ProgressionStatus status, string progression01, int score) =>
-        Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01).Add("score", score));
+        Current.NewProgressionEvent(status, progression01, score);
 
     public static void NewProgressionEvent(ProgressionStatus status, string progression01, string progression02) =>
-        Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01).Add("progression02", progression02));
+        Current.NewProgressionEvent(status, progression01, progression02);
 
     public static void NewProgressionEvent(ProgressionStatus status, string progression01, string progression02, int score) =>
-        Record(JsonLine.Start("progression").Add("status", Name(status)).Add("progression01", progression01)
-            .Add("progression02", progression02).Add("score", score));
+        Current.NewProgressionEvent(status, progression01, progression02, score);
 
-    public static void NewDesignEvent(string eventId) => Record(JsonLine.Start("design").Add("id", eventId));
-
-    public static void NewDesignEvent(string eventId, float value) =>
-        Record(JsonLine.Start("design").Add("id", eventId).Add("value", (double)value));
+    public static void NewDesignEvent(string eventId) => Current.NewDesignEvent(eventId);
+    public static void NewDesignEvent(JoinedText eventId) => Current.NewDesignEvent(eventId);
+    public static void NewDesignEvent(string eventId, float value) => Current.NewDesignEvent(eventId, value);
 
     public static void NewAdEvent(string action, string type, string adSdkName, string placement) =>
-        Record(JsonLine.Start("ad").Add("action", action).Add("type", type).Add("sdk", adSdkName).Add("placement", placement));
-
-    static string Name(ProgressionStatus s) => s switch
-    {
-        ProgressionStatus.Start => "Start",
-        ProgressionStatus.Complete => "Complete",
-        ProgressionStatus.Fail => "Fail",
-        _ => "Undefined",
-    };
+        Current.NewAdEvent(action, type, adSdkName, placement);
 }

@@ -67,8 +67,9 @@ public static class GameAnalyticsHelpers
     public static void NewDesignEvent(string eventId, string eventValue)
     {
         if (eventValue.Length == 0) ProgressAnalytics.NewDesignEvent(eventId);
-        else if (float.TryParse(eventValue, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) ProgressAnalytics.NewDesignEvent(eventId, f);
-        else ProgressAnalytics.NewDesignEvent(eventId + ":" + eventValue);
+        else if (MayBeNumber(eventValue) && float.TryParse(eventValue, NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
+            ProgressAnalytics.NewDesignEvent(eventId, f);
+        else ProgressAnalytics.NewDesignEvent(new JoinedText(eventId, ":", eventValue));
     }
 
     public static void NewDesignEvent(string eventId, Dictionary<string, object>? customFields, float eventValue) =>
@@ -76,6 +77,10 @@ public static class GameAnalyticsHelpers
 
     public static void NewAdEvent(AdAction adAction, AdType adType, string adSdkName, string adPlacement) =>
         ProgressAnalytics.NewAdEvent(adAction.ToString(), adType.ToString(), adSdkName, adPlacement);
+
+    // A number starts with a digit, a sign, a point or a space, or is "Infinity" or "NaN": any other
+    // letter first is text, told without the parse (most values are words, and a report is on the frame).
+    static bool MayBeNumber(string s) => !char.IsAsciiLetter(s[0]) || s[0] is 'i' or 'I' or 'n' or 'N';
 
     static bool Present(string gameKey, string secretKey) => gameKey != "" && secretKey != "";
 }

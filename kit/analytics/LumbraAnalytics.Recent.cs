@@ -3,10 +3,12 @@ namespace Airstair.Kit;
 // The last reports, as text lines, for the kit status overlay.
 public sealed partial class LumbraAnalytics
 {
-    // What this keeps belongs to the running engine: a second engine starts clean.
+    // What this keeps belongs to the running engine: a second engine starts clean. A report is
+    // kept as its values; its text is made when first read, and kept for the next reading.
     sealed class RecentState
     {
-        public readonly string[] recent = new string[RecentReportLimit];
+        public readonly RecentReport[] recent = new RecentReport[RecentReportLimit];
+        public readonly string?[] texts = new string?[RecentReportLimit];
         public int recentNext;
         public int recentCount;
     }
@@ -15,18 +17,19 @@ public sealed partial class LumbraAnalytics
 
     public const int RecentReportLimit = 20;
 
-    static string[] recent => R.recent;
-    static int recentNext { get => R.recentNext; set => R.recentNext = value; }
-    static int recentCount { get => R.recentCount; set => R.recentCount = value; }
 
     /// <summary>The last 20 reports, oldest first.</summary>
     public static IReadOnlyList<string> RecentReports
     {
         get
         {
-            var lines = new List<string>(recentCount);
-            for (int i = 0; i < recentCount; i++)
-                lines.Add(recent[(recentNext - recentCount + i + RecentReportLimit) % RecentReportLimit]);
+            var r = R;
+            var lines = new List<string>(r.recentCount);
+            for (int i = 0; i < r.recentCount; i++)
+            {
+                int slot = (r.recentNext - r.recentCount + i + RecentReportLimit) % RecentReportLimit;
+                lines.Add(r.texts[slot] ??= r.recent[slot].ToString());
+            }
             return lines;
         }
     }
@@ -38,10 +41,12 @@ public sealed partial class LumbraAnalytics
         return all.Count <= count ? all : all.Skip(all.Count - count).ToList();
     }
 
-    static void Remember(string report)
+    static void Remember(in RecentReport report)
     {
-        recent[recentNext] = report;
-        recentNext = (recentNext + 1) % RecentReportLimit;
-        if (recentCount < RecentReportLimit) recentCount++;
+        var r = R;
+        r.recent[r.recentNext] = report;
+        r.texts[r.recentNext] = null;
+        r.recentNext = (r.recentNext + 1) % RecentReportLimit;
+        if (r.recentCount < RecentReportLimit) r.recentCount++;
     }
 }

@@ -18,7 +18,7 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
         public bool countTime;
         public int level;
         public bool isFireBaseInit;
-        public AttributionClient? tenjinInstance;
+        public IAttributionClient? tenjinInstance;
     }
 
     static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
@@ -30,7 +30,7 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
     public static bool countTime { get => S.countTime; set => S.countTime = value; }
     public static int level { get => S.level; set => S.level = value; }
     public static bool isFireBaseInit { get => S.isFireBaseInit; set => S.isFireBaseInit = value; }
-    public static AttributionClient? tenjinInstance { get => S.tenjinInstance; set => S.tenjinInstance = value; }
+    public static IAttributionClient? tenjinInstance { get => S.tenjinInstance; set => S.tenjinInstance = value; }
 
     public bool loadScene = true;
     public int conversionValue;
@@ -96,6 +96,7 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
 
     public static void OnLevelStart()
     {
+        var s = S;
         timeSpend = 0f;
         countTime = true;
         level = Store.GetInt(LevelKey, 0);
@@ -105,39 +106,36 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
             Store.SetInt(LevelKey, 1);
         }
         string l = Text(level);
-        Remember("OnLevelStart " + l);
+        Remember(new RecentReport(RecentReport.Kind.LevelStart, l));
 
         ProgressAnalytics.NewProgressionEvent(ProgressionStatus.Start, l);
-        ProgressAnalytics.NewDesignEvent("level_start :" + l);
-        DeviceMetrics.ReportEvent("level_start", new Dictionary<string, object> { ["level"] = l });
+        ProgressAnalytics.NewDesignEvent(new JoinedText("level_start :", l));
+        DeviceMetrics.ReportEvent("level_start", new MetricsParameters(LevelStartNames, l));
         DeviceMetrics.SendEventsBuffer();
-        tenjinInstance?.SendEvent("level_start", l);
-        if (isFireBaseInit) EventAnalytics.LogEvent(EventAnalytics.EventLevelStart, EventAnalytics.ParameterLevelName, level);
+        s.tenjinInstance?.SendEvent("level_start", l);
+        if (s.isFireBaseInit) EventAnalytics.LogEvent(EventAnalytics.EventLevelStart, EventAnalytics.ParameterLevelName, level);
 
         Log.Info("Start! Level : " + Text(Store.GetInt(LevelKey, 0)));
     }
 
     public static void OnLevelComplete(bool win)
     {
+        var s = S;
         countTime = false;
         level = Store.GetInt(LevelKey, 0);
         string l = Text(level);
         Log.Info((win ? "Win! Level : " : "Fail! Level : ") + l);
-        Remember((win ? "OnLevelComplete win " : "OnLevelComplete lose ") + l);
+        Remember(new RecentReport(win ? RecentReport.Kind.LevelWon : RecentReport.Kind.LevelLost, l));
 
         ProgressAnalytics.NewProgressionEvent(win ? ProgressionStatus.Complete : ProgressionStatus.Fail, l, level);
-        ProgressAnalytics.NewDesignEvent("level_finished :" + l);
-        DeviceMetrics.ReportEvent("level_finish", new Dictionary<string, object>
-        {
-            ["level"] = l,
-            ["result"] = win ? "win" : "lose",
-            ["time"] = Text((int)MathF.Truncate(timeSpend)),
-            ["progress"] = win ? "100%" : "0%",
-        });
+        ProgressAnalytics.NewDesignEvent(new JoinedText("level_finished :", l));
+        DeviceMetrics.ReportEvent("level_finish", new MetricsParameters(LevelFinishNames,
+            l, win ? "win" : "lose", Text((int)MathF.Truncate(timeSpend)), win ? "100%" : "0%"));
         DeviceMetrics.SendEventsBuffer();
-        tenjinInstance?.SendEvent("level_finish", l);
-        if (isFireBaseInit)
-            EventAnalytics.LogEvent(EventAnalytics.EventLevelEnd + (win ? "Complete" : "Fail"), EventAnalytics.ParameterLevelName, level);
+        s.tenjinInstance?.SendEvent("level_finish", l);
+        if (s.isFireBaseInit)
+            EventAnalytics.LogEvent(win ? EventAnalytics.EventLevelEnd + "Complete" : EventAnalytics.EventLevelEnd + "Fail",
+                EventAnalytics.ParameterLevelName, level);
 
         if (!win) return;
         Store.SetInt(LevelKey, level + 1);
@@ -147,8 +145,9 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
 
     public static void AdsEvent(AdAction action, AdType type, string adSdkName, string placement, bool customPlacement)
     {
-        string a = action.ToString(), t = type.ToString();
-        Remember($"AdsEvent {a} {t} {adSdkName} {placement}{(customPlacement ? " custom" : "")}");
+        var s = S;
+        string a = ReportNames.Of(action), t = ReportNames.Of(type);
+        Remember(new RecentReport(customPlacement ? RecentReport.Kind.CustomAds : RecentReport.Kind.Ads, a, t, adSdkName, placement));
         string? showName = customPlacement && action == AdAction.Show ? ShowEventName(type) : null;
         if (!customPlacement)
         {
@@ -161,53 +160,55 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
             ProgressAnalytics.NewDesignEvent(showName, 0f);
             DeviceMetrics.ReportEvent(showName, AdMap(a, t, adSdkName, placement));
             DeviceMetrics.SendEventsBuffer();
-            tenjinInstance?.SendEvent(showName, placement);
-            if (isFireBaseInit) EventAnalytics.LogEvent(showName, EventAnalytics.ParameterValue, placement);
+            s.tenjinInstance?.SendEvent(showName, placement);
+            if (s.isFireBaseInit) EventAnalytics.LogEvent(showName, EventAnalytics.ParameterValue, placement);
         }
         else
         {
             DeviceMetrics.SendEventsBuffer();
         }
-        if (isFireBaseInit) EventAnalytics.LogEvent(EventAnalytics.EventAdImpression, a, t);
+        if (s.isFireBaseInit) EventAnalytics.LogEvent(EventAnalytics.EventAdImpression, a, t);
     }
 
     public static void CustomEvent(string eventName, string value)
     {
-        Remember($"CustomEvent {eventName} {value}");
+        var s = S;
+        Remember(new RecentReport(RecentReport.Kind.Custom, eventName, value));
         NewDesignEvent(eventName, value);
         DeviceMetrics.ReportEvent(eventName);
         DeviceMetrics.SendEventsBuffer();
-        tenjinInstance?.SendEvent(eventName);
-        if (isFireBaseInit) EventAnalytics.LogEvent("DesignEvent", EventAnalytics.ParameterValue, eventName);
+        s.tenjinInstance?.SendEvent(eventName);
+        if (s.isFireBaseInit) EventAnalytics.LogEvent("DesignEvent", EventAnalytics.ParameterValue, eventName);
     }
 
     public static void CustomEvent(string eventName, Dictionary<string, object>? customFields, float value)
     {
-        string v = value.ToString(CultureInfo.InvariantCulture);
-        Remember($"CustomEvent {eventName} {v}");
+        var s = S;
+        Remember(new RecentReport(RecentReport.Kind.CustomNumber, eventName, Value: value));
         if (value == 0f)
         {
             ProgressAnalytics.NewDesignEvent(eventName, 0f);
             DeviceMetrics.ReportEvent(eventName);
             DeviceMetrics.SendEventsBuffer();
-            tenjinInstance?.SendEvent(eventName);
-            if (isFireBaseInit) EventAnalytics.LogEvent(eventName);
+            s.tenjinInstance?.SendEvent(eventName);
+            if (s.isFireBaseInit) EventAnalytics.LogEvent(eventName);
             return;
         }
+        string v = value.ToString(CultureInfo.InvariantCulture);
         ProgressAnalytics.NewDesignEvent(eventName, value);
         // No fields is an empty map, not a crash.
         customFields ??= new Dictionary<string, object>();
         customFields[eventName] = v;
         DeviceMetrics.ReportEvent("custom_event", customFields);
         DeviceMetrics.SendEventsBuffer();
-        tenjinInstance?.SendEvent(eventName, v);
-        if (isFireBaseInit) EventAnalytics.LogEvent("DesignEvent", EventAnalytics.ParameterValue, eventName);
+        s.tenjinInstance?.SendEvent(eventName, v);
+        if (s.isFireBaseInit) EventAnalytics.LogEvent("DesignEvent", EventAnalytics.ParameterValue, eventName);
     }
 
     public static void NewCohortEvent(string cohortName, string userCohortAssigned)
     {
         string id = "cohort:" + cohortName + ":" + userCohortAssigned;
-        Remember("NewCohortEvent " + id);
+        Remember(new RecentReport(RecentReport.Kind.Text, "NewCohortEvent " + id));
         GameAnalyticsHelpers.NewDesignEvent(id, "");
         if (isFireBaseInit) EventAnalytics.LogEvent(id);
         LumbraApiAnalytics.NewEvent("ga_design", cohortName + ";" + userCohortAssigned);
@@ -233,11 +234,10 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
         _ => null,
     };
 
-    static Dictionary<string, object> AdMap(string action, string type, string adSdkName, string placement) => new()
-    {
-        ["action"] = action,
-        ["type"] = type,
-        ["adSdkName"] = adSdkName,
-        ["placement"] = placement,
-    };
+    static readonly MetricsParameterNames LevelStartNames = new("level");
+    static readonly MetricsParameterNames LevelFinishNames = new("level", "result", "time", "progress");
+    static readonly MetricsParameterNames AdNames = new("action", "type", "adSdkName", "placement");
+
+    static MetricsParameters AdMap(string action, string type, string adSdkName, string placement) =>
+        new(AdNames, action, type, adSdkName, placement);
 }

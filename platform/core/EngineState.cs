@@ -23,11 +23,18 @@ public sealed partial class Engine
     }
 
     /// <summary>This engine's one <typeparamref name="T"/>, made at first use: the state a static facade keeps for a run.</summary>
+    // Inlined, the slot of T is a plain static read in each facade; shared generic code would look it up.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T State<T>() where T : class, new()
     {
         int slot = StateSlot<T>.Index;
         var held = Volatile.Read(ref state);
-        if (slot < held.Length && held[slot] is T found) return found;
+        if ((uint)slot < (uint)held.Length && held[slot] is T found) return found;
+        return MakeState<T>(slot);
+    }
+
+    T MakeState<T>(int slot) where T : class, new()
+    {
         // Service answers may arrive on worker threads; the first use there must not race the main thread's.
         lock (stateGate)
         {

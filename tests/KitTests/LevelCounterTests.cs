@@ -69,6 +69,10 @@ public sealed class LevelCounterTests
     [InlineData("-3", """{"call":"design","id":"Score","value":-3}""")]
     [InlineData("lots", """{"call":"design","id":"Score:lots"}""")]
     [InlineData("1,5", """{"call":"design","id":"Score:1,5"}""")]
+    [InlineData(" 7", """{"call":"design","id":"Score","value":7}""")]
+    [InlineData("infinity", """{"call":"design","id":"Score","value":"Infinity"}""")]
+    [InlineData("NaN", """{"call":"design","id":"Score","value":"NaN"}""")]
+    [InlineData("Nothing", """{"call":"design","id":"Score:Nothing"}""")]
     public void The_text_value_rule(string value, string line)
     {
         using var w = new AnalyticsWorld();

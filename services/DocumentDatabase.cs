@@ -46,7 +46,7 @@ internal sealed class DocumentDatabase : IDisposable
 
     SqliteConnection OpenStore()
     {
-        PrivateFiles.TryTouch(path);
+        PrivateFiles.TryDatabase(path);
         var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 2 }.ToString());
         try
         {

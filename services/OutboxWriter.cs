@@ -27,6 +27,8 @@ public static class OutboxWriter
     static readonly HashSet<string> unmade = new(StringComparer.Ordinal);
     static Thread? thread;
     static long enqueued, written, droppedBehind;
+    // The log of the run that dropped last (under the queue's gate): the line saying so goes to that run's file.
+    static object? droppedLog;
 
     /// <summary>The most a file may hold; tests lower it.</summary>
     public static long LimitBytes { get; set; } = DefaultLimitBytes;
@@ -44,6 +46,7 @@ public static class OutboxWriter
             if (enqueued - Volatile.Read(ref written) >= MaxQueuedLines)
             {
                 droppedBehind++;
+                droppedLog = item.Log;
                 return;
             }
             incoming.Add(item);
@@ -87,11 +90,13 @@ public static class OutboxWriter
             // A short nap between batches keeps the frame's push free of any signalling.
             wake.Wait(100);
             long behind;
+            object? dropper;
             lock (queueGate)
             {
                 (incoming, draining) = (draining, incoming);
                 behind = droppedBehind;
                 droppedBehind = 0;
+                dropper = droppedLog;
             }
             foreach (var item in draining)
             {
@@ -122,7 +127,7 @@ public static class OutboxWriter
             // The room a burst needed is given back once the reports are few again.
             if (draining.Capacity > 4096 && n < draining.Capacity / 16) draining = new List<Queued>(draining.Capacity / 4);
             folders.Clear();
-            if (behind > 0) Log.Warning($"Outboxes: {behind} records dropped while the writer was behind.");
+            if (behind > 0) Log.InScope(dropper, () => Log.Warning($"Outboxes: {behind} records dropped while the writer was behind."));
             foreach (var (path, sb) in batch)
             {
                 if (sb.Length > 0) Append(path, sb.ToString(), logs.GetValueOrDefault(path));

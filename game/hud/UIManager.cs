@@ -136,15 +136,16 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
         }
         var screen = Engine.Screen;
         var p = camera.WorldToScreenPoint(posWorld, screen.Width, screen.Height);
-        var p2 = new Vector3(p.X, p.Y, 0);
-        // The rise is in the interface's units, so a small window's popups keep off the height label.
+        var label = camera.WorldToScreenPoint(text3DMeter.Transform.Position, screen.Width, screen.Height);
+        // The rise is in the interface's units, so a small window's popups keep near their step.
         float unit = Object.GetComponent<CanvasFit>()?.ScaleFactor ?? 1f;
         var popup = Engine.Resources.Instantiate(templateDollarEarn, canvas.Transform);
-        popup.Transform.Position = p2 + Vector3.UnitY * (100f * unit);
-        popup.Transform.Rotation = Quaternion.Identity;
         var text = popup.GetComponent<Text>()!;
         text.Value = MoneyText(amount);
-        LumbraTools.Position(popup.Transform, p2 - Vector3.UnitY * (50f * unit), 0.5f);
+        var start = PopupStart.For(new Vector2(p.X, p.Y), text.Value, text.FontSize, new Vector2(label.X, label.Y), text3DMeter.Text, text3DMeter.Size, unit);
+        popup.Transform.Position = new Vector3(start, 0f);
+        popup.Transform.Rotation = Quaternion.Identity;
+        LumbraTools.Position(popup.Transform, new Vector3(p.X, p.Y - PopupStart.Fall * unit, 0f), 0.5f);
         LumbraTools.Interp(a => text.Color = text.Color.WithAlpha(a), 1f, 0f, 0.7f,
             onComplete: () => SceneObject.Destroy(popup));
         m_lastPopup = popup;

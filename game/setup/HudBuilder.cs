@@ -24,8 +24,10 @@ public static class HudBuilder
         ui.zoneClick.Rect.Size = Vector2.Zero;
         ui.zoneClick.AddComponent<UIButton>();
         ui.TapToPlay = Ui.Text(root, "TapToPlay", "TAP TO PLAY", 58f);
-        // Above the doubling buttons' row and below the climber's feet.
-        Ui.Place(ui.TapToPlay, new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(460, 90));
+        // In the sky between the height label over the climber's head and the progress bar: below
+        // the head there is no room between the climber and the lower rows once the banner's and
+        // the no-connection bar's strip lifts them.
+        Ui.Place(ui.TapToPlay, new Vector2(0.5f, HintAnchorY), Vector2.Zero, new Vector2(460, 90));
         var hintPulse = ui.TapToPlay.AddComponent<PulseAnimation>();
         hintPulse.duration = float.MaxValue;
         hintPulse.rate = 1.6f;
@@ -47,7 +49,7 @@ public static class HudBuilder
         // The bottom of the window belongs to the advert banner and the no-connection bar while they show.
         var strip = canvasObject.AddComponent<BannerStrip>();
         strip.lowestBottom = TutorialGlowBottom;
-        foreach (var o in new[] { ui.bottomLayout, ui.x2Buttons, ui.TapToPlay, ui.ZoneBlack.Transform.Find("TutorialGlow")!.Object, ui.ZoneBlack.Transform.Find("TutorialArrow")!.Object })
+        foreach (var o in new[] { ui.bottomLayout, ui.x2Buttons, ui.ZoneBlack.Transform.Find("TutorialGlow")!.Object, ui.ZoneBlack.Transform.Find("TutorialArrow")!.Object })
             strip.targets.Add(o.Rect!);
 
         // A wide window has room beside the stair: the cards go there, off the climber.
@@ -95,6 +97,9 @@ public static class HudBuilder
         Ui.Place(settings, new Vector2(1, 1), new Vector2(-24, -24), new Vector2(64, 64), new Vector2(1, 1));
         PopupTemplates.Settings(engine);
     }
+
+    /// <summary>The hint's centre, as a share of the window's height from the bottom.</summary>
+    public const float HintAnchorY = 0.67f;
 
     /// <summary>The upgrade and doubling columns' centres from the middle, in reference units.</summary>
     public const float ColumnX = 168f;

@@ -9,20 +9,18 @@ public readonly record struct LogLine(LogLevel Level, string Text)
 
 /// <summary>
 /// The engine's log: console, an optional file, and captures for tests. Service completions may
-/// log from worker threads, so writes are serialised. A capture sees the lines of the flow of
-/// control that made it (a test and the work it starts), not those of tests running beside it. It never throws: it is called from error
-/// handlers, and a full disk must not end the run. A file that cannot be opened or written is
-/// reported once on standard error and dropped; the console goes on. A file past
-/// <see cref="MaxFileBytes"/> becomes the one previous file (NAME.1, replacing an older one) and a
-/// new file starts, so the log never holds more than twice that.
+/// log from worker threads, so writes are serialised. The file and the captures belong to the flow
+/// of control that opened or made them (a run, a test, and the work it starts), so runs side by
+/// side in one process each write their own data folder's log and capture only their own lines.
+/// It never throws: it is called from error handlers, and a full disk must not end the run. A
+/// file that cannot be opened or written is reported once on standard error and dropped; the
+/// console goes on. A file past <see cref="MaxFileBytes"/> becomes the one previous file (NAME.1,
+/// replacing an older one) and a new file starts, so the log never holds more than twice that.
 /// </summary>
 public static class Log
 {
     static readonly object gate = new();
     static readonly AsyncLocal<LogScope?> scope = new();
-    static StreamWriter? file;
-    static string? filePath;
-    static long fileBytes;
 
     public const long DefaultMaxFileBytes = 1024 * 1024;
 
@@ -40,10 +38,10 @@ public static class Log
         set => problems = value;
     }
 
-    /// <summary>True while lines also go to a file.</summary>
+    /// <summary>True while this flow's lines also go to a file.</summary>
     public static bool HasFile
     {
-        get { lock (gate) return file != null; }
+        get { lock (gate) return NearestFile()?.IsOpen == true; }
     }
 
     public static void Info(string text) => Write(LogLevel.Info, text);
@@ -56,89 +54,58 @@ public static class Log
         lock (gate)
         {
             if (ToConsole) TryWrite(level == LogLevel.Info ? Console.Out : Console.Error, line.ToString());
-            if (file != null)
-            {
-                try
-                {
-                    string stamped = $"{DateTime.UtcNow:O} {line}";
-                    file.WriteLine(stamped);
-                    fileBytes += stamped.Length + 1;
-                    if (fileBytes > MaxFileBytes) Rotate();
-                }
-                catch (Exception e) when (IsFileTrouble(e)) { DropFile($"could not be written ({e.Message})"); }
-            }
+            bool filed = false;
             for (var s = scope.Value; s != null; s = s.Outer)
-                if (!s.Released) s.Lines.Add(line);
+            {
+                // Only the file opened last in this flow takes the line: opening one closed the one before.
+                if (s.File != null)
+                {
+                    if (!filed && s.File.IsOpen) s.File.Write($"{DateTime.UtcNow:O} {line}", MaxFileBytes);
+                    filed = true;
+                }
+                else if (!s.Released) s.Lines.Add(line);
+            }
         }
     }
 
     /// <summary>
-    /// Appends the log to a file (the data folder's log); the previous file, if any, is closed.
-    /// False, with one line on standard error, when the file cannot be used: the log then goes
-    /// to the console only.
+    /// Appends this flow's log to a file (the data folder's log); the flow's previous file, if any,
+    /// is closed. False, with one line on standard error, when the file cannot be used: the log then
+    /// goes to the console only.
     /// </summary>
     public static bool OpenFile(string path)
     {
         lock (gate)
         {
-            CloseQuietly();
-            filePath = path;
-            try
-            {
-                // A link planted in the folder would make the app append to a file of someone else's choosing.
-                if (new FileInfo(path).LinkTarget != null)
-                {
-                    DropFile("is a symbolic link and is not followed");
-                    return false;
-                }
-                if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes) MoveToPrevious(path);
-                Open(path);
-                return true;
-            }
-            catch (Exception e) when (IsFileTrouble(e))
-            {
-                DropFile($"could not be opened ({e.Message})");
-                return false;
-            }
+            NearestFile()?.Close();
+            var file = new LogFile(path);
+            scope.Value = new LogScope(scope.Value, file);
+            return file.Open(MaxFileBytes);
         }
     }
-
-    // Called with the gate held.
-    static void Open(string path)
-    {
-        var stream = PrivateFiles.OpenAppend(path);
-        fileBytes = stream.Length;
-        file = new StreamWriter(stream) { AutoFlush = true };
-    }
-
-    // Called with the gate held; the file is closed, kept as the previous one, and a new one opened.
-    static void Rotate()
-    {
-        CloseQuietly();
-        MoveToPrevious(filePath!);
-        Open(filePath!);
-    }
-
-    static void MoveToPrevious(string path) => File.Move(path, path + ".1", overwrite: true);
 
     public static void CloseFile()
     {
-        lock (gate)
-        {
-            CloseQuietly();
-            filePath = null;
-        }
+        lock (gate) NearestFile()?.Close();
+    }
+
+    // Called with the gate held.
+    static LogFile? NearestFile()
+    {
+        for (var s = scope.Value; s != null; s = s.Outer)
+            if (s.File != null) return s.File;
+        return null;
     }
 
     /// <summary>Collects every line written in this flow of control until the capture is disposed.</summary>
     public static LogCapture Capture()
     {
-        var made = new LogScope(scope.Value);
+        var made = new LogScope(scope.Value, null);
         scope.Value = made;
         return new LogCapture(made.Lines, () => { lock (gate) made.Released = true; });
     }
 
-    /// <summary>The captures of this flow of control, for work that another thread does on its behalf.</summary>
+    /// <summary>The captures and the file of this flow of control, for work that another thread does on its behalf.</summary>
     public static object? Scope => scope.Value;
 
     /// <summary>Runs <paramref name="write"/> as if in the flow that <paramref name="of"/> (a <see cref="Scope"/>) came from.</summary>
@@ -150,36 +117,22 @@ public static class Log
         finally { scope.Value = before; }
     }
 
-    sealed class LogScope(LogScope? outer)
+    // One link of a flow's chain: a capture's lines, or a file.
+    sealed class LogScope(LogScope? outer, LogFile? file)
     {
         public readonly LogScope? Outer = outer;
+        public readonly LogFile? File = file;
         public readonly List<LogLine> Lines = new();
         public bool Released;
     }
 
-    // Called with the gate held.
-    static void DropFile(string why)
-    {
-        CloseQuietly();
-        TryWrite(Problems, $"[ERROR] The log file '{filePath}' {why}; the log goes on on the console only.");
-    }
-
-    static void CloseQuietly()
-    {
-        var f = file;
-        file = null;
-        // Disposing flushes what is buffered, which fails again on a full disk.
-        try { f?.Dispose(); }
-        catch (Exception e) when (IsFileTrouble(e)) { }
-    }
-
-    static void TryWrite(TextWriter writer, string text)
+    internal static void TryWrite(TextWriter writer, string text)
     {
         try { writer.WriteLine(text); }
         catch (Exception e) when (IsFileTrouble(e)) { }
     }
 
-    static bool IsFileTrouble(Exception e) =>
+    internal static bool IsFileTrouble(Exception e) =>
         e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException or ArgumentException;
 }
 

@@ -72,5 +72,24 @@ public static class PrivateFiles
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
     }
 
+    /// <summary>
+    /// Before a SQLite database is opened: <see cref="TryTouch"/>, and the file with its write-ahead
+    /// and shared-memory files closed to others when an earlier version left them open (SQLite
+    /// makes those two with the database file's mode, so new ones follow it).
+    /// </summary>
+    public static void TryDatabase(string path)
+    {
+        TryTouch(path);
+        if (OperatingSystem.IsWindows()) return;
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+        {
+            try
+            {
+                if (File.Exists(file) && (File.GetUnixFileMode(file) & ~FileMode) != 0) File.SetUnixFileMode(file, FileMode);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
     public static void ForgetForTests() => made.Clear();
 }

@@ -66,7 +66,7 @@ internal sealed class SettingsDatabase : IDisposable
             DefaultTimeout = 2,
         }.ToString());
         // Made owner-only before the database library creates it (its journals take the file's mode).
-        PrivateFiles.TryTouch(path);
+        PrivateFiles.TryDatabase(path);
         try
         {
             connection.Open();

@@ -3,6 +3,9 @@ using Xunit;
 
 namespace Airstair.Tests;
 
+// One of these sets the data folder's environment variable, which every run of the process and
+// every child it starts would read: they run alone.
+[Collection(ProcessWide.Name)]
 public class DataFolderTests
 {
     [Theory]

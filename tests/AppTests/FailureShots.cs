@@ -7,7 +7,8 @@ namespace Airstair.Tests;
 /// </summary>
 public static class FailureShots
 {
-    static string? pending;
+    // The test running in this flow of control: window tests run side by side.
+    static readonly AsyncLocal<string?> pending = new();
 
     /// <summary>The folder the pictures go to, next to the test project's result file.</summary>
     public static string ResultsFolder =>
@@ -19,21 +20,21 @@ public static class FailureShots
     public static void Begin(string test)
     {
         var name = string.Concat(test.Select(c => char.IsLetterOrDigit(c) || c is '.' or '_' or '-' ? c : '_'));
-        pending = Path.Combine(ResultsFolder, name.Length > 150 ? name[..150] : name);
-        TryDelete(pending);
+        pending.Value = Path.Combine(ResultsFolder, name.Length > 150 ? name[..150] : name);
+        TryDelete(pending.Value);
     }
 
     /// <summary>Ends a test: a passed one keeps nothing.</summary>
     public static void End(bool failed)
     {
-        if (!failed && pending != null) TryDelete(pending);
-        pending = null;
+        if (!failed && pending.Value != null) TryDelete(pending.Value);
+        pending.Value = null;
     }
 
     /// <summary>Copies the pictures a run was asked to write (the files there are, a pattern's frames included).</summary>
     public static void Note(IReadOnlyList<string> args)
     {
-        if (pending == null) return;
+        if (pending.Value is not { } folderOfTest) return;
         for (int i = 0; i + 1 < args.Count; i++)
         {
             string? target = args[i] switch
@@ -48,8 +49,8 @@ public static class FailureShots
             if (!Directory.Exists(folder)) continue;
             foreach (var file in Directory.GetFiles(folder, pattern))
             {
-                Directory.CreateDirectory(pending);
-                File.Copy(file, Path.Combine(pending, $"{Guid.NewGuid():N}"[..6] + "-" + Path.GetFileName(file)), overwrite: true);
+                Directory.CreateDirectory(folderOfTest);
+                File.Copy(file, Path.Combine(folderOfTest, $"{Guid.NewGuid():N}"[..6] + "-" + Path.GetFileName(file)), overwrite: true);
             }
         }
     }

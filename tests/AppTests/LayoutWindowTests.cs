@@ -83,9 +83,10 @@ public class LayoutWindowTests(ITestOutputHelper output)
         // would run together if they overlapped. Their marks and texts leave a third of each column.
         int doubling = picture.Places(Y(318), Y(270), Picture.Near(Ui.Purple), widest: 40f * f / w, columnShare: 0.3f);
         int upgrades = picture.Places(Y(200), Y(60), Picture.Near(Ui.Green), widest: 40f * f / w, columnShare: 0.3f);
-        // The hint across the middle: white letters, and no button colour in its band.
-        float hint = picture.Share(left + 0.05f * (right - left), Y(420), right - 0.05f * (right - left), Y(350), Picture.Near(Color.White, 6));
-        float covered = picture.Share(0f, Y(420), 1f, Y(350), p => Picture.Near(Ui.Purple)(p) || Picture.Near(Ui.Green)(p));
+        // The hint in the sky over the climber: white letters, and no button colour in its band.
+        float hintTop = 1f - (960f * HudBuilder.HintAnchorY + 35f) * f / h, hintBottom = 1f - (960f * HudBuilder.HintAnchorY - 35f) * f / h;
+        float hint = picture.Share(left + 0.05f * (right - left), hintTop, right - 0.05f * (right - left), hintBottom, Picture.Near(Color.White, 6));
+        float covered = picture.Share(0f, hintTop, 1f, hintBottom, p => Picture.Near(Ui.Purple)(p) || Picture.Near(Ui.Green)(p));
         output.WriteLine($"{w}x{h}: doubling {doubling}, upgrades {upgrades}, hint {hint:P1}, buttons over the hint {covered:P2}");
 
         Assert.Equal(3, doubling);

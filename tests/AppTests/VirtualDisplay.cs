@@ -2,10 +2,14 @@ using System.Diagnostics;
 
 namespace Airstair.Tests;
 
-/// <summary>An Xvfb server on a free display number, stopped on dispose.</summary>
+/// <summary>
+/// An Xvfb server on a display number it picked itself, stopped on dispose. The server takes a
+/// free number and says which once it accepts connections, so tests side by side, and other
+/// users' servers on the machine, never race for one.
+/// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    const string SocketFolder = "/tmp/.X11-unix";
+    const int SigTerm = 15;
     readonly Process process;
 
     VirtualDisplay(Process process, int number)
@@ -28,79 +32,56 @@ public sealed class VirtualDisplay : IDisposable
         return null;
     }
 
-    /// <summary>Starts a server, trying the next number when one is taken; fails with the reason.</summary>
+    /// <summary>Starts a server, trying again when one gives up; fails with the reasons.</summary>
     public static VirtualDisplay Start(string screen, TimeSpan timeout)
     {
         var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not on PATH.");
         var reasons = new List<string>();
-        int first = 90 + Environment.ProcessId % 50;
-        for (int n = first; n < first + 40 && reasons.Count < 5; n++)
+        while (reasons.Count < 3)
         {
-            if (TakenByLiveServer(n)) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", screen, "-nolisten", "tcp"])
+            // Descriptor 1 is the redirected output: the number arrives there as one line.
+            var p = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp"])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             })!;
             var errors = new System.Text.StringBuilder();
+            var number = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
             p.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
-            p.OutputDataReceived += (_, _) => { };
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) number.TrySetResult(-1);
+                else if (int.TryParse(e.Data.Trim(), out int n)) number.TrySetResult(n);
+            };
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
-            if (WaitForSocket(p, n, timeout)) return new VirtualDisplay(p, n);
-            Stop(p, n);
-            lock (errors) reasons.Add($":{n}: {errors.ToString().Trim()}");
+            if (number.Task.Wait(timeout) && number.Task.Result >= 0) return new VirtualDisplay(p, number.Task.Result);
+            Stop(p);
+            lock (errors) reasons.Add(errors.ToString().Trim());
         }
         throw new InvalidOperationException("Xvfb would not start: " + string.Join(" | ", reasons));
     }
 
-    // A lock whose server is gone (killed, so it could not clean up) is stale: Xvfb takes the number over.
-    static bool TakenByLiveServer(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"{SocketFolder}/X{n}");
-        try
-        {
-            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException) { return true; }
-        catch (UnauthorizedAccessException) { return true; }
-    }
-
-    // The server is ready once its socket exists; a server that exits has lost the number.
-    static bool WaitForSocket(Process p, int n, TimeSpan timeout)
-    {
-        var socket = $"{SocketFolder}/X{n}";
-        var until = Stopwatch.StartNew();
-        while (until.Elapsed < timeout)
-        {
-            if (File.Exists(socket)) return true;
-            if (p.WaitForExit(50)) return false;
-        }
-        return false;
-    }
-
-    static void Stop(Process p, int n)
+    // Asked to end, the server removes its lock and socket itself; one that will not is killed,
+    // and the next server to pick its number finds the leftovers stale.
+    static void Stop(Process p)
     {
         try
         {
-            if (!p.HasExited) p.Kill(entireProcessTree: true);
-            p.WaitForExit(5000);
+            if (!p.HasExited && kill(p.Id, SigTerm) != 0) p.Kill(entireProcessTree: true);
+            if (!p.WaitForExit(5000))
+            {
+                p.Kill(entireProcessTree: true);
+                p.WaitForExit(5000);
+            }
         }
         catch (InvalidOperationException) { }
         p.Dispose();
-        // Killed, the server leaves its lock and socket behind; later runs would skip the number.
-        TryDelete($"/tmp/.X{n}-lock");
-        TryDelete($"{SocketFolder}/X{n}");
     }
 
-    static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 
-    public void Dispose() => Stop(process, Number);
+    public void Dispose() => Stop(process);
 }

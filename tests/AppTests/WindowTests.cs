@@ -79,8 +79,8 @@ public class WindowTests(ITestOutputHelper output)
         float amount = picture.Share(0.17f, 0.02f, 0.45f, 0.09f, Picture.Near(Color.White, 20));
         // Before the first tap the stair is not built yet; the climber stands at its foot in the middle.
         float skin = picture.Share(0.05f, 0.3f, 0.95f, 0.7f, Picture.Lit(Palette.Skin));
-        // The hint: large white letters across the middle, whiter than the pale ground behind them.
-        float hint = picture.Share(0.1f, 0.6f - lift, 0.9f, 0.68f - lift, Picture.Near(Color.White, 6));
+        // The hint: large white letters across the sky over the climber, whiter than the sky behind them.
+        float hint = picture.Share(0.1f, 1f - HudBuilder.HintAnchorY - 0.035f, 0.9f, 1f - HudBuilder.HintAnchorY + 0.035f, Picture.Near(Color.White, 6));
         output.WriteLine($"banner {bannerShown}, buttons {buttons}, coin {coin:P0}, amount {amount:P0}, skin {skin:P2}, hint {hint:P0}");
 
         Assert.Equal(3, buttons);

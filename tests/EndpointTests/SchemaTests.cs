@@ -17,6 +17,21 @@ public sealed class SchemaTests
         Assert.Equal(1, (await run.StatsAsync()).GetProperty("total").GetInt64());
     }
 
+    [Fact]
+    public async Task The_event_file_and_its_journals_are_owner_only_and_closed_again_when_left_open()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        await using var run = await EndpointRun.StartAsync(StoreKind.Sqlite);
+        using (var r = await run.PostAsync(run.Body("ga_user"))) r.EnsureSuccessStatusCode();
+        string[] files = [run.Database, run.Database + "-wal", run.Database + "-shm"];
+        foreach (var file in files) Assert.Equal(OwnerOnlyFiles.Mode, File.GetUnixFileMode(file));
+
+        // Left readable by others (an earlier version, a hand-made copy): the next instance closes them.
+        foreach (var file in files) File.SetUnixFileMode(file, (UnixFileMode)0b110_100_100);
+        await run.StartInstanceAsync();
+        foreach (var file in files) Assert.Equal(OwnerOnlyFiles.Mode, File.GetUnixFileMode(file));
+    }
+
     [Theory]
     [StoreData(StoreKind.Sqlite)]
     [StoreData(StoreKind.Postgres)]

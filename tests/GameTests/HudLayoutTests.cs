@@ -36,8 +36,13 @@ public class HudLayoutTests
     {
         using var g = Fullest(w, h);
         var hint = g.Ui.TapToPlay.Rect!.Resolve(w, h);
-        foreach (var o in new[] { g.Ui.x2Stamina, g.Ui.x2Speed, g.Ui.x2Income, g.Ui.buttonStamina, g.Ui.lvlPlusSpeed.Object, g.Ui.startBoostBonus })
+        foreach (var o in new[] { g.Ui.x2Stamina, g.Ui.x2Speed, g.Ui.x2Income, g.Ui.buttonStamina, g.Ui.lvlPlusSpeed.Object })
             Assert.False(Overlap(hint, o.Rect!.Resolve(w, h)), $"{o.Name} covers the hint at {w}x{h}.");
+        // The start boost takes the sky the hint stands in; the hint goes while it shows.
+        g.Ui.DisplayBoost();
+        g.World.Step();
+        Assert.True(g.Ui.startBoostBonus.ActiveInHierarchy);
+        Assert.True(!g.Ui.TapToPlay.ActiveInHierarchy || !Overlap(hint, g.Ui.startBoostBonus.Rect!.Resolve(w, h)), $"The start boost covers the hint at {w}x{h}.");
     }
 
     [Theory]

@@ -92,7 +92,6 @@ public class HudTests
         var at = at0!.Value;
         var popup = g.Ui.canvas.GetComponentsInChildren<Text>().Single(t => t.Name == "DollarEarn");
         Assert.Equal("$0.5", popup.Value);
-        Console.Error.WriteLine($"DBG at {at} popup {popup.Transform.Position} local {popup.Transform.LocalPosition} rect {popup.Object.Rect?.AnchoredPosition}");
         // It starts 100 px over the step and falls 150 px in 0.5 s; its first frame has gone already.
         Assert.Equal(at.X, popup.Transform.Position.X, 3);
         Assert.Equal(at.Y + 100f - 150f * TestWorld.Frame / 0.5f, popup.Transform.Position.Y, 2);

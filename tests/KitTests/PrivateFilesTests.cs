@@ -51,6 +51,42 @@ public class PrivateFilesTests
         Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(file));
     }
 
+    [Theory]
+    [InlineData(SettingsStore.DefaultFileName)]
+    [InlineData(DocumentStore.FileName)]
+    public void A_database_and_its_journals_left_open_by_an_earlier_version_are_closed_to_others(string name)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var w = new TestWorld();
+        var folder = Path.Combine(w.DataFolder, "earlier");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, name);
+        // An earlier version's database, written and left with its write-ahead and shared-memory files, all open to others.
+        using (var earlier = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            earlier.Open();
+            using var c = earlier.CreateCommand();
+            c.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE IF NOT EXISTS t (x); INSERT INTO t VALUES (1);";
+            c.ExecuteNonQuery();
+            foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+                File.SetUnixFileMode(file, (UnixFileMode)0b110_100_100);
+
+            if (name == DocumentStore.FileName)
+            {
+                using var store = new DocumentStore(folder);
+                store.ServerDocument("users/a");
+            }
+            else
+            {
+                using var store = SettingsStore.Open(path);
+                store.SetInt("k", 1);
+                store.Flush();
+            }
+            foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+                Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(file));
+        }
+    }
+
     [Fact]
     public void A_stand_in_s_outbox_past_the_limit_drops_its_oldest_lines_and_says_so()
     {

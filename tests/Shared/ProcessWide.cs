@@ -3,8 +3,8 @@ using Xunit;
 namespace Airstair.Tests;
 
 /// <summary>
-/// Tests that change what the whole process shares (the log file, the outbox size limit); they
-/// run alone, after the others.
+/// Tests that change what the whole process shares (the log's size limit and where its trouble is
+/// told, the outbox size limit, an environment variable); they run alone, after the others.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWide

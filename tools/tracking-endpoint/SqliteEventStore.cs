@@ -15,8 +15,12 @@ public sealed class SqliteEventStore : IEventStore
     SqliteConnection? writer;
     SqliteCommand? insert;
 
+    readonly string path;
+    int madePrivate;
+
     public SqliteEventStore(string path)
     {
+        this.path = path;
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -33,6 +37,7 @@ public sealed class SqliteEventStore : IEventStore
 
     SqliteConnection Open()
     {
+        if (Interlocked.Exchange(ref madePrivate, 1) == 0) OwnerOnlyFiles.Prepare(path);
         var c = new SqliteConnection(connectionString);
         c.Open();
         Execute(c, "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;");

@@ -46,7 +46,9 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     float m_distanceTotal;
     Vector3 m_posTopLevel;
     SceneObject? m_lastPopup;
-    // The doubling offers of this run, until its first step; shown only while no panel is over them.
+    // The doubling offers of this run, until its first step; shown only while no panel is over them
+    // and a connection is there: offline no advert can play, and lifted over the no-connection bar
+    // the row would cover the climber's feet.
     bool m_x2Offered;
     float m_lastPopupAmount, m_lastPopupAt;
 
@@ -81,7 +83,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
 
     protected override void OnUpdate()
     {
-        if (m_x2Offered) x2Buttons.SetActive(!PanelOver());
+        if (m_x2Offered) x2Buttons.SetActive(!PanelOver() && !Shown(InternetChecker.internetConstantCanvas));
         if (!m_canUpdateProgressBar || m_distanceTotal <= 0f) return;
         float left = Vector3.Distance(player.Transform.Position, m_posTopLevel);
         imageProgressBar.FillAmount = Math.Clamp(1f - left / m_distanceTotal, 0f, 1f);

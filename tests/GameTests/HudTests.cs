@@ -57,6 +57,26 @@ public class HudTests
     }
 
     [Fact]
+    public void The_doubling_offers_hide_while_the_no_connection_bar_shows_and_come_back_with_the_connection()
+    {
+        using var g = new GameSceneFixture(s => s.SetInt("PF_GAMES_COUNT_X2", 4));
+        var bar = g.Engine.Resources.Instantiate(LumbraLibrary.Core.InternetChecker.ResourceName)!;
+        LumbraLibrary.Core.InternetChecker.internetConstantCanvas = bar;
+        try
+        {
+            g.World.Step();
+            Assert.False(g.Ui.x2Buttons.ActiveSelf);
+        }
+        finally
+        {
+            LumbraLibrary.Core.InternetChecker.internetConstantCanvas = null;
+            g.Engine.DestroyNow(bar);
+        }
+        g.World.Step();
+        Assert.True(g.Ui.x2Buttons.ActiveSelf);
+    }
+
+    [Fact]
     public void The_free_climbs_quick_steps_share_their_popups_and_no_money_goes_unshown()
     {
         using var g = new GameSceneFixture();

@@ -2,9 +2,10 @@
 # A returning player's window launch, from process start to the game scene's "Start Game with"
 # line (written while the scene is built, a frame before it is drawn): the published release
 # (self-contained, ReadyToRun, one file) against the plain build run by `dotnet` (compiled at
-# start), in alternating launches under one virtual X display.
+# start), in alternating launches under one virtual X display. With REF, each round also launches
+# the release published from commit REF (once, outside the worktree), and prints this tree against it.
 #
-#   bench/boot-ratio.sh [ROUNDS]     ROUNDS launches of each, default 7
+#   bench/boot-ratio.sh [ROUNDS] [REF]     ROUNDS launches of each, default 7
 set -euo pipefail
 cd "$(dirname "$0")/.."
 source bench/ratio.sh
@@ -15,6 +16,18 @@ dotnet build app -c Release -v quiet -nologo >/dev/null
 dotnet build bench -c Release -v quiet -nologo >/dev/null
 dotnet publish app -p:PublishProfile=linux-x64 -o "$root/release" -nologo -v quiet >/dev/null
 bench=bench/bin/Release/net10.0/Airstair.Bench.dll
+ref_release=""
+if [[ -n "${2:-}" ]]; then
+    ref="$(git rev-parse --short "$2")"
+    other="${TMPDIR:-/tmp}/airstair-bench-release-$ref"
+    if [[ ! -x "$other/out/boot-release/Airstair" ]]; then
+        rm -rf "$other"
+        mkdir -p "$other"
+        git archive "$ref" | tar -x -C "$other"
+        dotnet publish "$other/app" -p:PublishProfile=linux-x64 -o "$other/out/boot-release" -nologo -v quiet >/dev/null
+    fi
+    ref_release="$other/out/boot-release/Airstair"
+fi
 
 source bench/virtual-display.sh
 start_virtual_display 250 "$root"
@@ -29,9 +42,16 @@ launch() { # data folder, program...
     awk -v a="$(date -d "${line%% *}" +%s.%N)" -v b="$t0" 'BEGIN { printf "%.3f", a - b }'
 }
 
-release="" jit=""
+release="" jit="" before=""
 for i in $(seq "$rounds"); do
     release+=" $(launch "$root/release-$i" "$root/release/Airstair")"
     jit+=" $(launch "$root/jit-$i" dotnet app/bin/Release/net10.0/Airstair.dll)"
+    if [[ -n "$ref_release" ]]; then before+=" $(launch "$root/ref-$i" "$ref_release")"; fi
 done
+echo "release runs:   $release s"
+echo "plain JIT runs: $jit s"
 report_ratio "returning player, start to game scene" s release "$release" "plain JIT" "$jit"
+if [[ -n "$ref_release" ]]; then
+    echo "release at $ref runs: $before s"
+    report_ratio "returning player, start to game scene" s release "$release" "release at $ref" "$before"
+fi

@@ -57,15 +57,19 @@ public sealed class TextDrawer(UiFont font) : IDisposable
             scratch = Raylib.LoadRenderTexture(w, h);
             hasScratch = true;
         }
+        float pad = TextFit.OutlineWidth(size) + 2f;
+        var dest = new Rectangle(MathF.Floor(at.X - pad), MathF.Floor(at.Y - pad), MathF.Ceiling(measured.X + 2 * pad), MathF.Ceiling(measured.Y + 2 * pad));
         var opaque = text.Color with { A = 1f };
         Raylib.BeginTextureMode(scratch);
+        // Only the text's own box is cleared and drawn, and only it is read back: a software
+        // renderer would otherwise clear the whole window-sized picture for every fading text.
+        Raylib.BeginScissorMode((int)dest.X, (int)dest.Y, (int)dest.Width, (int)dest.Height);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         Outline(font, text.Value, at, Vector2.Zero, 0f, size, text.Outline!.Value.ToRaylib(1f));
         font.Draw(text.Value, at, Vector2.Zero, 0f, size, opaque.ToRaylib());
+        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
 
-        float pad = TextFit.OutlineWidth(size) + 2f;
-        var dest = new Rectangle(MathF.Floor(at.X - pad), MathF.Floor(at.Y - pad), MathF.Ceiling(measured.X + 2 * pad), MathF.Ceiling(measured.Y + 2 * pad));
         // The picture is upside down, and its colours are already weighed by their coverage.
         var source = new Rectangle(dest.X, h - dest.Y - dest.Height, dest.Width, -dest.Height);
         byte a = (byte)Math.Clamp(MathF.Round(text.Color.A * 255f), 0f, 255f);

@@ -6,7 +6,7 @@ namespace Airstair.PlainRaylib;
 
 /// <summary>
 /// A climb drawn directly: the sky, the ground, the newest 20 steps and 20 column pieces, the level
-/// end's ring, a climber of primitives, two labels in the scene and the climbing HUD.
+/// end's ring, a climber of primitives, two outlined labels in the scene and the climbing HUD.
 /// </summary>
 public sealed unsafe class ClimbScene : IDisposable
 {
@@ -15,7 +15,7 @@ public sealed unsafe class ClimbScene : IDisposable
 
     static readonly Color SkyTop = Hex(0x8EC9F5), SkyBottom = Hex(0xFDEBD3), ColumnColor = Hex(0x6E8FB8);
     static readonly Color StepA = Hex(0xF2994A), StepB = Hex(0xE8833A), Skin = Hex(0xFFD6B0), Shirt = Hex(0x2F80ED);
-    static readonly Color Ground = Hex(0xCFE8C8), Gold = Hex(0xFFD34D), Panel = new(31, 33, 56, 209), Shade = new(26, 26, 38, 217);
+    static readonly Color Ground = Hex(0xCFE8C8);
     static readonly Color Ring = new(255, 211, 77, 115);
 
     readonly Shader shader;
@@ -25,6 +25,7 @@ public sealed unsafe class ClimbScene : IDisposable
     Material material;
     readonly int colorLight, emission, unlit;
     readonly Font font;
+    readonly ClimbHud hud;
     float time;
 
     public ClimbScene()
@@ -45,6 +46,7 @@ public sealed unsafe class ClimbScene : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         font = LoadFont();
+        hud = new ClimbHud(font);
     }
 
     public void Update(float delta) => time += delta;
@@ -88,7 +90,7 @@ public sealed unsafe class ClimbScene : IDisposable
         float scale = h / 960f;
         Label(camera, feet + new Vector3(0, 1.4f, 0), (climbed * 0.25f).ToString("F1"), 40f * scale);
         Label(camera, new Vector3(2.7f, 0.6f, -2.6f), "BEST 0.0 m", 30f * scale);
-        DrawHud(w, scale, top);
+        hud.Draw(w, h, scale, top, time, StepInterval);
         Raylib.EndDrawing();
     }
 
@@ -129,32 +131,7 @@ public sealed unsafe class ClimbScene : IDisposable
     {
         var screen = Raylib.GetWorldToScreen(at, camera);
         var half = Raylib.MeasureTextEx(font, text, size, size * 0.02f) * 0.5f;
-        Text(text, screen - half, size, Color.White);
-    }
-
-    void DrawHud(int w, float scale, int top)
-    {
-        Raylib.DrawCircleV(new Vector2(56, 56) * scale, 28 * scale, Gold);
-        Text((top * 0.5f).ToString("F0"), new Vector2(96, 28) * scale, 56 * scale, Color.White);
-        var bar = new Rectangle(w * 0.5f - 190 * scale, 104 * scale, 380 * scale, 22 * scale);
-        Raylib.DrawRectangleRec(bar, new Color(0, 0, 0, 71));
-        Raylib.DrawRectangleRec(bar with { Width = bar.Width * 0.3f }, Gold);
-        Raylib.DrawCircleV(new Vector2(w - 56 * scale, 56 * scale), 32 * scale, Panel);
-        Text("•••", new Vector2(w - 76 * scale, 38 * scale), 30 * scale, Color.White);
-        // The money popups of the last few steps, rising and fading.
-        for (int i = 0; i < 4; i++)
-        {
-            float age = (time % StepInterval) + i * StepInterval;
-            byte alpha = (byte)(255 * Math.Clamp(1f - age / 0.7f, 0f, 1f));
-            Text("$0.5", new Vector2(330, 420 + 60 * i - 100 * age) * scale, 44 * scale, Gold with { A = alpha });
-        }
-    }
-
-    void Text(string text, Vector2 at, float size, Color color)
-    {
-        float shadow = MathF.Max(1f, MathF.Round(2f * size / 40f));
-        Raylib.DrawTextPro(font, text, at + new Vector2(shadow), Vector2.Zero, 0f, size, size * 0.02f, Shade with { A = (byte)(Shade.A * color.A / 255) });
-        Raylib.DrawTextPro(font, text, at, Vector2.Zero, 0f, size, size * 0.02f, color);
+        hud.Text(text, screen - half, size, Color.White);
     }
 
     // The app's typeface, loaded the same way.
@@ -175,6 +152,7 @@ public sealed unsafe class ClimbScene : IDisposable
     public void Dispose()
     {
         target.Dispose();
+        hud.Dispose();
         Raylib.UnloadFont(font);
         Raylib.UnloadMesh(cube);
         Raylib.UnloadMesh(cylinder);

@@ -37,7 +37,7 @@ public sealed class HttpClientPoster : IHttpPoster, IDisposable
         };
     }
 
-    /// <summary>Requests sent and not yet ended.</summary>
+    /// <summary>Requests sent whose answers are not yet queued for the main thread.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
 
     public void PostJson(Uri url, string body, IReadOnlyList<KeyValuePair<string, string>> headers, Action<HttpAnswer> done)
@@ -58,8 +58,10 @@ public sealed class HttpClientPoster : IHttpPoster, IDisposable
         _ = Task.Run(async () =>
         {
             var answer = await Send(request).ConfigureAwait(false);
-            Interlocked.Decrement(ref inFlight);
+            // Queued before the count drops: a caller that waits for nothing in flight and nothing
+            // queued must not see both empty while the answer is between the two.
             main.Post(() => done(answer));
+            Interlocked.Decrement(ref inFlight);
         });
     }
 

@@ -19,13 +19,7 @@ bench=bench/bin/Release/net10.0/Airstair.Bench.dll
 ref_release=""
 if [[ -n "${2:-}" ]]; then
     ref="$(git rev-parse --short "$2")"
-    other="${TMPDIR:-/tmp}/airstair-bench-release-$ref"
-    if [[ ! -x "$other/out/boot-release/Airstair" ]]; then
-        rm -rf "$other"
-        mkdir -p "$other"
-        git archive "$ref" | tar -x -C "$other"
-        dotnet publish "$other/app" -p:PublishProfile=linux-x64 -o "$other/out/boot-release" -nologo -v quiet >/dev/null
-    fi
+    other_commit release "$ref" out/boot-release/Airstair dotnet publish app -p:PublishProfile=linux-x64 -o out/boot-release -nologo -v quiet
     ref_release="$other/out/boot-release/Airstair"
 fi
 

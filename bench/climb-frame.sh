@@ -13,13 +13,7 @@ rounds="${2:-5}"
 steps="${3:-1000}"
 
 # The other commit is built once per commit, outside the worktree.
-other="${TMPDIR:-/tmp}/airstair-bench-$ref"
-if [[ ! -f "$other/bench/bin/Release/net10.0/Airstair.Bench.dll" ]]; then
-    rm -rf "$other"
-    mkdir -p "$other"
-    git archive "$ref" | tar -x -C "$other"
-    dotnet build "$other/bench" -c Release -v quiet -nologo >/dev/null
-fi
+other_commit soak "$ref" bench/bin/Release/net10.0/Airstair.Bench.dll dotnet build bench -c Release -v quiet -nologo
 dotnet build bench -c Release -v quiet -nologo >/dev/null
 
 median_at_end() { awk -v s="$steps" '$1 == "at" && $2 == "step" && $3 == s { print $6 }'; }

@@ -17,3 +17,16 @@ report_ratio() {
             printf "%s (median of %d): %s %.3g %s, %s %.3g %s, ratio %.2f\n", name, na, la, median(a, na), unit, lb, median(b, nb), unit, median(a, na) / median(b, nb)
         }'
 }
+
+# other_commit KIND REF BUILT COMMAND...: commit REF exported once into a folder of its own for
+# each script (KIND), so two scripts never rebuild each other's copy, and COMMAND run inside it
+# when the file BUILT (relative to the folder) is not there yet. Sets $other to the folder.
+other_commit() {
+    local kind="$1" ref="$2" built="$3"; shift 3
+    other="${TMPDIR:-/tmp}/airstair-bench-$kind-$ref"
+    [[ -e "$other/$built" ]] && return 0
+    rm -rf "$other"
+    mkdir -p "$other"
+    git archive "$ref" | tar -x -C "$other"
+    (cd "$other" && "$@" >/dev/null)
+}

@@ -17,13 +17,7 @@ dotnet build bench -c Release -v quiet -nologo >/dev/null
 ref_app=""
 if [[ -n "${3:-}" ]]; then
     ref="$(git rev-parse --short "$3")"
-    other="${TMPDIR:-/tmp}/airstair-bench-app-$ref"
-    if [[ ! -f "$other/app/bin/Release/net10.0/Airstair.dll" ]]; then
-        rm -rf "$other"
-        mkdir -p "$other"
-        git archive "$ref" | tar -x -C "$other"
-        dotnet build "$other/app" -c Release -v quiet -nologo >/dev/null
-    fi
+    other_commit app "$ref" app/bin/Release/net10.0/Airstair.dll dotnet build app -c Release -v quiet -nologo
     ref_app="$other/app/bin/Release/net10.0/Airstair.dll"
 fi
 

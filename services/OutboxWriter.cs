@@ -33,9 +33,6 @@ public static class OutboxWriter
     /// <summary>The most a file may hold; tests lower it.</summary>
     public static long LimitBytes { get; set; } = DefaultLimitBytes;
 
-    /// <summary>Queues a line for <paramref name="path"/> inside the data folder <paramref name="folder"/>.</summary>
-    public static void Enqueue(string folder, string path, string line) => Enqueue(new OutboxFile(folder, path), OutboxLine.Text(line));
-
     /// <summary>Queues a line for <paramref name="file"/>, to be made from its values on the writer's thread.</summary>
     public static void Enqueue(OutboxFile file, in OutboxLine line)
     {

@@ -16,6 +16,11 @@ public static class GameSetup
     /// <summary>The game's own scenes and templates; the kit's come with <see cref="Boot.Compose"/>.</summary>
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(GameScene, "Game", () => GameSceneBuilder.Build(engine));
+        engine.Scenes.Register(GameScene, "Game", () =>
+        {
+            GameSceneBuilder.Build(engine);
+            // Before the scene's components wake, as the balance tool sets its tunings.
+            RemoteTuning.ApplyTo(engine);
+        });
     }
 }

@@ -10,7 +10,7 @@ namespace Airstair.Services;
 /// one explicitly trusted certificate when given, for a local endpoint), a time-out on every request
 /// and a cap on the answer's size. Nothing here blocks the caller.
 /// </summary>
-public sealed class HttpClientPoster : IHttpPoster, IDisposable
+public sealed class HttpClientPoster : IHttpPoster, IHttpGetter, IDisposable
 {
     public const int DefaultMaxResponseBytes = 64 * 1024;
     static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
@@ -42,14 +42,22 @@ public sealed class HttpClientPoster : IHttpPoster, IDisposable
 
     public void PostJson(Uri url, string body, IReadOnlyList<KeyValuePair<string, string>> headers, Action<HttpAnswer> done)
     {
-        var main = Engine.Current.MainThread;
         var request = new HttpRequestMessage(HttpMethod.Post, url)
         {
             Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body)),
         };
+        Dispatch(request, headers, done);
+    }
+
+    public void GetJson(Uri url, IReadOnlyList<KeyValuePair<string, string>> headers, Action<HttpAnswer> done) =>
+        Dispatch(new HttpRequestMessage(HttpMethod.Get, url), headers, done);
+
+    void Dispatch(HttpRequestMessage request, IReadOnlyList<KeyValuePair<string, string>> headers, Action<HttpAnswer> done)
+    {
+        var main = Engine.Current.MainThread;
         foreach (var (name, value) in headers)
         {
-            if (name.Equals("Content-Type", StringComparison.OrdinalIgnoreCase))
+            if (name.Equals("Content-Type", StringComparison.OrdinalIgnoreCase) && request.Content != null)
                 request.Content.Headers.ContentType = new MediaTypeHeaderValue(value);
             else
                 request.Headers.TryAddWithoutValidation(name, AsciiOnly(value));

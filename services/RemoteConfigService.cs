@@ -36,6 +36,9 @@ public sealed class RemoteConfigService : IRemoteConfig
         active = LoadActivated(path);
     }
 
+    /// <summary>Where fetches go instead of the device profile's values (the studio's endpoint); null for the stand-in's.</summary>
+    public IRemoteValuesSource? Source { get; set; }
+
     public RemoteConfigInfo Info { get; private set; } = new(LastFetchStatus.Pending, FetchFailureReason.Invalid, default, default);
 
     /// <summary>The current values, activated or default, of every known key.</summary>
@@ -58,6 +61,24 @@ public sealed class RemoteConfigService : IRemoteConfig
     public void Fetch(TimeSpan cacheExpiration, Action<FetchOutcome> completed)
     {
         ServiceOutbox.Record("remote-config", "fetch", $"cache expiration {cacheExpiration.TotalSeconds} s");
+        if (Source is { } source)
+        {
+            source.Fetch((values, error) =>
+            {
+                if (values == null)
+                {
+                    // The earlier launch's values (or the defaults) stay, as after any failed fetch.
+                    Log.Warning($"Remote values: the fetch failed ({error}); the values kept from the last fetch stay.");
+                    Info = Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
+                    completed(FetchOutcome.Faulted);
+                    return;
+                }
+                fetched = new Dictionary<string, string>(values, StringComparer.Ordinal);
+                Info = Info with { LastFetchStatus = LastFetchStatus.Success, FetchTime = DateTime.UtcNow };
+                completed(FetchOutcome.Completed);
+            });
+            return;
+        }
         var profile = DeviceProfile.Current;
         if (profile.Fails("remote-fetch")) return;
         bool throttled = profile.Fails("remote-throttle");

@@ -30,7 +30,11 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public readonly Dictionary<string, object> defaults = new(StringComparer.Ordinal);
 
+    /// <summary>How long a first launch's fetch from the studio's endpoint waits for the new user id, so its arm is the player's from the first run.</summary>
+    public const float UserIdWait = 3f;
+
     RemoteConfigService? service;
+    bool fetchOver, privacyOver, armsReported;
 
     protected override void OnStart()
     {
@@ -43,6 +47,7 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
             Fetched();
             return;
         }
+        UseStudioEndpoint(service);
         service.CheckAndFixDependencies(status =>
         {
             dependencyStatus = status;
@@ -80,6 +85,27 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
     void FetchDataAsync()
     {
         Log.Info("Fetching data...");
+        if (service!.Source is EndpointRemoteValues && LumbraManager.userID.Length == 0) StartRoutine(FetchOnceUserKnown());
+        else service.Fetch(TimeSpan.Zero, FetchComplete);
+    }
+
+    /// <summary>With a tracking address configured, fetches go to the studio's endpoint; the stand-in's values otherwise.</summary>
+    static void UseStudioEndpoint(RemoteConfigService service)
+    {
+        LumbraApiAnalytics.LoadSettings();
+        if (LumbraApiAnalytics.Endpoint is { } endpoint && LumbraApiAnalytics.Http is IHttpGetter http)
+            service.Source = new EndpointRemoteValues(endpoint, http, () => LumbraManager.userID);
+    }
+
+    System.Collections.IEnumerator FetchOnceUserKnown()
+    {
+        float waited = 0f;
+        while (LumbraManager.userID.Length == 0 && waited < UserIdWait)
+        {
+            yield return null;
+            waited += Clock.UnscaledDeltaTime;
+        }
+        // Without an id the endpoint serves its plain values, and the arm comes at the next launch.
         service!.Fetch(TimeSpan.Zero, FetchComplete);
     }
 
@@ -115,6 +141,20 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
     {
         Log.Info("FireBaseFetchFinished");
         if (LumbraManager.HasInstance) LumbraManager.Instance!.firebaseFetched = true;
+        fetchOver = true;
+        ReportArms();
+    }
+
+    /// <summary>
+    /// The experiment arms in force, once per launch, as cohort events: after both the fetch and the
+    /// consent are over, whichever ends last, and only with analytics consent.
+    /// </summary>
+    void ReportArms()
+    {
+        if (!fetchOver || !privacyOver || armsReported || service == null) return;
+        armsReported = true;
+        if (!AnalyticsConsent.Granted) return;
+        foreach (var (experiment, arm) in EndpointRemoteValues.Arms(service)) LumbraAnalytics.NewCohortEvent(experiment, arm);
     }
 
     static void ShowData()
@@ -126,5 +166,7 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
     {
         if (LumbraAdsManager.HasInstance) LumbraAdsManager.CheckFireBaseEvent();
         if (LumbraManager.HasInstance) LumbraManager.Instance!.PrivacyFinished -= SendDataToManager;
+        privacyOver = true;
+        ReportArms();
     }
 }

@@ -42,6 +42,10 @@ public static class LumbraApiAnalytics
     /// <summary>The endpoint's address with "/v1/tracking"; empty when none is configured.</summary>
     public static string AnalyticsUrl => analyticsUrl?.ToString() ?? "";
 
+    /// <summary>The endpoint's tracking address and its HTTP client, once configured; other requests to the endpoint share them.</summary>
+    internal static Uri? Endpoint => analyticsUrl;
+    internal static IHttpPoster? Http => http;
+
     /// <summary>Requests handed to the HTTP client since the start.</summary>
     public static int Sent { get => S.Sent; private set => S.Sent = value; }
 

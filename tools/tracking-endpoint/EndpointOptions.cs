@@ -27,6 +27,8 @@ public sealed class EndpointOptions
         ["ga_new_user"] = "source:new",
         ["ga_session_end"] = "session:returning",
     };
+    /// <summary>The plain remote values and the experiments served at /v1/remote-config.</summary>
+    public RemoteValues Remote { get; init; } = new(new Dictionary<string, string>(StringComparer.Ordinal), []);
     /// <summary>A pause before each answer, to play a slow endpoint.</summary>
     public int DelayMilliseconds { get; init; }
     public TimeProvider Clock { get; init; } = TimeProvider.System;

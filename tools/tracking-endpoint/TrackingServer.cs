@@ -75,6 +75,7 @@ public sealed class TrackingServer : IAsyncDisposable
         var tracking = new TrackingRequest(options, new Signature(options.Secret), writer, refusals, counters);
 
         app.MapPost("/v1/tracking", (Func<HttpContext, Task<IResult>>)tracking.HandleAsync);
+        app.MapGet(RemoteConfigRequest.Path, (Func<HttpContext, IResult>)new RemoteConfigRequest(tracking.Signature, options.Remote, counters).Handle);
         app.MapGet("/v1/stats", (Func<HttpContext, Task<IResult>>)(async context =>
         {
             string target = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? context.Request.Path.Value ?? "";

@@ -20,6 +20,7 @@ public static class EndpointCommandLine
         ("--max-batch", "Tracking:MaxBatch", "metrics one body may carry, stored all or nothing (default 100)"),
         ("--max-ahead-seconds", "Tracking:MaxAheadSeconds", "how far ahead of this clock an event's time may be (default 300)"),
         ("--cert-out", "Tracking:CertOut", "where the public half of the generated certificate is written (default beside the secret file)"),
+        ("--experiments", "Tracking:ExperimentsFile", "JSON file of experiments: arms with their shares and remote values (or the Experiments section)"),
         ("--delay-ms", "Tracking:DelayMs", "pause before each answer, to play a slow endpoint (default 0)"),
         ("--log-format", "Logging:Console:FormatterName", "console log lines: simple or json (default simple)"),
     ];

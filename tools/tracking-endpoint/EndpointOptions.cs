@@ -109,6 +109,7 @@ public sealed class EndpointOptions
         try { secret = File.ReadAllText(secretFile).Trim(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = $"secret file unreadable: {e.Message}"; return null; }
         if (secret.Length != 16) { error = "the secret must be 16 characters"; return null; }
+        if (RemoteFrom(configuration, t, out error) is not { } remote) return null;
         StudioKey? studio = null;
         if (t["StudioKeyFile"] is { Length: > 0 } keyFile && (studio = StudioKey.Load(keyFile, out error)) == null) return null;
 
@@ -126,8 +127,30 @@ public sealed class EndpointOptions
             Funnel = funnel.Count > 0 ? funnel : defaults.Funnel,
             DelayMilliseconds = delay,
             TrustedProxies = proxies,
+            Remote = remote,
             Configuration = configuration,
         };
+    }
+
+    /// <summary>
+    /// The plain remote values (the "RemoteConfig" section) and the experiments (Tracking:ExperimentsFile,
+    /// else the "Experiments" section), or null with one line per mistake: a studio starts an
+    /// experiment it meant, or none.
+    /// </summary>
+    static RemoteValues? RemoteFrom(IConfiguration configuration, IConfiguration t, out string error)
+    {
+        error = "";
+        var plain = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var v in configuration.GetSection("RemoteConfig").GetChildren())
+            if (v.Value != null) plain[v.Key] = v.Value;
+        var errors = new List<string>();
+        List<Experiment> experiments = [];
+        if (t["ExperimentsFile"] is { Length: > 0 } file) experiments = ExperimentsFile.Read(file, plain, errors);
+        else if (configuration.GetSection("Experiments") is { } section && section.Exists())
+            experiments = ExperimentsFile.Parse(new System.Text.Json.Nodes.JsonObject { ["experiments"] = ConfigurationJson.Of(section) }.ToJsonString(), plain, errors);
+        if (errors.Count == 0) return new RemoteValues(plain, experiments);
+        error = string.Join(Environment.NewLine, errors);
+        return null;
     }
 
     static bool Number(IConfiguration t, string key, int fallback, int min, int max, out int value, ref string error)

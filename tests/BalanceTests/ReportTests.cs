@@ -14,7 +14,9 @@ public sealed class ReportTests
         string[] csv = run.File("runs.csv").Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(
             "player,run,level,outcome,steps,height_m,start_s,end_s,money_before,money_after,upgrades_bought,money_spent," +
-            "stamina_level,speed_level,income_level,adverts_shown,interstitials,rewarded_shown,rewarded_watched,revives,out_of_breath",
+            "stamina_level,speed_level,income_level,adverts_shown,interstitials,rewarded_shown,rewarded_watched,revives,out_of_breath," +
+            "affordable_at_shop,banner_s,earned_steps,earned_income_upgrades,earned_advert_upgrades,earned_doubled,earned_chests," +
+            "spent_stamina,spent_speed,spent_income",
             csv[0]);
         Assert.All(csv.Skip(1), row => Assert.Equal(RunsCsv.Columns.Length, row.Split(',').Length));
         Assert.Equal([1, 2, 3], run.Runs().Select(r => r.Player).Distinct().Order());

@@ -73,6 +73,7 @@ public static class BalanceTool
     public static void Write(string folder, IReadOnlyList<ReportData> reports, string command)
     {
         RunsCsv.Write(Path.Combine(folder, RunsCsv.FileName), reports[0].Runs);
+        AdvertsCsv.Write(Path.Combine(folder, AdvertsCsv.FileName), reports[0].Runs);
         reports[0].WriteSettings(folder);
         Summary.Write(folder, reports, command);
         Plots.DrawAll(folder, reports);

@@ -32,7 +32,17 @@ public sealed class ReportData
 
     readonly Dictionary<int, RunRecord[]> byPlayer;
 
-    IEnumerable<RunRecord> Of(int player) => byPlayer.TryGetValue(player, out var runs) ? runs : [];
+    /// <summary>A player's runs in the order played.</summary>
+    public IReadOnlyList<RunRecord> Of(int player) => byPlayer.TryGetValue(player, out var runs) ? runs : [];
+
+    /// <summary>Seconds a player played: the end of its last run.</summary>
+    public double PlayedSeconds(int player) => Of(player) is { Count: > 0 } runs ? runs[^1].EndSeconds : 0;
+
+    /// <summary>Every full-screen advert of the report, by player and time.</summary>
+    public IEnumerable<AdvertRecord> Adverts => Runs.SelectMany(r => r.Adverts);
+
+    /// <summary>Levels a player won in its play.</summary>
+    public int LevelsWon(int player) => Of(player).Count(r => r.Outcome == "win");
 
     /// <summary>Money at a moment of a player's play: bought away in the shop, earned through the climb.</summary>
     public double MoneyAt(int player, double t)
@@ -121,6 +131,11 @@ public sealed class ReportData
     {
         var runs = RunsCsv.Read(Path.Combine(folder, RunsCsv.FileName), out error);
         if (runs == null) return null;
+        if (AdvertsCsv.Attach(Path.Combine(folder, AdvertsCsv.FileName), runs) is { } advertError)
+        {
+            error = advertError;
+            return null;
+        }
         var settings = new List<(string, string)>();
         string path = Path.Combine(folder, SettingsFile);
         if (File.Exists(path))

@@ -36,8 +36,9 @@ public static class Warnings
         var money = r.Band(grid, r.MoneyAt).Mid;
         var levels = grid.Select(t => Stats.Median(r.Players.Select(p => { var l = r.LevelsAt(p, t); return (double)(l.Stamina + l.Speed + l.Income); }).ToArray())).ToArray();
         int end = grid.Length - 1, third = grid.Length / 3, late = end - third, middle = end - 2 * third;
-        // Growing without bound: past the limit at the end, and the last third of play adds at least what the middle third did.
-        bool Growing(double[] v) => v[end] > v[late] && v[end] - v[late] >= v[late] - v[middle];
+        // Growing without bound: past the limit at the end, and the last third of play adds at least half what the middle third
+        // did (an economy levelling off adds less and less).
+        bool Growing(double[] v) => v[end] > v[late] && v[end] - v[late] >= 0.5 * (v[late] - v[middle]);
         bool moneyRuns = money[end] > limits.Money && Growing(money);
         bool levelsRun = levels[end] > limits.Upgrades && Growing(levels);
         string figure = string.Create(Inv,

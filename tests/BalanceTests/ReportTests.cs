@@ -149,7 +149,7 @@ public sealed class ReportTests
         using var both = new BalanceRun();
         Assert.Equal(0, both.Run("--compare", a.Report, same.Report, richer.Report, "--out", "report"));
         string html = both.File(HtmlReport.FileName);
-        Assert.Contains("<th>report (2) - report</th><th>ratio</th><th>noise?</th><th>report (3) - report</th>", html);
+        Assert.Contains("<th>report (2) - report<br><span class=\"small\">95% interval</span></th><th>ratio</th><th>noise?</th><th>report (3) - report", html);
         var rows = Comparison.Rows([ReportData.Load(a.Report, out _)!, ReportData.Load(same.Report, out _)!, ReportData.Load(richer.Report, out _)!]);
         var earned = rows.Single(r => r.Figure.Name == "money earned");
         // One seed and one tuning: the same players, no difference at all.
@@ -158,7 +158,7 @@ public sealed class ReportTests
         Assert.True(earned.Differences[2]!.Ratio > 5, $"ratio {earned.Differences[2]!.Ratio}");
         Assert.Contains("beyond noise", html);
         Assert.Contains("What changed beyond the noise</b> (each against the first report): ", html);
-        Assert.Contains("money earned +", html);
+        Assert.Contains("<li>money earned: +", html);
         using var again = new BalanceRun();
         Assert.Equal(0, again.Run("--compare", a.Report, same.Report, richer.Report, "--out", "report"));
         Assert.Equal(html, again.File(HtmlReport.FileName));

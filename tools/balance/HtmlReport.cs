@@ -27,7 +27,7 @@ public static class HtmlReport
         .scroll{overflow-x:auto;-webkit-overflow-scrolling:touch}
         table{border-collapse:collapse;margin:.4em 0;background:#fff;font-size:.92em}
         th,td{border:1px solid #ddd;padding:4px 8px;text-align:left;vertical-align:top}th{background:#f0f0f0}
-        td.n{text-align:right;white-space:nowrap}
+        td.n{text-align:right}
         img{max-width:100%;height:auto;display:block;margin:.6em 0;border:1px solid #e3e3e3;background:#fff}
         .warn{border-left:5px solid #d62728;background:#fff3f3;padding:6px 10px;margin:6px 0}
         .quiet{border-left:5px solid #2ca02c;background:#f3fbf3;padding:6px 10px;margin:6px 0}
@@ -78,34 +78,41 @@ public static class HtmlReport
             var fired = warnings[i].Where(w => w.Fired).ToArray();
             string lead = reports.Count > 1 ? $"<b>{E(reports[i].Label)}</b>: " : "";
             var top = Economy.Totals(reports[i], Economy.Sources).OrderByDescending(t => t.Share).First();
-            h.Append($"<p>{lead}{(fired.Length == 0 ? "no warning" : $"{Text.Count(fired.Length, "warning")}: {E(string.Join("; ", fired.Select(w => $"{w.Title} ({w.Where})")))}")}. " +
+            h.Append($"<p>{lead}{(fired.Length == 0 ? "no warning" : $"{Text.Count(fired.Length, "warning")}: {E(string.Join("; ", fired.Select(w => $"{w.Title}, {w.Where}")))}")}. " +
                 $"Most money comes from {E(top.Name)} ({Text.Percent(top.Share)} of all earned).</p>\n");
         }
         var rows = Comparison.Rows(reports);
         if (reports.Count > 1)
         {
-            var changed = rows.Where(r => r.Differences.Skip(1).Any(d => d is { Noise: false })).ToArray();
+            // A difference beyond the noise but too small to show (+0) is left out of the list.
+            bool Shown(Comparison.Difference? d, PlayerFigure f) => d is { Noise: false } && Signed(d.Value, f)[0] is ('+' or '-');
+            var changed = rows.Where(r => r.Differences.Skip(1).Any(d => Shown(d, r.Figure))).ToArray();
             h.Append("<p><b>What changed beyond the noise</b> (each against the first report): ");
-            h.Append(changed.Length == 0 ? "nothing; every difference is inside the noise of the players simulated."
-                : string.Join("; ", changed.Select(c => $"{E(c.Figure.Name)} {string.Join(", ", c.Differences.Skip(1).Select((d, k) => d is { Noise: false } ? $"{Signed(d.Value, c.Figure)} (×{Ratio(d.Ratio)}) in {E(reports[k + 1].Label)}" : "").Where(t => t != ""))}")) + ".");
-            h.Append("</p>\n");
+            if (changed.Length == 0) h.Append("nothing; every difference is inside the noise of the players simulated.</p>\n");
+            else
+            {
+                h.Append("</p>\n<ul>\n");
+                foreach (var c in changed)
+                    h.Append($"<li>{E(c.Figure.Name)}: {string.Join(", ", c.Differences.Skip(1).Select((d, k) => Shown(d, c.Figure) ? $"{E(Signed(d!.Value, c.Figure))} (×{Ratio(d.Ratio)}) in {E(reports[k + 1].Label)}" : "").Where(t => t != ""))}</li>\n");
+                h.Append("</ul>\n");
+            }
         }
         h.Append("<div class=\"scroll\"><table>\n<tr><th>figure (per player)</th>");
-        foreach (var r in reports) h.Append($"<th>{E(r.Label)}: median (10-90%)</th>");
+        foreach (var r in reports) h.Append($"<th>{E(r.Label)}: median<br><span class=\"small\">10% to 90%</span></th>");
         for (int i = 1; i < reports.Count; i++)
-            h.Append($"<th>{E(reports[i].Label)} - {E(reports[0].Label)}</th><th>ratio</th><th>noise?</th>");
+            h.Append($"<th>{E(reports[i].Label)} - {E(reports[0].Label)}<br><span class=\"small\">95% interval</span></th><th>ratio</th><th>noise?</th>");
         h.Append("</tr>\n");
         foreach (var row in rows)
         {
             var f = row.Figure;
             h.Append($"<tr><td>{E(f.Name)}</td>");
             foreach (var s in row.Sides)
-                h.Append($"<td class=\"n\">{E(Text.Value(s.Median, f.Unit, f.Whole))} ({E(Text.Bare(s.Low, f.Unit, f.Whole))} to {E(Text.Bare(s.High, f.Unit, f.Whole))})</td>");
+                h.Append($"<td class=\"n\">{E(Text.Value(s.Median, f.Unit, f.Whole))}<br><span class=\"small\">{E(Text.Bare(s.Low, f.Unit, f.Whole))} to {E(Text.Bare(s.High, f.Unit, f.Whole))}</span></td>");
             foreach (var d in row.Differences.Skip(1))
             {
                 if (d == null) { h.Append("<td>-</td><td>-</td><td>-</td>"); continue; }
                 string mark = d.Noise ? "<span class=\"noise\">noise</span>" : "<span class=\"real\">beyond noise</span>";
-                h.Append($"<td class=\"n\">{E(Signed(d.Value, f))}<br><span class=\"small\">95%: {E(Signed(d.IntervalLow, f))} to {E(Signed(d.IntervalHigh, f))}</span></td>" +
+                h.Append($"<td class=\"n\">{E(Signed(d.Value, f))}<br><span class=\"small\">{E(Signed(d.IntervalLow, f))} to {E(Signed(d.IntervalHigh, f))}</span></td>" +
                     $"<td class=\"n\">×{Ratio(d.Ratio)}</td><td>{mark}</td>");
             }
             h.Append("</tr>\n");
@@ -117,9 +124,16 @@ public static class HtmlReport
         h.Append("</p>\n");
     }
 
-    static string Signed(double v, PlayerFigure f) => double.IsNaN(v) ? "-" : (v > 0 ? "+" : "") + Text.Value(v, f.Unit, whole: false);
+    static string Signed(double v, PlayerFigure f)
+    {
+        if (double.IsNaN(v)) return "-";
+        string text = Text.Value(v, f.Unit, whole: false);
+        // A difference too small to show is no difference, not "-0".
+        if (Text.Value(0, f.Unit, whole: false) == text.TrimStart('-')) return text.TrimStart('-');
+        return (v > 0 ? "+" : "") + text;
+    }
 
-    static string Ratio(double r) => double.IsNaN(r) || double.IsInfinity(r) ? "-" : r.ToString(r >= 10 ? "0.#" : "0.##", Inv);
+    static string Ratio(double r) => double.IsNaN(r) || double.IsInfinity(r) ? "-" : r >= 10 ? r.ToString("0.#", Inv) : r >= 0.1 ? r.ToString("0.##", Inv) : r.ToString("G2", Inv);
 
     static void WarningsSection(StringBuilder h, IReadOnlyList<ReportData> reports, List<Warning>[] warnings)
     {

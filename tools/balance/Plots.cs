@@ -34,10 +34,11 @@ public static class Plots
         Color.FromHex("#ff7f0e"), Color.FromHex("#17becf"), Color.FromHex("#8c564b"), Color.FromHex("#e377c2"),
         Color.FromHex("#7f7f7f"), Color.FromHex("#bcbd22"), Color.FromHex("#393b79"), Color.FromHex("#637939"),
         Color.FromHex("#843c39"), Color.FromHex("#7b4173"), Color.FromHex("#3182bd"), Color.FromHex("#e6550d"),
+        Color.FromHex("#31a354"), Color.FromHex("#756bb1"), Color.FromHex("#636363"), Color.FromHex("#fd8d3c"),
     ];
 
-    /// <summary>The colour of series <paramref name="series"/> of report <paramref name="report"/>, none shared.</summary>
-    static Color ColorOf(int report, int series, int seriesCount) => Palette[(report * seriesCount + series) % Palette.Length];
+    /// <summary>The colour of the next series drawn on a plot: every line of a plot its own, whichever report it is of.</summary>
+    static Color Next(Plot plot) => Palette[plot.GetPlottables().Count(p => p is ScottPlot.Plottables.Scatter) % Palette.Length];
 
     public static void DrawAll(string folder, IReadOnlyList<ReportData> reports, SessionModel? sessions = null)
     {
@@ -111,7 +112,7 @@ public static class Plots
         {
             var r = reports[i];
             var grid = r.Grid();
-            Band(plot, Minutes(grid), r.Band(grid, r.MoneyAt), ColorOf(i, 0, 1), i > 0, Named(r, reports, "money held"));
+            Band(plot, Minutes(grid), r.Band(grid, r.MoneyAt), Next(plot), i > 0, Named(r, reports, "money held"));
         }
         Finish(plot);
         return plot;
@@ -124,7 +125,7 @@ public static class Plots
         {
             var (middle, values) = Economy.OverTime(reports[i], parts);
             for (int k = 0; k < parts.Length; k++)
-                if (values[k].Any(v => v > 0)) Line(plot, middle, values[k], ColorOf(i, k, parts.Length), i > 0, Named(reports[i], reports, parts[k].Name), markers: true);
+                if (values[k].Any(v => v > 0)) Line(plot, middle, values[k], Next(plot), i > 0, Named(reports[i], reports, parts[k].Name), markers: true);
         }
         Finish(plot);
         return plot;
@@ -138,7 +139,7 @@ public static class Plots
         {
             var (runs, means) = Economy.ByRun(reports[i], parts);
             for (int k = 0; k < parts.Length; k++)
-                if (means[k].Any(v => v > 0)) Line(plot, runs, means[k], ColorOf(i, k, parts.Length), i > 0 || k >= Economy.Sources.Length, Named(reports[i], reports, parts[k].Name));
+                if (means[k].Any(v => v > 0)) Line(plot, runs, means[k], Next(plot), i > 0 || k >= Economy.Sources.Length, Named(reports[i], reports, parts[k].Name));
         }
         Finish(plot);
         return plot;
@@ -157,7 +158,7 @@ public static class Plots
             var xs = byRun.Select(g => (double)g.Key).ToArray();
             var values = byRun.Select(g => g.Select(x => (double)x.Height).ToArray()).ToArray();
             Band(plot, xs, (values.Select(v => Stats.Percentile(v, 0.1)).ToArray(), values.Select(Stats.Median).ToArray(),
-                values.Select(v => Stats.Percentile(v, 0.9)).ToArray()), ColorOf(i, 0, 1), i > 0, Named(r, reports, "height"));
+                values.Select(v => Stats.Percentile(v, 0.9)).ToArray()), Next(plot), i > 0, Named(r, reports, "height"));
         }
         var end = plot.Add.HorizontalLine(LevelEnd(reports));
         end.Color = Colors.Black.WithAlpha(0.6);
@@ -181,7 +182,7 @@ public static class Plots
             var (middle, values) = Economy.OverTime(r, [("out of breath", x => x.Outcome != "cut" && x.OutOfBreath ? 1 : 0), ("ended", x => x.Outcome != "cut" ? 1 : 0)]);
             var share = middle.Select((_, w) => values[1][w] > 0 ? 100 * values[0][w] / values[1][w] : double.NaN).ToArray();
             var keep = share.Select((v, w) => (v, w)).Where(t => !double.IsNaN(t.v)).ToArray();
-            Line(plot, keep.Select(t => middle[t.w]).ToArray(), keep.Select(t => t.v).ToArray(), ColorOf(i, 0, 1), i > 0, Named(r, reports, "out of breath"), markers: true);
+            Line(plot, keep.Select(t => middle[t.w]).ToArray(), keep.Select(t => t.v).ToArray(), Next(plot), i > 0, Named(r, reports, "out of breath"), markers: true);
         }
         Finish(plot);
         plot.Axes.SetLimitsY(0, 105);
@@ -200,7 +201,7 @@ public static class Plots
             if (spread.Count == 0) continue;
             Band(plot, spread.Select(s => (double)s.Level).ToArray(),
                 (spread.Select(s => s.Low).ToArray(), spread.Select(s => s.Median).ToArray(), spread.Select(s => s.High).ToArray()),
-                ColorOf(i, 0, 1), i > 0, Named(r, reports, time ? "minutes" : "runs"));
+                Next(plot), i > 0, Named(r, reports, time ? "minutes" : "runs"));
         }
         Finish(plot);
         return plot;
@@ -235,7 +236,7 @@ public static class Plots
             {
                 int kind = k;
                 var mid = grid.Select(t => Stats.Median(r.Players.Select(p => (double)Pick(r.LevelsAt(p, t), kind)).ToArray())).ToArray();
-                Line(plot, Minutes(grid), mid, ColorOf(i, k, 3), i > 0, Named(r, reports, names[k]));
+                Line(plot, Minutes(grid), mid, Next(plot), i > 0, Named(r, reports, names[k]));
             }
         }
         Finish(plot);
@@ -253,9 +254,9 @@ public static class Plots
             var (starts, all, inter) = Warnings.AdvertRates(r);
             double half = Math.Min(Warnings.WindowMinutes, r.PlaySeconds / 60) / 2;
             var xs = starts.Select(s => s + half).ToArray();
-            Line(plot, xs, all, ColorOf(i, 0, 3), i > 0, Named(r, reports, "all full-screen"));
-            Line(plot, xs, inter, ColorOf(i, 1, 3), i > 0, Named(r, reports, "interstitials"));
-            Line(plot, xs, all.Zip(inter, (a, b) => a - b).ToArray(), ColorOf(i, 2, 3), i > 0, Named(r, reports, "rewarded"));
+            Line(plot, xs, all, Next(plot), i > 0, Named(r, reports, "all full-screen"));
+            Line(plot, xs, inter, Next(plot), i > 0, Named(r, reports, "interstitials"));
+            Line(plot, xs, all.Zip(inter, (a, b) => a - b).ToArray(), Next(plot), i > 0, Named(r, reports, "rewarded"));
         }
         Finish(plot);
         return plot;
@@ -268,7 +269,7 @@ public static class Plots
         {
             var (middle, series) = AdvertPacing.OverTime(reports[i]);
             for (int k = 0; k < series.Length; k++)
-                Line(plot, middle, series[k].PerMinute, ColorOf(i, k, Math.Max(series.Length, 1)), i > 0, Named(reports[i], reports, series[k].Name), markers: true);
+                Line(plot, middle, series[k].PerMinute, Next(plot), i > 0, Named(reports[i], reports, series[k].Name), markers: true);
         }
         Finish(plot);
         return plot;
@@ -281,7 +282,7 @@ public static class Plots
         for (int i = 0; i < reports.Count; i++)
         {
             var days = SessionDays.Days(reports[i], model);
-            Line(plot, days.Select(d => (double)d.Number).ToArray(), days.Select(d => 100 * d.Return).ToArray(), ColorOf(i, 0, 1), i > 0,
+            Line(plot, days.Select(d => (double)d.Number).ToArray(), days.Select(d => 100 * d.Return).ToArray(), Next(plot), i > 0,
                 Named(reports[i], reports, "return"), markers: true);
         }
         Finish(plot);

@@ -4,7 +4,7 @@ namespace Airstair.Balance;
 public sealed record ReportLimits
 {
     public const double DefaultAdsPerMinute = 1.5, DefaultMoney = 100_000;
-    public const int DefaultUpgrades = 150, DefaultStallRuns = 5;
+    public const int DefaultUpgrades = 300, DefaultStallRuns = 5;
 
     /// <summary>Full-screen adverts (interstitials and rewarded) a player a minute, over any 5 minutes of play.</summary>
     public double AdsPerMinute { get; init; } = DefaultAdsPerMinute;

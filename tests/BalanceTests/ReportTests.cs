@@ -164,6 +164,23 @@ public sealed class ReportTests
         Assert.Equal(html, again.File(HtmlReport.FileName));
     }
 
+    [Fact]
+    public void A_report_made_before_money_was_split_by_source_still_compares()
+    {
+        using var a = new BalanceRun();
+        Assert.Equal(0, a.Play("no-ads", 2, 1));
+        // The runs as the tool wrote them before: the first 21 columns, and no adverts file.
+        string path = Path.Combine(a.Report, RunsCsv.FileName);
+        File.WriteAllLines(path, File.ReadAllLines(path).Select(l => string.Join(',', l.Split(',').Take(21))));
+        File.Delete(Path.Combine(a.Report, AdvertsCsv.FileName));
+        var old = ReportData.Load(a.Report, out var error);
+        Assert.True(old != null, error);
+        Assert.All(old!.Runs, r => Assert.Equal(0, r.Earned));
+        using var both = new BalanceRun();
+        Assert.Equal(0, both.Run("--compare", a.Report, a.Report, "--out", "report"));
+        Assert.Contains("report (2)", both.File(HtmlReport.FileName));
+    }
+
     [Theory]
     [InlineData(1, "run", "1 run")]
     [InlineData(2, "run", "2 runs")]

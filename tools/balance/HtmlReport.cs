@@ -158,7 +158,7 @@ public static class HtmlReport
     static void Parts(StringBuilder h, IReadOnlyList<ReportData> reports, string what, (string Name, Func<RunRecord, double> Of)[] parts)
     {
         h.Append($"<div class=\"scroll\"><table>\n<tr><th>{E(what)}</th>");
-        foreach (var r in reports) h.Append($"<th>{E(r.Label)}: per player</th><th>share</th>");
+        foreach (var r in reports) h.Append($"<th>{E(r.Label)}: per player (mean)</th><th>share</th>");
         h.Append("</tr>\n");
         var totals = reports.Select(r => Economy.Totals(r, parts)).ToArray();
         for (int k = 0; k < parts.Length; k++)

@@ -97,7 +97,7 @@ public static class Warnings
         int runs = ended.Skip(i).Sum(g => g.Count());
         var reached = r.Players.Select(p => r.Of(p).FirstOrDefault(x => x.Level == from)?.StartSeconds).Where(s => s != null).Select(s => s!.Value / 60).ToArray();
         return new(AllWin, title, true, string.Create(Inv,
-            $"from level {from} to level {ended[^1].Key}, {runs} of {Text.Count(runs, "run")} win ({Text.Count(levels, "level")}); players reach level {from} after {Text.Minutes(Stats.Median(reached))} (median)"),
+            $"from level {from} to level {ended[^1].Key}, {runs:#,0} of {Text.Count(runs, "run")} win ({Text.Count(levels, "level")}); players reach level {from} after {Text.Minutes(Stats.Median(reached))} (median)"),
             $"from level {from}");
     }
 

@@ -56,9 +56,12 @@ public sealed class ReportTests
     public void Money_earned_by_source_and_spent_by_upgrade_add_up_to_the_money_held()
     {
         using var run = new BalanceRun();
-        Assert.Equal(0, run.Play("eager", 2, 4));
+        // Seed 1's player 15 doubles its income when it holds a single point, in its fifth run.
+        Assert.Equal(0, run.Run("--players", "15", "--minutes", "3", "--seed", "1", "--out", "report"));
         var runs = run.Runs();
         Assert.Contains(runs, r => r.EarnedDoubled > 0);
+        // The players never take the advert upgrade, so no point may be put down to it (a doubling from 1 point looks like one more).
+        Assert.All(runs, r => Assert.Equal(0, r.EarnedAdUpgrades));
         Assert.Contains(runs, r => r.SpentIncome > 0 && r.SpentSpeed > 0 && r.SpentStamina > 0);
         Assert.All(runs, r =>
         {

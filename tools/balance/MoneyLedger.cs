@@ -18,6 +18,7 @@ public sealed class MoneyLedger
     ProgressManager? progress;
     float lastBonus, lastMoney;
     bool paidIncome;
+    string? reward;
     RunRecord? run;
 
     /// <summary>A new scene: its progress holds the stored points plus the chest points, read again.</summary>
@@ -52,18 +53,24 @@ public sealed class MoneyLedger
         float now = progress.m_fBonusMoney;
         if (now == lastBonus) return;
         double before = lastBonus, delta = now - before;
-        if (delta == 1)
+        bool doubled = before > 0 && now == (float)(before * 2);
+        // From 1 point a doubling and a point more look alike: the reward just granted tells them apart.
+        if (delta == 1 && (paidIncome || !(doubled && reward == Placements.X2Income)))
         {
             points[(int)(paidIncome ? Source.Upgrades : Source.AdUpgrades)] += 1;
-            paidIncome = false;
             // The game stores the in-memory points on every income point.
             saved = (double[])points.Clone();
         }
-        else if (before > 0 && now == (float)(before * 2)) points[(int)Source.Doubled] += before;
+        else if (doubled) points[(int)Source.Doubled] += before;
         else Scale(now);
+        paidIncome = false;
+        reward = null;
         lastBonus = now;
         lastMoney = progress.GetMoney();
     }
+
+    /// <summary>A rewarded advert's placement, told as its reward is granted, before the points it moved are read.</summary>
+    public void Rewarded(string placement) => reward = placement;
 
     void Scale(double total)
     {

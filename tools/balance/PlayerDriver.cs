@@ -77,11 +77,14 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
         }
         double dt = Now - lastObserved;
         lastObserved = Now;
-        ledger.Observe();
         var play = LocalAdNetwork.Playing;
         if (!ReferenceEquals(play, lastPlay))
         {
-            if (lastPlay is { Rewarded: true } && current != null) current.RewardedWatched++;
+            if (lastPlay is { Rewarded: true })
+            {
+                if (current != null) current.RewardedWatched++;
+                ledger.Rewarded(lastPlay.Info.Placement);
+            }
             if (lastAdvert != null)
             {
                 lastAdvert.Seconds = Now - lastAdvert.StartSeconds;
@@ -105,6 +108,8 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
             lastPlay = play;
         }
         if (current != null && LocalAdNetwork.Banner is { Showing: true }) current.BannerSeconds += dt;
+        if (play is { Rewarded: true }) ledger.Rewarded(play.Info.Placement);
+        ledger.Observe();
         if (GameManager.Instance is { } game && current != null)
         {
             if (game.IsGameFinished && !finishSeen) EndRun(game);
@@ -129,6 +134,13 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
         if (current == null) return;
         if (current.Outcome == "cut")
         {
+            // Time up in the shop: what it bought so far, which the first step would have recorded.
+            double spent = current.SpentStamina + current.SpentSpeed + current.SpentIncome;
+            if (levelsBeforeShop >= 0 && current.MoneySpent == 0 && spent > 0)
+            {
+                current.MoneySpent = (float)spent;
+                current.UpgradesBought = LevelSum() - levelsBeforeShop;
+            }
             current.EndSeconds = Now;
             current.Steps = StairCount();
             current.Height = current.Steps * GameSceneBuilder.MetersUnit;

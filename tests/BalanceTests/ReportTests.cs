@@ -25,7 +25,7 @@ public sealed class ReportTests
         foreach (var figure in new[]
         {
             "| level 1 |", "| level 2 |", "| level 5 |", "| level 10 |",
-            "runs that end out of breath", "adverts per hour: interstitials", "adverts per hour: rewarded watched",
+            "runs that end out of breath", "adverts a minute: interstitials", "adverts a minute: rewarded watched",
             "money left at the end", "## Tuning in force", "| initMoneyRate | 0.5 |", "| INTERSTITIAL_AD_TIME_INTERVAL | 10 |",
         })
             Assert.Contains(figure, summary);

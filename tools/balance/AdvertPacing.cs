@@ -30,12 +30,15 @@ public static class AdvertPacing
         double window = Math.Min(Warnings.WindowMinutes * 60, Math.Max(1, r.PlaySeconds));
         int windows = Math.Max(1, (int)Math.Ceiling(r.PlaySeconds / window - 1e-9));
         var middle = Enumerable.Range(0, windows).Select(w => (w + 0.5) * window / 60).ToArray();
-        double scale = 1.0 / Math.Max(1, r.Players.Length) / (window / 60);
+        var scale = Enumerable.Range(0, windows).Select(w => 1.0 / Math.Max(1, r.PlayingAt(w * window)) / (window / 60)).ToArray();
         var series = Placements(r).Select(p =>
         {
             var values = new double[windows];
             foreach (var a in r.Adverts.Where(a => a.Format == p.Format && a.Placement == p.Name))
-                values[Math.Clamp((int)(a.StartSeconds / window), 0, windows - 1)] += scale;
+            {
+                int w = Math.Clamp((int)(a.StartSeconds / window), 0, windows - 1);
+                values[w] += scale[w];
+            }
             return (Label(p), values);
         }).ToArray();
         return (middle, series);

@@ -35,11 +35,12 @@ public static class Economy
         int windows = Math.Max(1, (int)Math.Ceiling(r.PlaySeconds / window - 1e-9));
         var middle = Enumerable.Range(0, windows).Select(w => (w + 0.5) * window / 60).ToArray();
         var values = parts.Select(_ => new double[windows]).ToArray();
-        double scale = 1.0 / Math.Max(1, r.Players.Length) / (window / 60);
+        // Per player still playing in the window, so players stopped by their levels do not thin the rate.
+        var scale = Enumerable.Range(0, windows).Select(w => 1.0 / Math.Max(1, r.PlayingAt(w * window)) / (window / 60)).ToArray();
         foreach (var run in r.Runs)
         {
             int w = Math.Clamp((int)(run.EndSeconds / window), 0, windows - 1);
-            for (int k = 0; k < parts.Length; k++) values[k][w] += parts[k].Of(run) * scale;
+            for (int k = 0; k < parts.Length; k++) values[k][w] += parts[k].Of(run) * scale[w];
         }
         return (middle, values);
     }

@@ -78,8 +78,8 @@ public static class HtmlReport
             var fired = warnings[i].Where(w => w.Fired).ToArray();
             string lead = reports.Count > 1 ? $"<b>{E(reports[i].Label)}</b>: " : "";
             var top = Economy.Totals(reports[i], Economy.Sources).OrderByDescending(t => t.Share).First();
-            h.Append($"<p>{lead}{(fired.Length == 0 ? "no warning" : $"{Text.Count(fired.Length, "warning")}: {E(string.Join("; ", fired.Select(w => $"{w.Title}, {w.Where}")))}")}. " +
-                $"Most money comes from {E(top.Name)} ({Text.Percent(top.Share)} of all earned).</p>\n");
+            string money = top.Share > 0 ? $"Most money comes from {E(top.Name)} ({Text.Percent(top.Share)} of all earned)." : "No money was earned.";
+            h.Append($"<p>{lead}{(fired.Length == 0 ? "no warning" : $"{Text.Count(fired.Length, "warning")}: {E(string.Join("; ", fired.Select(w => $"{w.Title}, {w.Where}")))}")}. {money}</p>\n");
         }
         var rows = Comparison.Rows(reports);
         if (reports.Count > 1)

@@ -44,9 +44,9 @@ public static class Summary
         md.AppendLine();
         Header(md, "", reports);
         Row(md, "runs that end out of breath", reports.Select(OutOfBreath));
-        Row(md, "adverts per hour: interstitials", reports.Select(r => PerHour(r, x => x.Interstitials)));
-        Row(md, "adverts per hour: rewarded shown", reports.Select(r => PerHour(r, x => x.RewardedShown)));
-        Row(md, "adverts per hour: rewarded watched", reports.Select(r => PerHour(r, x => x.RewardedWatched)));
+        Row(md, "adverts a minute: interstitials", reports.Select(r => PerMinute(r, x => x.Interstitials)));
+        Row(md, "adverts a minute: rewarded shown", reports.Select(r => PerMinute(r, x => x.RewardedShown)));
+        Row(md, "adverts a minute: rewarded watched", reports.Select(r => PerMinute(r, x => x.RewardedWatched)));
         Row(md, "money left at the end (median, 10-90%)", reports.Select(MoneyLeft));
         Row(md, "upgrade levels at the end (stamina / speed / income)", reports.Select(LevelsAtEnd));
         Row(md, "runs per player (median)", reports.Select(r => F(Stats.Median(r.Players.Select(p => (double)r.Runs.Count(x => x.Player == p)).ToArray()), "0.#")));
@@ -119,10 +119,11 @@ public static class Summary
         return string.Create(Inv, $"{100.0 * ended.Count(x => x.OutOfBreath) / ended.Length:0.#}% of {ended.Length}");
     }
 
-    static string PerHour(ReportData r, Func<RunRecord, int> count)
+    /// <summary>A rate a minute: a designer's play spans are minutes long, often shorter than an hour.</summary>
+    static string PerMinute(ReportData r, Func<RunRecord, int> count)
     {
-        double hours = r.Players.Sum(p => r.Runs.Where(x => x.Player == p).Select(x => x.EndSeconds).DefaultIfEmpty(0).Max()) / 3600;
-        return hours > 0 ? F(r.Runs.Sum(count) / hours, "0.#") : "-";
+        double minutes = r.Players.Sum(r.PlayedSeconds) / 60;
+        return minutes > 0 ? F(r.Runs.Sum(count) / minutes, "0.##") : "-";
     }
 
     static string MoneyLeft(ReportData r)

@@ -167,7 +167,7 @@ public static class Warnings
             double from = w * 60, to = from + span;
             starts[w] = from / 60;
             var inside = adverts.Where(a => a.StartSeconds >= from && a.StartSeconds < to).ToArray();
-            double scale = 1.0 / r.Players.Length / (span / 60);
+            double scale = 1.0 / Math.Max(1, r.PlayingAt(from)) / (span / 60);
             all[w] = inside.Length * scale;
             inter[w] = inside.Count(a => a.Format == "interstitial") * scale;
         }

@@ -40,8 +40,8 @@ public static class SessionDays
                 r.Players.Length == 0 ? 0 : keep * still.Count / r.Players.Length,
                 played && levels.Count > 0 ? Stats.Median(levels) : double.NaN, played ? runs / sessions : double.NaN, played ? adverts / sessions : double.NaN));
             if (!played) break;
-            // Past the last player stopped by its levels there is no more play to judge.
-            if (!r.Players.Any(p => r.PlayedSeconds(p) > to)) break;
+            // A day no player played into (all stopped by their levels) ends the table; the next day's return is known from it.
+            if (!r.Players.Any(p => r.PlayedSeconds(p) > from)) break;
             still = progressed;
             keep *= model.Keep;
         }

@@ -22,6 +22,7 @@ public sealed class OptionTests
     [InlineData("--tune", "upgradePriceStart=1.5")]
     [InlineData("--compare", "only-one")]
     [InlineData("--compare", "a", "b", "c", "d")]
+    [InlineData("--compare", "--out", "x")]
     [InlineData("--tune-file", "missing.json")]
     [InlineData("--tune-file", "bad.json")]
     [InlineData("--tune-file", "unknown-key.json")]

@@ -51,7 +51,8 @@ public sealed class BalanceOptions
     {
         Description = "DIR_A DIR_B [DIR_C]: set two or three earlier reports side by side in --out: each figure's medians, difference, ratio and noise",
         HelpName = "DIR",
-        Arity = new ArgumentArity(2, 3),
+        // One folder is taken so that the mistake can be said as this tool says it.
+        Arity = new ArgumentArity(1, 3),
         AllowMultipleArgumentsPerToken = true,
     };
     static readonly Option<bool> SoakOption = new("--soak") { Description = "one player for 24 simulated hours (or --minutes): memory, heap, frame cost and data folder each hour" };
@@ -164,7 +165,11 @@ public sealed class BalanceOptions
             if (dir.Trim().Length == 0) return "--out needs a folder";
             Out = dir;
         }
-        if (p.GetValue(CompareOption) is { Length: > 0 } compare) Compare = compare;
+        if (p.GetValue(CompareOption) is { Length: > 0 } compare)
+        {
+            if (compare.Length < 2 || compare.Any(f => f.StartsWith("--", StringComparison.Ordinal))) return "--compare needs two or three report folders";
+            Compare = compare;
+        }
         Soak = p.GetValue(SoakOption);
         AllSettings = p.GetValue(AllSettingsOption);
         KeepData = p.GetValue(KeepDataOption);

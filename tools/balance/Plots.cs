@@ -133,7 +133,7 @@ public static class Plots
 
     static Plot MoneyPerRun(IReadOnlyList<ReportData> reports)
     {
-        var plot = New("Money earned (by source) and spent per run (mean of the players who played it)", "run (number)", "money (coins a run)", wholeX: true);
+        var plot = New("Money earned by source and spent, per run (mean per player)", "run (number)", "money (coins a run)", wholeX: true);
         (string Name, Func<RunRecord, double> Of)[] parts = [.. Economy.Sources, .. Economy.Sinks.Select(s => ($"spent: {s.Name}", s.Of))];
         for (int i = 0; i < reports.Count; i++)
         {
@@ -175,7 +175,7 @@ public static class Plots
 
     static Plot Breath(IReadOnlyList<ReportData> reports)
     {
-        var plot = New($"Runs ending out of breath (share of the runs ending in each {Warnings.WindowMinutes:0} minutes)", "play time (minutes)", "runs out of breath (%)");
+        var plot = New($"Share of runs ending out of breath (each {Warnings.WindowMinutes:0} minutes of play)", "play time (minutes)", "runs out of breath (%)");
         for (int i = 0; i < reports.Count; i++)
         {
             var r = reports[i];
@@ -192,8 +192,8 @@ public static class Plots
     static Plot Levels(IReadOnlyList<ReportData> reports, bool time)
     {
         var plot = time
-            ? New("Time to win each level (median of the players who won it, 10-90% band)", "level won (number)", "play time (minutes)", wholeX: true)
-            : New("Runs to win each level (median of the players who won it, 10-90% band)", "level won (number)", "runs", wholeX: true, wholeY: true);
+            ? New("Time to win each level (players who won it: median, 10-90%)", "level won (number)", "play time (minutes)", wholeX: true)
+            : New("Runs to win each level (players who won it: median, 10-90%)", "level won (number)", "runs", wholeX: true, wholeY: true);
         for (int i = 0; i < reports.Count; i++)
         {
             var r = reports[i];
@@ -247,7 +247,7 @@ public static class Plots
 
     static Plot Adverts(IReadOnlyList<ReportData> reports)
     {
-        var plot = New($"Full-screen adverts a minute (mean per player, each {Warnings.WindowMinutes:0} minutes from each minute)", "play time (minutes)", "adverts a minute (per player)");
+        var plot = New($"Full-screen adverts a minute (mean per player, {Warnings.WindowMinutes:0}-minute windows)", "play time (minutes)", "adverts a minute (per player)");
         for (int i = 0; i < reports.Count; i++)
         {
             var r = reports[i];
@@ -264,7 +264,7 @@ public static class Plots
 
     static Plot Placements(IReadOnlyList<ReportData> reports)
     {
-        var plot = New($"Adverts a minute by placement (mean per player, each {Warnings.WindowMinutes:0} minutes)", "play time (minutes)", "adverts a minute (per player)");
+        var plot = New($"Adverts a minute by placement (mean per player, {Warnings.WindowMinutes:0}-minute windows)", "play time (minutes)", "adverts a minute (per player)");
         for (int i = 0; i < reports.Count; i++)
         {
             var (middle, series) = AdvertPacing.OverTime(reports[i]);
@@ -277,7 +277,7 @@ public static class Plots
 
     static Plot Returns(IReadOnlyList<ReportData> reports, SessionModel model)
     {
-        var plot = New($"Day-N return, a model: {model.PerDay} sessions of {model.Minutes:0.#} min a day, {model.Keep:0.##} kept a day, lost on a day without progress",
+        var plot = New($"Day-N return, a model ({model.PerDay} sessions of {model.Minutes:0.#} min a day, {model.Keep:0.##} kept)",
             "day (number)", "players returning (%)", wholeX: true);
         for (int i = 0; i < reports.Count; i++)
         {

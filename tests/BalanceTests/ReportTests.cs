@@ -191,4 +191,11 @@ public sealed class ReportTests
     [InlineData(1200, "advert", "1,200 adverts")]
     [InlineData(3, "day", "3 days")]
     public void Counts_are_said_as_a_designer_says_them(int n, string noun, string said) => Assert.Equal(said, Text.Count(n, noun));
+
+    [Theory]
+    [InlineData(0, "0%")]
+    [InlineData(0.0003, "<0.1%")]
+    [InlineData(0.017, "1.7%")]
+    [InlineData(0.94, "94%")]
+    public void Shares_are_said_as_a_designer_says_them(double share, string said) => Assert.Equal(said, Text.Percent(share));
 }

@@ -28,7 +28,13 @@ public static class Text
 
     public static string Minutes(double m) => double.IsNaN(m) ? "-" : m.ToString("0.#", Inv) + " min";
 
-    public static string Percent(double share) => double.IsNaN(share) ? "-" : (100 * share).ToString(share < 0.1 && share > 0 ? "0.#" : "0", Inv) + "%";
+    public static string Percent(double share)
+    {
+        if (double.IsNaN(share)) return "-";
+        // Something, however little, is not said as none.
+        if (share > 0 && share < 0.0005) return "<0.1%";
+        return (100 * share).ToString(share < 0.1 ? "0.#" : "0", Inv) + "%";
+    }
 
     /// <summary>A figure without its unit, for a band beside one that has it.</summary>
     public static string Bare(double v, string unit, bool whole)

@@ -1,4 +1,6 @@
+using Airstair.Balance;
 using Xunit;
+
 namespace Airstair.Tests;
 
 /// <summary>A wrong option or value is one line and exit code 2, before any player is played.</summary>
@@ -19,10 +21,22 @@ public sealed class OptionTests
     [InlineData("--tune", "ad-fill=2")]
     [InlineData("--tune", "upgradePriceStart=1.5")]
     [InlineData("--compare", "only-one")]
+    [InlineData("--compare", "a", "b", "c", "d")]
+    [InlineData("--compare", "--out", "x")]
+    [InlineData("--tune-file", "missing.json")]
+    [InlineData("--tune-file", "bad.json")]
+    [InlineData("--tune-file", "unknown-key.json")]
+    [InlineData("--tune-file", "list.json")]
+    [InlineData("--session-minutes", "0")]
+    [InlineData("--daily-keep", "2")]
+    [InlineData("--warn-ads-per-minute", "lots")]
     [InlineData("--bogus")]
     public void A_bad_option_is_one_line_and_exit_2(params string[] args)
     {
         using var run = new BalanceRun();
+        File.WriteAllText(Path.Combine(run.Folder, "bad.json"), "{ \"initMoneyRate\": ");
+        File.WriteAllText(Path.Combine(run.Folder, "unknown-key.json"), "{ \"money\": 3 }");
+        File.WriteAllText(Path.Combine(run.Folder, "list.json"), "[1, 2]");
         Assert.Equal(2, run.Run(args));
         Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("balance: ", run.Errors);
@@ -36,5 +50,24 @@ public sealed class OptionTests
         Directory.CreateDirectory(Path.Combine(run.Folder, "empty"));
         Assert.Equal(2, run.Run("--compare", "empty", "empty", "--out", "report"));
         Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Help_lists_every_option_policy_and_tune_key_and_exits_0()
+    {
+        using var run = new BalanceRun();
+        Assert.Equal(0, run.Run("--help"));
+        string help = run.Output;
+        foreach (var option in new[]
+        {
+            "--players", "--minutes", "--levels", "--seed", "--policy", "--tune ", "--tune-file", "--out", "--jobs", "--compare", "--all-settings",
+            "--session-minutes", "--sessions-per-day", "--daily-keep", "--warn-ads-per-minute", "--warn-money", "--warn-upgrades", "--warn-stall-runs", "--soak",
+        })
+            Assert.Contains(option, help);
+        foreach (var (part, meaning) in Policy.Parts) Assert.Contains($"{part}", help);
+        foreach (var (preset, parts) in Policy.Presets) Assert.Contains($"{preset}", help);
+        foreach (var (key, def, meaning) in Airstair.Balance.Tuning.AllKeys()) Assert.Contains($"{key} ({def})", help);
+        Assert.DoesNotContain("--worker", help);
+        Assert.Equal("", run.Errors);
     }
 }

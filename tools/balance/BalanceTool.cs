@@ -16,7 +16,7 @@ public static class BalanceTool
         {
             if (error == "")
             {
-                output.WriteLine(BalanceOptions.Usage);
+                output.Write(BalanceOptions.Help());
                 return ExitOk;
             }
             errors.WriteLine($"balance: {error}");
@@ -29,7 +29,7 @@ public static class BalanceTool
             return ExitUsage;
         }
         string command = "dotnet run --project tools/balance -- " + string.Join(' ', args);
-        if (options.Compare is { } pair) return Compare(options, pair, command, output, errors);
+        if (options.Compare is { } folders) return Compare(options, folders, command, output, errors);
         if (options.Soak) return SoakRunner.Run(options, output);
 
         var bar = new ProgressBar(options.Players, options.PlaySeconds, output, terminal);
@@ -42,18 +42,19 @@ public static class BalanceTool
         }
         var wall = bar.Elapsed;
         var report = new ReportData(Label(options.Out), runs, Settings(options));
-        Write(options.Out, [report], command);
+        Write(options.Out, [report], command, options);
+        File.WriteAllText(Path.Combine(options.Out, TuningFile), options.Tuning.ToJson());
         double simulated = runs.GroupBy(r => r.Player).Sum(g => g.Max(r => r.EndSeconds));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{options.Players} players, {simulated / 3600:F1} h of play simulated in {wall.TotalSeconds:F1} s: {simulated / wall.TotalSeconds:F0}x real time"));
-        output.WriteLine($"report: {Path.Combine(options.Out, Summary.FileName)}");
+        output.WriteLine($"report: {Path.Combine(options.Out, HtmlReport.FileName)}");
         return ExitOk;
     }
 
-    static int Compare(BalanceOptions options, (string A, string B) pair, string command, TextWriter output, TextWriter errors)
+    static int Compare(BalanceOptions options, IReadOnlyList<string> folders, string command, TextWriter output, TextWriter errors)
     {
         var reports = new List<ReportData>();
-        foreach (var folder in new[] { pair.A, pair.B })
+        foreach (var folder in folders)
         {
             if (ReportData.Load(folder, out string? error) is not { } report)
             {
@@ -62,20 +63,27 @@ public static class BalanceTool
             }
             reports.Add(report);
         }
-        if (reports[0].Label == reports[1].Label)
-            reports[1] = new ReportData(reports[1].Label + " (2)", reports[1].Runs, reports[1].Settings);
+        for (int i = 1; i < reports.Count; i++)
+            if (reports.Take(i).Any(r => r.Label == reports[i].Label))
+                reports[i] = new ReportData($"{reports[i].Label} ({i + 1})", reports[i].Runs, reports[i].Settings);
         Summary.Write(options.Out, reports, command);
-        Plots.DrawAll(options.Out, reports);
-        output.WriteLine($"comparison: {Path.Combine(options.Out, Summary.FileName)}");
+        Plots.DrawAll(options.Out, reports, options.Sessions);
+        HtmlReport.Write(options.Out, reports, command, options);
+        output.WriteLine($"comparison: {Path.Combine(options.Out, HtmlReport.FileName)}");
         return ExitOk;
     }
 
-    public static void Write(string folder, IReadOnlyList<ReportData> reports, string command)
+    /// <summary>The tuning a report ran with, as <c>--tune-file</c> reads it.</summary>
+    public const string TuningFile = "tuning.json";
+
+    public static void Write(string folder, IReadOnlyList<ReportData> reports, string command, BalanceOptions options)
     {
         RunsCsv.Write(Path.Combine(folder, RunsCsv.FileName), reports[0].Runs);
+        AdvertsCsv.Write(Path.Combine(folder, AdvertsCsv.FileName), reports[0].Runs);
         reports[0].WriteSettings(folder);
         Summary.Write(folder, reports, command);
-        Plots.DrawAll(folder, reports);
+        Plots.DrawAll(folder, reports, options.Sessions);
+        HtmlReport.Write(folder, reports, command, options);
     }
 
     static string Label(string folder) => Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)));
@@ -92,6 +100,9 @@ public static class BalanceTool
             ("seed", o.Seed.ToString(inv)),
             ("policy", o.Policy.Name),
             ("policy_text", o.Policy.Describe().Replace(',', ';')),
+            ("session_minutes", o.Sessions.Minutes.ToString("R", inv)),
+            ("sessions_per_day", o.Sessions.PerDay.ToString(inv)),
+            ("daily_keep", o.Sessions.Keep.ToString("R", inv)),
         };
         list.AddRange(o.Tuning.Given.Select(kv => ("tune." + kv.Key, kv.Value)));
         return list;

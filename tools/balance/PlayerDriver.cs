@@ -26,7 +26,9 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
     float startBreath;
     double restStarted;
     AdvertPlay? lastPlay;
+    AdvertRecord? lastAdvert;
     int levelsBeforeShop;
+    readonly MoneyLedger ledger = new();
 
     public IReadOnlyList<RunRecord> Runs => runs;
     /// <summary>Runs finished, also those not kept.</summary>
@@ -73,17 +75,41 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
             sceneLoads = engine.Scenes.LoadCount;
             BeginRun();
         }
+        double dt = Now - lastObserved;
+        lastObserved = Now;
         var play = LocalAdNetwork.Playing;
         if (!ReferenceEquals(play, lastPlay))
         {
-            if (lastPlay is { Rewarded: true } && current != null) current.RewardedWatched++;
+            if (lastPlay is { Rewarded: true })
+            {
+                if (current != null) current.RewardedWatched++;
+                ledger.Rewarded(lastPlay.Info.Placement);
+            }
+            if (lastAdvert != null)
+            {
+                lastAdvert.Seconds = Now - lastAdvert.StartSeconds;
+                lastAdvert.Watched = lastPlay is { Rewarded: true };
+                lastAdvert = null;
+            }
             if (play != null && current != null)
             {
                 if (play.Format == AdFormat.Rewarded) current.RewardedShown++;
                 else current.Interstitials++;
+                lastAdvert = new AdvertRecord
+                {
+                    Player = player,
+                    Run = current.Run,
+                    StartSeconds = Now,
+                    Format = play.Format == AdFormat.Rewarded ? "rewarded" : "interstitial",
+                    Placement = play.Info.Placement,
+                };
+                if (KeepRuns) current.Adverts.Add(lastAdvert);
             }
             lastPlay = play;
         }
+        if (current != null && LocalAdNetwork.Banner is { Showing: true }) current.BannerSeconds += dt;
+        if (play is { Rewarded: true }) ledger.Rewarded(play.Info.Placement);
+        ledger.Observe();
         if (GameManager.Instance is { } game && current != null)
         {
             if (game.IsGameFinished && !finishSeen) EndRun(game);
@@ -98,12 +124,23 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
         }
     }
 
+    double lastObserved;
+
     /// <summary>Closes the run under way as cut short, when the player's time is up.</summary>
     public void Stop()
     {
+        ledger.Detach();
+        if (lastAdvert != null) lastAdvert.Seconds = Now - lastAdvert.StartSeconds;
         if (current == null) return;
         if (current.Outcome == "cut")
         {
+            // Time up in the shop: what it bought so far, which the first step would have recorded.
+            double spent = current.SpentStamina + current.SpentSpeed + current.SpentIncome;
+            if (levelsBeforeShop >= 0 && current.MoneySpent == 0 && spent > 0)
+            {
+                current.MoneySpent = (float)spent;
+                current.UpgradesBought = LevelSum() - levelsBeforeShop;
+            }
             current.EndSeconds = Now;
             current.Steps = StairCount();
             current.Height = current.Steps * GameSceneBuilder.MetersUnit;
@@ -125,6 +162,8 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
             StartSeconds = Now,
             MoneyBefore = progress?.GetMoney() ?? 0,
         };
+        if (progress != null) ledger.Attach(progress, current);
+        else ledger.Detach();
         decided.Clear();
         finishSeen = resting = false;
         restsUsed = revivesUsed = 0;
@@ -169,7 +208,11 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
                     wait = Reaction();
                     return;
                 }
-        if (levelsBeforeShop < 0) levelsBeforeShop = LevelSum();
+        if (levelsBeforeShop < 0)
+        {
+            levelsBeforeShop = LevelSum();
+            current!.AffordableAtShop = AffordableCount(progress);
+        }
         if (Purchase(ui, progress) is { } button)
         {
             if (pointer.Tap(button)) wait = 0.25;
@@ -215,6 +258,18 @@ public sealed class PlayerDriver(Engine engine, Pointer pointer, Policy policy, 
             if (price < bestPrice) (best, bestPrice) = (button, price);
         }
         return best;
+    }
+
+    /// <summary>Upgrades payable with money as the shop opens; -1 while the tutorial prices them at all the money.</summary>
+    static int AffordableCount(ProgressManager progress)
+    {
+        if (GameStore.Settings.GetInt("Tutorial", 0) == 1) return -1;
+        int count = 0;
+        float money = progress.GetMoney();
+        if (Affordable("stamina", progress.GetPriceStamina(), progress.GetLevelStamina(), money)) count++;
+        if (Affordable("speed", progress.GetPriceSpeed(), progress.GetLevelSpeed(), money)) count++;
+        if (Affordable("income", progress.GetPriceIncome(), progress.GetLevelIncome(), money)) count++;
+        return count;
     }
 
     /// <summary>

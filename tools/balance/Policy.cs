@@ -30,6 +30,20 @@ public sealed record Policy
     public int Buys { get; init; } = 10;
     public string Name { get; init; } = "default";
 
+    /// <summary>The parts a policy is written with, and what each does.</summary>
+    public static readonly (string Part, string Meaning)[] Parts =
+    [
+        ("hold", "climb until out of breath (the default)"),
+        ("release=SHARE", "let go when breath falls to that share of the run's start, rest until the restore ends"),
+        ("rests=N", "rests a run with release= (default 3)"),
+        ("spend=cheapest", "buy the cheapest upgrade money pays, again and again (the default)"),
+        ("spend=save-stamina|-speed|-income", "buy only that upgrade"),
+        ("spend=never", "buy nothing (the tutorial's one lit button is still pressed)"),
+        ("buys=N", "upgrades bought between two runs at most (default 10)"),
+        ("ads=P", "chance to accept each offer card, start boost, doubling button and revive (default 0.5)"),
+        ("revives=N", "revives accepted a run at most (default 1)"),
+    ];
+
     public static readonly IReadOnlyDictionary<string, string> Presets = new Dictionary<string, string>
     {
         ["default"] = "hold,spend=cheapest,ads=0.5",

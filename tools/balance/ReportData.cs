@@ -17,8 +17,10 @@ public sealed class ReportData
         Settings = settings;
         Players = runs.Select(r => r.Player).Distinct().Order().ToArray();
         byPlayer = runs.GroupBy(r => r.Player).ToDictionary(g => g.Key, g => g.OrderBy(r => r.Run).ToArray());
-        PlaySeconds = double.TryParse(Setting("play_seconds"), NumberStyles.Float, CultureInfo.InvariantCulture, out double s)
-            ? s : runs.Count > 0 ? runs.Max(r => r.EndSeconds) : 0;
+        double last = runs.Count > 0 ? runs.Max(r => r.EndSeconds) : 0;
+        PlaySeconds = double.TryParse(Setting("play_seconds"), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : last;
+        // Players stopped by their levels: the timelines end with the longest of them, not at the long cap.
+        if (Setting("levels") is { Length: > 0 } && last > 0) PlaySeconds = Math.Min(PlaySeconds, last);
     }
 
     public string Label { get; }
@@ -32,7 +34,20 @@ public sealed class ReportData
 
     readonly Dictionary<int, RunRecord[]> byPlayer;
 
-    IEnumerable<RunRecord> Of(int player) => byPlayer.TryGetValue(player, out var runs) ? runs : [];
+    /// <summary>A player's runs in the order played.</summary>
+    public IReadOnlyList<RunRecord> Of(int player) => byPlayer.TryGetValue(player, out var runs) ? runs : [];
+
+    /// <summary>Seconds a player played: the end of its last run.</summary>
+    public double PlayedSeconds(int player) => Of(player) is { Count: > 0 } runs ? runs[^1].EndSeconds : 0;
+
+    /// <summary>Players still playing at a moment: a player stopped by its levels no longer counts.</summary>
+    public int PlayingAt(double t) => Players.Count(p => PlayedSeconds(p) > t);
+
+    /// <summary>Every full-screen advert of the report, by player and time.</summary>
+    public IEnumerable<AdvertRecord> Adverts => Runs.SelectMany(r => r.Adverts);
+
+    /// <summary>Levels a player won in its play.</summary>
+    public int LevelsWon(int player) => Of(player).Count(r => r.Outcome == "win");
 
     /// <summary>Money at a moment of a player's play: bought away in the shop, earned through the climb.</summary>
     public double MoneyAt(int player, double t)
@@ -93,34 +108,15 @@ public sealed class ReportData
         return (low, mid, high);
     }
 
-    /// <summary>
-    /// Adverts per player and per 10 minutes in windows of play, by kind, each counted at the end
-    /// of the run that showed it. Windows are 10 minutes long, shorter when the play is short.
-    /// </summary>
-    public (double[] Middle, double[] Interstitials, double[] RewardedShown, double[] RewardedWatched) AdvertsPerWindow()
-    {
-        double window = PlaySeconds >= 6000 ? 600 : Math.Max(30, PlaySeconds / 10);
-        int windows = Math.Max(1, (int)Math.Ceiling(PlaySeconds / window - 1e-9));
-        var middle = new double[windows];
-        var inter = new double[windows];
-        var shown = new double[windows];
-        var watched = new double[windows];
-        for (int w = 0; w < windows; w++) middle[w] = (w + 0.5) * window / 60;
-        double scale = 600 / window / Math.Max(1, Players.Length);
-        foreach (var r in Runs)
-        {
-            int w = Math.Clamp((int)(r.EndSeconds / window), 0, windows - 1);
-            inter[w] += r.Interstitials * scale;
-            shown[w] += r.RewardedShown * scale;
-            watched[w] += r.RewardedWatched * scale;
-        }
-        return (middle, inter, shown, watched);
-    }
-
     public static ReportData? Load(string folder, out string? error)
     {
         var runs = RunsCsv.Read(Path.Combine(folder, RunsCsv.FileName), out error);
         if (runs == null) return null;
+        if (AdvertsCsv.Attach(Path.Combine(folder, AdvertsCsv.FileName), runs) is { } advertError)
+        {
+            error = advertError;
+            return null;
+        }
         var settings = new List<(string, string)>();
         string path = Path.Combine(folder, SettingsFile);
         if (File.Exists(path))

@@ -32,6 +32,25 @@ public sealed class RunRecord
     public int RewardedWatched { get; set; }
     public int Revives { get; set; }
     public bool OutOfBreath { get; set; }
+    /// <summary>Upgrades the player could pay with money when the shop opened; -1 in the tutorial, which prices at all the money.</summary>
+    public int AffordableAtShop { get; set; } = -1;
+    /// <summary>Seconds of the run the banner was on screen.</summary>
+    public double BannerSeconds { get; set; }
+
+    // Money earned in the run by where it came from: the base rate of a step, and the income
+    // points of each source (see <see cref="MoneyLedger"/>).
+    public double EarnedBase { get; set; }
+    public double EarnedUpgrades { get; set; }
+    public double EarnedAdUpgrades { get; set; }
+    public double EarnedDoubled { get; set; }
+    public double EarnedChests { get; set; }
+    public double SpentStamina { get; set; }
+    public double SpentSpeed { get; set; }
+    public double SpentIncome { get; set; }
+    /// <summary>The full-screen adverts that began in this run.</summary>
+    public List<AdvertRecord> Adverts { get; set; } = new();
+
+    public double Earned => EarnedBase + EarnedUpgrades + EarnedAdUpgrades + EarnedDoubled + EarnedChests;
 
     public int AdvertsShown => Interstitials + RewardedShown;
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Airstair.Kit;
 
 namespace Airstair.Balance;
 
@@ -44,12 +43,10 @@ public static class Summary
         md.AppendLine("## First figures");
         md.AppendLine();
         Header(md, "", reports);
-        foreach (int reach in new[] { 2, 5, 10 })
-            Row(md, $"median time to reach level {reach}", reports.Select(r => ReachCell(r, reach)));
         Row(md, "runs that end out of breath", reports.Select(OutOfBreath));
-        Row(md, "adverts per hour: interstitials", reports.Select(r => PerHour(r, x => x.Interstitials)));
-        Row(md, "adverts per hour: rewarded shown", reports.Select(r => PerHour(r, x => x.RewardedShown)));
-        Row(md, "adverts per hour: rewarded watched", reports.Select(r => PerHour(r, x => x.RewardedWatched)));
+        Row(md, "adverts a minute: interstitials", reports.Select(r => PerMinute(r, x => x.Interstitials)));
+        Row(md, "adverts a minute: rewarded shown", reports.Select(r => PerMinute(r, x => x.RewardedShown)));
+        Row(md, "adverts a minute: rewarded watched", reports.Select(r => PerMinute(r, x => x.RewardedWatched)));
         Row(md, "money left at the end (median, 10-90%)", reports.Select(MoneyLeft));
         Row(md, "upgrade levels at the end (stamina / speed / income)", reports.Select(LevelsAtEnd));
         Row(md, "runs per player (median)", reports.Select(r => F(Stats.Median(r.Players.Select(p => (double)r.Runs.Count(x => x.Player == p)).ToArray()), "0.#")));
@@ -70,6 +67,8 @@ public static class Summary
         }
         md.AppendLine();
 
+        md.AppendLine($"The whole report, with its warnings and every figure, is `{HtmlReport.FileName}`.");
+        md.AppendLine();
         md.AppendLine("## Plots");
         md.AppendLine();
         foreach (var (file, title) in Plots.All)
@@ -82,10 +81,7 @@ public static class Summary
 
     static string Until(ReportData r) => r.Setting("levels") is { Length: > 0 } l ? $" or until level {l} is won" : "";
 
-    public static IEnumerable<(string Key, string Default)> TuningKeys() =>
-        Tuning.GameKeys.Select(k => (k.Key, k.Default))
-            .Concat(FireBaseRemoteConfig.Defaults.Select(d => (d.Key, Convert.ToString(d.Default, Inv)!.ToLowerInvariant())))
-            .Concat([("ad-fill", "1"), ("ad-latency", "300"), ("ad-duration", "5 rewarded, 3 interstitial"), ("ads", "on")]);
+    public static IEnumerable<(string Key, string Default)> TuningKeys() => Tuning.AllKeys().Select(k => (k.Key, k.Default));
 
     static void Header(StringBuilder md, string first, IReadOnlyList<ReportData> reports, string? second = null)
     {
@@ -112,16 +108,8 @@ public static class Summary
         if (done.Length == 0) return $"not won (0 of {r.Players.Length})";
         double runs = Stats.Median(done.Select(d => (double)d.Runs).ToArray());
         double minutes = Stats.Median(done.Select(d => d.Seconds / 60).ToArray());
-        return string.Create(Inv, $"{runs:0.#} runs, {minutes:0.0} min ({done.Length} of {r.Players.Length})");
-    }
-
-    static string ReachCell(ReportData r, int reach)
-    {
-        var done = r.Players.Select(p => r.Completed(p, reach - 1)).Where(c => c != null).Select(c => c!.Value.Seconds / 60).ToArray();
-        if (done.Length * 2 < r.Players.Length) return $"not reached by half ({done.Length} of {r.Players.Length})";
-        // A median over all players: those who never got there count as later than anyone who did.
-        var all = r.Players.Select(p => r.Completed(p, reach - 1) is { } c ? c.Seconds / 60 : double.PositiveInfinity).ToArray();
-        return string.Create(Inv, $"{Stats.Median(all):0.0} min");
+        string runText = runs == 1 ? "1 run" : string.Create(Inv, $"{runs:0.#} runs");
+        return string.Create(Inv, $"{runText}, {minutes:0.0} min ({done.Length} of {r.Players.Length})");
     }
 
     static string OutOfBreath(ReportData r)
@@ -131,10 +119,11 @@ public static class Summary
         return string.Create(Inv, $"{100.0 * ended.Count(x => x.OutOfBreath) / ended.Length:0.#}% of {ended.Length}");
     }
 
-    static string PerHour(ReportData r, Func<RunRecord, int> count)
+    /// <summary>A rate a minute: a designer's play spans are minutes long, often shorter than an hour.</summary>
+    static string PerMinute(ReportData r, Func<RunRecord, int> count)
     {
-        double hours = r.Players.Sum(p => r.Runs.Where(x => x.Player == p).Select(x => x.EndSeconds).DefaultIfEmpty(0).Max()) / 3600;
-        return hours > 0 ? F(r.Runs.Sum(count) / hours, "0.#") : "-";
+        double minutes = r.Players.Sum(r.PlayedSeconds) / 60;
+        return minutes > 0 ? F(r.Runs.Sum(count) / minutes, "0.##") : "-";
     }
 
     static string MoneyLeft(ReportData r)

@@ -18,6 +18,10 @@ public sealed class BalanceOptions
     public int Jobs { get; private set; } = Environment.ProcessorCount;
     /// <summary>Two or three earlier report folders to set side by side.</summary>
     public IReadOnlyList<string>? Compare { get; private set; }
+    /// <summary>Where a comparison of two reports writes them as an experiment; null for none.</summary>
+    public string? ExperimentOut { get; private set; }
+    public string ExperimentName { get; private set; } = "tuning";
+    public double[] Shares { get; private set; } = [0.5, 0.5];
     public bool Soak { get; private set; }
     public bool AllSettings { get; private set; }
     public ReportLimits Limits { get; private set; } = new();
@@ -55,6 +59,9 @@ public sealed class BalanceOptions
         Arity = new ArgumentArity(1, 3),
         AllowMultipleArgumentsPerToken = true,
     };
+    static readonly Option<string> ExperimentOutOption = Value("--experiment-out", "FILE", "with --compare A B: write the endpoint's experiments file for the two tunings, each arm's predicted figures beside its values");
+    static readonly Option<string> ExperimentNameOption = Value("--experiment-name", "NAME", "the experiment's name in --experiment-out (default: tuning)");
+    static readonly Option<string> SharesOption = Value("--shares", "A,B", "the players' shares of the two arms in --experiment-out, adding up to 1 (default 0.5,0.5)");
     static readonly Option<bool> SoakOption = new("--soak") { Description = "one player for 24 simulated hours (or --minutes): memory, heap, frame cost and data folder each hour" };
     static readonly Option<bool> AllSettingsOption = new("--all-settings") { Description = "the report's tuning table lists every key, not only those that differ from the defaults" };
     static readonly Option<bool> KeepDataOption = new("--keep-data") { Description = "keep each player's data folder after its play (for looking into one)" };
@@ -78,7 +85,7 @@ public sealed class BalanceOptions
         foreach (var o in new Option[]
         {
             PlayersOption, MinutesOption, LevelsOption, SeedOption, PolicyOption, TuneOption, TuneFileOption, OutOption, JobsOption,
-            CompareOption, AllSettingsOption, SessionMinutesOption, SessionsPerDayOption, DailyKeepOption,
+            CompareOption, ExperimentOutOption, ExperimentNameOption, SharesOption, AllSettingsOption, SessionMinutesOption, SessionsPerDayOption, DailyKeepOption,
             AdsPerMinuteOption, MoneyLimitOption, UpgradeLimitOption, StallRunsOption, SoakOption, KeepDataOption,
             WorkerOption, DataOption, ResultOption,
         })
@@ -169,6 +176,25 @@ public sealed class BalanceOptions
         {
             if (compare.Length < 2 || compare.Any(f => f.StartsWith("--", StringComparison.Ordinal))) return "--compare needs two or three report folders";
             Compare = compare;
+        }
+        if (Given(ExperimentOutOption) is { } experiment)
+        {
+            if (Compare is not { Count: 2 }) return "--experiment-out needs --compare with two report folders, one for each arm";
+            if (experiment.Trim().Length == 0) return "--experiment-out needs a file";
+            ExperimentOut = experiment;
+        }
+        if (Given(ExperimentNameOption) is { } experimentName)
+        {
+            if (experimentName.Trim().Length == 0) return "--experiment-name needs a name";
+            ExperimentName = experimentName;
+        }
+        if (Given(SharesOption) is { } shares)
+        {
+            var parts = shares.Split(',');
+            var values = parts.Select(x => Number(x, 1e-6, 1)).ToArray();
+            if (parts.Length != 2 || values.Any(v => v == null) || Math.Abs(values.Sum(v => v ?? 0) - 1) > 1e-6)
+                return "--shares needs two shares above 0 that add up to 1, as 0.3,0.7";
+            Shares = values.Select(v => v!.Value).ToArray();
         }
         Soak = p.GetValue(SoakOption);
         AllSettings = p.GetValue(AllSettingsOption);

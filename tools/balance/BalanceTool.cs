@@ -70,6 +70,15 @@ public static class BalanceTool
         Plots.DrawAll(options.Out, reports, options.Sessions);
         HtmlReport.Write(options.Out, reports, command, options);
         output.WriteLine($"comparison: {Path.Combine(options.Out, HtmlReport.FileName)}");
+        if (options.ExperimentOut is { } file)
+        {
+            if (ExperimentWriter.Write(file, options.ExperimentName, options.Shares, reports) is { } error)
+            {
+                errors.WriteLine($"balance: {error}");
+                return ExitUsage;
+            }
+            output.WriteLine($"experiment: {file}");
+        }
         return ExitOk;
     }
 

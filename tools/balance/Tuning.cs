@@ -16,25 +16,9 @@ public sealed class Tuning
 {
     readonly SortedDictionary<string, string> given = new(StringComparer.Ordinal);
 
-    /// <summary>Game tuning keys, their scene default and where they go.</summary>
+    /// <summary>Game tuning keys, their scene default and meaning: the game's own table, which remote values go through too.</summary>
     public static readonly IReadOnlyList<(string Key, string Default, string Meaning)> GameKeys =
-    [
-        ("initMoneyRate", "0.5", "money per step without income bonus"),
-        ("bonusMoneyRate", "0.25", "money per step added per income point"),
-        ("breathAmount", "10", "breath at the start of a run, seconds"),
-        ("breathAmountBonus", "5", "breath added per stamina point, seconds"),
-        ("breathAmountRestoreLimit", "4", "first restore limit of a run"),
-        ("breathAmountRestoreLimitLimit", "2", "floor of the restore limit"),
-        ("breathAmountRestoreRate", "0.05", "breath per restore tick"),
-        ("breathAmountRestoreTime", "5", "seconds to restore a full limit"),
-        ("initSpeedClimbing", "0.2", "step interval without speed bonus, seconds"),
-        ("maxBonusSpeed", "100", "speed points where the interval curve ends"),
-        ("incomeStartPrice", "40", "first income price"),
-        ("upgradePriceStart", "46", "every upgrade's price at level 2"),
-        ("upgradePriceStep", "6", "first step of the price ladder"),
-        ("breathToAdd", "5", "breath from the water offer, seconds"),
-        ("breathToAddBoost", "10", "breath from the stamina offer, seconds"),
-    ];
+        GameTuning.Keys.Select(k => (k.Key, k.Default.ToString(CultureInfo.InvariantCulture), k.Meaning)).ToArray();
 
     public static readonly IReadOnlyList<string> AdKeys = ["ad-fill", "ad-latency", "ad-duration", "ads"];
 
@@ -136,13 +120,10 @@ public sealed class Tuning
         {
             if (RemoteValue(key, value) == null) return $"--tune {key} needs a {RemoteType(key)}, not '{value}'";
         }
-        else if (GameKeys.Any(k => k.Key == key))
+        else if (GameTuning.Find(key) is { } game)
         {
-            if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < 0)
-                return $"--tune {key} needs a number of 0 or more, not '{value}'";
-            if (key is "incomeStartPrice" or "upgradePriceStart" or "upgradePriceStep" or "breathToAdd" or "breathToAddBoost" && v != MathF.Floor(v))
-                return $"--tune {key} needs a whole number, not '{value}'";
-            if (key == "maxBonusSpeed" && v == 0) return "--tune maxBonusSpeed needs a number above 0";
+            string? why = float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? game.Refuse(v) : "needs a number";
+            if (why != null) return $"--tune {key} {why}, not '{value}'";
         }
         else if (AdKeys.Contains(key))
         {
@@ -189,41 +170,9 @@ public sealed class Tuning
     }
 
     /// <summary>Sets the given game keys on a freshly built game scene, before its components wake.</summary>
-    public void ApplyTo(Engine engine)
-    {
-        foreach (var root in engine.Roots)
-            root.Walk(o =>
-            {
-                if (o.GetComponent<ProgressManager>() is { } progress) Apply(progress);
-                if (o.GetComponent<PlayerPanel>() is { } panel) Apply(panel);
-            });
-    }
-
-    void Apply(ProgressManager p)
-    {
-        p.initMoneyRate = Float("initMoneyRate", p.initMoneyRate);
-        p.bonusMoneyRate = Float("bonusMoneyRate", p.bonusMoneyRate);
-        p.breathAmount = Float("breathAmount", p.breathAmount);
-        p.breathAmountBonus = Float("breathAmountBonus", p.breathAmountBonus);
-        p.breathAmountRestoreLimit = Float("breathAmountRestoreLimit", p.breathAmountRestoreLimit);
-        p.breathAmountRestoreLimitLimit = Float("breathAmountRestoreLimitLimit", p.breathAmountRestoreLimitLimit);
-        p.breathAmountRestoreRate = Float("breathAmountRestoreRate", p.breathAmountRestoreRate);
-        p.breathAmountRestoreTime = Float("breathAmountRestoreTime", p.breathAmountRestoreTime);
-        p.initSpeedClimbing = Float("initSpeedClimbing", p.initSpeedClimbing);
-        p.maxBonusSpeed = Float("maxBonusSpeed", p.maxBonusSpeed);
-        p.incomeStartPrice = (int)Float("incomeStartPrice", p.incomeStartPrice);
-        p.upgradePriceStart = (int)Float("upgradePriceStart", p.upgradePriceStart);
-        p.upgradePriceStep = (int)Float("upgradePriceStep", p.upgradePriceStep);
-    }
-
-    void Apply(PlayerPanel p)
-    {
-        p.breathToAdd = (int)Float("breathToAdd", p.breathToAdd);
-        p.breathToAddBoost = (int)Float("breathToAddBoost", p.breathToAddBoost);
-    }
-
-    float Float(string key, float current) =>
-        given.TryGetValue(key, out var v) ? float.Parse(v, NumberStyles.Float, CultureInfo.InvariantCulture) : current;
+    public void ApplyTo(Engine engine) => GameTuning.Apply(engine, given
+        .Where(kv => GameTuning.Find(kv.Key) != null)
+        .ToDictionary(kv => kv.Key, kv => float.Parse(kv.Value, NumberStyles.Float, CultureInfo.InvariantCulture), StringComparer.Ordinal));
 
     /// <summary>The tuning as worker arguments.</summary>
     public IEnumerable<string> Arguments() => given.SelectMany(kv => new[] { "--tune", $"{kv.Key}={kv.Value}" });

@@ -15,6 +15,8 @@ public static class App
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        // The Windows release is a windowed program: without a console the log has only its file.
+        if (OperatingSystem.IsWindows() && GetConsoleWindow() == 0) Log.ToConsole = false;
         var options = AppOptions.Parse(args, out var error);
         if (options == null) return UsageError(stderr, error!);
         if (options.Help)
@@ -75,6 +77,9 @@ public static class App
             Log.CloseFile();
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("kernel32", ExactSpelling = true)]
+    static extern nint GetConsoleWindow();
 
     static int UsageError(TextWriter stderr, string message)
     {

@@ -29,10 +29,15 @@ public static class WindowRunner
         HapticSound? sound = null;
         int code;
         using var signals = new StopSignals();
+        ClosingFlush? closing = null;
+        SessionEnd? sessionEnd = null;
         try
         {
             var engine = GameBoot.Start(run.Source, dataDir, options, run.Seed);
             device.Engine = engine;
+            closing = new ClosingFlush(() => GameBoot.Stop(engine));
+            signals.Closing = closing;
+            sessionEnd = SessionEnd.Watch(signals, closing);
             // Only a window run makes sounds; headless runs stay quiet. Opened after the log, which notes a missing device.
             sound = HapticSound.Open();
             Haptics.Output = sound;
@@ -43,12 +48,13 @@ public static class WindowRunner
             long shown = new WindowLoop(engine, renderer, options, run, timer, signals).Run();
             engine.Renderer = null;
             timer?.Report();
-            bool saved = GameBoot.Stop(engine);
+            bool saved = closing.Run();
             code = Outcome(options, run, renderer, shown, stderr);
             if (!saved) code = App.ExitUnsaved;
         }
         finally
         {
+            sessionEnd?.Dispose();
             Haptics.Output = null;
             SystemBrowser.Opener = null;
             sound?.Dispose();

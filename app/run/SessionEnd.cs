@@ -1,0 +1,76 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Airstair.App;
+
+/// <summary>
+/// Logging off or shutting down on Windows: the system asks each window whether the session may
+/// end, then tells it that it ends, and may end the process as soon as that message is answered.
+/// The window takes no close request for either, so this listens on the window itself: the first
+/// asks the run to stop, the second does the closing flush before it answers. Nothing on other systems.
+/// </summary>
+public sealed unsafe class SessionEnd : IDisposable
+{
+    const uint QueryEndSession = 0x0011, EndSession = 0x0016;
+    const int WindowProcedure = -4;
+
+    // The window procedure is a plain function; one window, one watcher.
+    static SessionEnd? current;
+
+    readonly nint window;
+    readonly nint previous;
+    readonly StopSignals signals;
+    readonly ClosingFlush closing;
+
+    SessionEnd(nint window, StopSignals signals, ClosingFlush closing)
+    {
+        this.window = window;
+        this.signals = signals;
+        this.closing = closing;
+        current = this;
+        delegate* unmanaged<nint, uint, nint, nint, nint> procedure = &Procedure;
+        previous = SetWindowLongPtrW(window, WindowProcedure, (nint)procedure);
+        if (previous == 0) current = null;
+    }
+
+    /// <summary>Listens on the game's window; null where there is nothing to listen to.</summary>
+    public static SessionEnd? Watch(StopSignals signals, ClosingFlush closing)
+    {
+        if (!OperatingSystem.IsWindows()) return null;
+        nint window = (nint)Raylib.GetWindowHandle();
+        return window == 0 ? null : new SessionEnd(window, signals, closing);
+    }
+
+    [UnmanagedCallersOnly]
+    static nint Procedure(nint window, uint message, nint wParam, nint lParam)
+    {
+        var watcher = current;
+        if (watcher == null) return 0;
+        try
+        {
+            if (message == QueryEndSession) watcher.signals.Request();
+            else if (message == EndSession && wParam != 0)
+            {
+                watcher.signals.Request();
+                watcher.closing.Run();
+                return 0;
+            }
+        }
+        // An exception must not cross into the system's call; the flush logs its own trouble.
+        catch (Exception e) { Airstair.Platform.Log.Error($"Closing at the end of the session failed: {e.Message}"); }
+        return CallWindowProcW(watcher.previous, window, message, wParam, lParam);
+    }
+
+    public void Dispose()
+    {
+        if (current != this) return;
+        SetWindowLongPtrW(window, WindowProcedure, previous);
+        current = null;
+    }
+
+    [DllImport("user32", ExactSpelling = true)]
+    static extern nint SetWindowLongPtrW(nint window, int index, nint value);
+
+    [DllImport("user32", ExactSpelling = true)]
+    static extern nint CallWindowProcW(nint previous, nint window, uint message, nint wParam, nint lParam);
+}

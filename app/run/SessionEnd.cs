@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Airstair.Platform;
 using Raylib_cs;
 
 namespace Airstair.App;
@@ -48,16 +49,22 @@ public sealed unsafe class SessionEnd : IDisposable
         if (watcher == null) return 0;
         try
         {
-            if (message == QueryEndSession) watcher.signals.Request();
+            if (message == QueryEndSession)
+            {
+                Log.Info("The session is ending; the run stops.");
+                watcher.signals.Request();
+            }
             else if (message == EndSession && wParam != 0)
             {
                 watcher.signals.Request();
+                // Answered, this message may be the process's last: the flush is done first.
+                if (!watcher.closing.Done) Log.Info("The session ends; closing before answering.");
                 watcher.closing.Run();
                 return 0;
             }
         }
         // An exception must not cross into the system's call; the flush logs its own trouble.
-        catch (Exception e) { Airstair.Platform.Log.Error($"Closing at the end of the session failed: {e.Message}"); }
+        catch (Exception e) { Log.Error($"Closing at the end of the session failed: {e.Message}"); }
         return CallWindowProcW(watcher.previous, window, message, wParam, lParam);
     }
 

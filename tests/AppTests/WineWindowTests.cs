@@ -56,25 +56,15 @@ public class WineWindowTests(PublishedWindowsRelease release, ITestOutputHelper 
         var linux = AppProcess.Run(Args("linux"), new Dictionary<string, string> { ["DISPLAY"] = display.Name }, TimeSpan.FromSeconds(120));
         Assert.True(linux.ExitCode == 0, linux.Output);
 
-        var wine = new Dictionary<string, string>
-        {
-            ["DISPLAY"] = display.Name,
-            ["WINEPREFIX"] = temp["wine"],
-            ["WINEDEBUG"] = "-all",
-        };
+        var wine = Wine(display, temp["wine"]);
         try
         {
-            // A new prefix, set up without asking for the optional runtimes it would offer to download.
-            var setup = AppProcess.Run(["-i"], new Dictionary<string, string>(wine) { ["WINEDLLOVERRIDES"] = "mscoree,mshtml=" }, TimeSpan.FromSeconds(180), VirtualDisplay.FindOnPath("wineboot"));
-            Assert.True(setup.ExitCode == 0, "wineboot: " + setup.Output);
-            var windows = AppProcess.Run([program, .. Args("windows")], wine, TimeSpan.FromSeconds(240), VirtualDisplay.FindOnPath("wine"));
+            SetUp(wine);
+            var windows = AppProcess.Run([program, .. Args("windows")], wine, TimeSpan.FromSeconds(240), Tool("wine"));
             output.WriteLine(windows.Output);
             Assert.True(windows.ExitCode == 0, $"exit code {windows.ExitCode}: {windows.Output}");
         }
-        finally
-        {
-            AppProcess.Run(["-k"], wine, TimeSpan.FromSeconds(30), VirtualDisplay.FindOnPath("wineserver"));
-        }
+        finally { Stop(wine); }
 
         // The windowed program logs to its file; the run went through to the closing flush.
         var log = File.ReadAllText(temp["windows/data/airstair.log"]);
@@ -93,6 +83,62 @@ public class WineWindowTests(PublishedWindowsRelease release, ITestOutputHelper 
             Assert.True(differing <= a.Width * a.Height / 1000, $"Frame {frame}: {differing} pixels differ (by {largest} at most).");
         }
     }
+
+    [WineFact]
+    public async Task Logging_off_or_shutting_down_flushes_the_progress_before_the_process_is_ended()
+    {
+        var program = release.Program;
+        using var temp = new TempFolder();
+        using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
+        var wine = Wine(display, temp["wine"]);
+        try
+        {
+            SetUp(wine);
+            using var app = AppProcess.Start([program, "--data-dir", temp["data"], "--scene", "game", "--hold", "--log-steps", "--fixed-step", "--frames", "1000000000"], wine, program: Tool("wine"));
+            _ = app.StandardError.ReadToEndAsync();
+            var climbing = Task.Run(() =>
+            {
+                while (app.StandardOutput.ReadLine() is { } line)
+                    if (line.Contains(" money ", StringComparison.Ordinal)) return true;
+                return false;
+            });
+            Assert.True(await climbing.WaitAsync(TimeSpan.FromSeconds(120)), "The run under wine logged no step.");
+
+            // The system asks every window whether the session may end, tells it that it ends, and
+            // then ends every process still there.
+            var end = AppProcess.Run(["--end-session", "--shutdown", "--force"], wine, TimeSpan.FromSeconds(60), Tool("wineboot"));
+            output.WriteLine(end.Output);
+            if (!app.WaitForExit(TimeSpan.FromSeconds(60))) app.Kill(entireProcessTree: true);
+        }
+        finally { Stop(wine); }
+
+        var log = File.ReadAllText(temp["data/airstair.log"]);
+        output.WriteLine(string.Join("\n", log.Split('\n').TakeLast(6)));
+        Assert.Contains("The session is ending; the run stops.", log, StringComparison.Ordinal);
+        Assert.Contains("Airstair stopped after", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[ERROR]", log, StringComparison.Ordinal);
+        // Closed, not killed: the write-ahead file went back into the database.
+        Assert.False(File.Exists(temp["data/settings.db-wal"]), "The store was not closed.");
+    }
+
+    static Dictionary<string, string> Wine(VirtualDisplay display, string prefix) => new()
+    {
+        ["DISPLAY"] = display.Name,
+        ["WINEPREFIX"] = prefix,
+        ["WINEDEBUG"] = "-all",
+    };
+
+    static string Tool(string name) => VirtualDisplay.FindOnPath(name) ?? throw new InvalidOperationException(name + " is not on PATH.");
+
+    // A new prefix, set up without asking for the optional runtimes it would offer to download.
+    static void SetUp(Dictionary<string, string> wine)
+    {
+        var setup = AppProcess.Run(["--init"], new Dictionary<string, string>(wine) { ["WINEDLLOVERRIDES"] = "mscoree,mshtml=" }, TimeSpan.FromSeconds(180), Tool("wineboot"));
+        Assert.True(setup.ExitCode == 0, "wineboot: " + setup.Output);
+    }
+
+    // The prefix's own server, which would linger a few seconds after its last program.
+    static void Stop(Dictionary<string, string> wine) => AppProcess.Run(["-k"], wine, TimeSpan.FromSeconds(30), Tool("wineserver"));
 
     const int WindowsGui = 2;
 

@@ -22,7 +22,7 @@ public sealed class UiFont : IDisposable
     readonly HashSet<int> loaded;
     readonly HashSet<int> reported = new();
 
-    public UiFont() : this(Path.Combine(AppContext.BaseDirectory, Asset)) { }
+    public UiFont() : this(ProgramFolder.File(Asset)) { }
 
     public UiFont(string path)
     {

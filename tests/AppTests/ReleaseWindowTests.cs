@@ -50,6 +50,7 @@ public sealed class PublishedRelease : IDisposable
     public void Dispose() => folder.Dispose();
 }
 
+[Collection(Publishing.Name)]
 public class ReleaseWindowTests(PublishedRelease release, ITestOutputHelper output) : IClassFixture<PublishedRelease>
 {
     [WindowFact]

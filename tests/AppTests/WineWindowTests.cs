@@ -33,6 +33,7 @@ public sealed class PublishedWindowsRelease : IDisposable
     public void Dispose() => folder.Dispose();
 }
 
+[Collection(Publishing.Name)]
 public class WineWindowTests(PublishedWindowsRelease release, ITestOutputHelper output) : IClassFixture<PublishedWindowsRelease>
 {
     const int Frames = 260;

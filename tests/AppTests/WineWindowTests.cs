@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Airstair.App;
+using Airstair.Game;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -120,6 +121,34 @@ public class WineWindowTests(PublishedWindowsRelease release, ITestOutputHelper 
         Assert.DoesNotContain("[ERROR]", log, StringComparison.Ordinal);
         // Closed, not killed: the write-ahead file went back into the database.
         Assert.False(File.Exists(temp["data/settings.db-wal"]), "The store was not closed.");
+    }
+
+    [WineFact]
+    public void On_a_display_scaled_to_150_percent_the_windows_release_opens_larger_fitted_to_the_screen()
+    {
+        var program = release.Program;
+        using var temp = new TempFolder();
+        using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
+        var wine = Wine(display, temp["wine"]);
+        try
+        {
+            SetUp(wine);
+            var scaled = AppProcess.Run(["reg", "add", @"HKCU\Control Panel\Desktop", "/v", "LogPixels", "/t", "REG_DWORD", "/d", "144", "/f"], wine, TimeSpan.FromSeconds(60), Tool("wine"));
+            Assert.True(scaled.ExitCode == 0, scaled.Output);
+            var run = AppProcess.Run([program, "--data-dir", temp["data"], "--fixed-step", "--scene", "game", "--hold", "--frames", "120", "--screenshot", temp["shot.png"]],
+                wine, TimeSpan.FromSeconds(240), Tool("wine"));
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Output}");
+        }
+        finally { Stop(wine); }
+
+        // 540x960 at 150% is 810x1440 pixels, more than the screen's 1280: fitted, still portrait.
+        var picture = Picture.Load(temp["shot.png"]);
+        Assert.Equal(WindowFit.Size((810, 1440), (720, 1280)), (picture.Width, picture.Height));
+        float sky = picture.Share(0f, 0f, 1f, 0.004f, Picture.Near(Palette.SkyTop));
+        float steps = picture.Share(0.05f, 0.15f, 0.95f, 0.85f, p => Picture.Lit(Palette.StepA)(p) || Picture.Lit(Palette.StepB)(p));
+        output.WriteLine($"{picture.Width}x{picture.Height}: sky {sky:P0}, steps {steps:P1}");
+        Assert.True(sky > 0.3f, $"Sky top colour on {sky:P0} of the top edge.");
+        Assert.True(steps > 0.01f, $"Step colour on {steps:P1} of the stair's area.");
     }
 
     static Dictionary<string, string> Wine(VirtualDisplay display, string prefix) => new()

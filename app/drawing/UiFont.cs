@@ -105,6 +105,43 @@ public sealed class UiFont : IDisposable
     }
 
     /// <summary>
+    /// The characters of <paramref name="codepoints"/> that the window library's own rasterizer
+    /// draws from <paramref name="font"/> as nothing, or as the font's box for a missing character.
+    /// Needs no window; the characters are drawn at 32 pixels.
+    /// </summary>
+    public static unsafe List<int> Undrawn(byte[] font, IReadOnlyList<int> codepoints)
+    {
+        // A private-use character no font of ours has: what it draws is the missing-character box.
+        int[] asked = [0xE000, .. codepoints];
+        var undrawn = new List<int>();
+        fixed (byte* data = font)
+        fixed (int* wanted = asked)
+        {
+            var glyphs = Raylib.LoadFontData(data, font.Length, 32, wanted, asked.Length, FontType.Default);
+            if (glyphs == null) return codepoints.ToList();
+            try
+            {
+                var missing = Ink(glyphs[0].Image);
+                for (int i = 1; i < asked.Length; i++)
+                {
+                    var ink = Ink(glyphs[i].Image);
+                    if (ink == null || (missing != null && ink.AsSpan().SequenceEqual(missing))) undrawn.Add(asked[i]);
+                }
+            }
+            finally { Raylib.UnloadFontData(glyphs, asked.Length); }
+        }
+        return undrawn;
+    }
+
+    // A glyph's grey pixels, or null when none is lit.
+    static unsafe byte[]? Ink(Raylib_cs.Image image)
+    {
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height).ToArray();
+        return pixels.Any(p => p > 0) ? pixels : null;
+    }
+
+    /// <summary>
     /// Every character a TrueType file maps to a glyph, from its character map (the Unicode
     /// subtables, formats 4 and 12). Empty for a file that is not such a font.
     /// </summary>

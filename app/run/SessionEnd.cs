@@ -6,13 +6,14 @@ namespace Airstair.App;
 
 /// <summary>
 /// Logging off or shutting down on Windows: the system asks each window whether the session may
-/// end, then tells it that it ends, and may end the process as soon as that message is answered.
-/// The window takes no close request for either, so this listens on the window itself: the first
-/// asks the run to stop, the second does the closing flush before it answers. Nothing on other systems.
+/// end (another program may still cancel it, so the game plays on), then tells it that it ends,
+/// and may end the process as soon as that message is answered. The window takes no close
+/// request for either, so this listens on the window itself: told that the session ends, it does
+/// the closing flush and ends the run before answering. Nothing on other systems.
 /// </summary>
 public sealed unsafe class SessionEnd : IDisposable
 {
-    const uint QueryEndSession = 0x0011, EndSession = 0x0016;
+    const uint EndSession = 0x0016;
     const int WindowProcedure = -4;
 
     // The window procedure is a plain function; one window, one watcher.
@@ -49,18 +50,15 @@ public sealed unsafe class SessionEnd : IDisposable
         if (watcher == null) return 0;
         try
         {
-            if (message == QueryEndSession)
-            {
-                Log.Info("The session is ending; the run stops.");
-                watcher.signals.Request();
-            }
-            else if (message == EndSession && wParam != 0)
+            if (message == EndSession && wParam != 0)
             {
                 watcher.signals.Request();
-                // Answered, this message may be the process's last: the flush is done first.
+                // Answered, this message may be the process's last: the flush is done first, and
+                // the run ends here rather than finish a frame whose stores are closed.
                 if (!watcher.closing.Done) Log.Info("The session ends; closing before answering.");
-                watcher.closing.Run();
-                return 0;
+                bool saved = watcher.closing.Run();
+                Log.CloseFile();
+                Environment.Exit(saved ? App.ExitOk : App.ExitUnsaved);
             }
         }
         // An exception must not cross into the system's call; the flush logs its own trouble.

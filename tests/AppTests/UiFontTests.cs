@@ -41,6 +41,25 @@ public class UiFontTests
         Assert.All(Enumerable.Range(32, 95), c => Assert.Contains(c, loadable));
     }
 
+    [WindowFact]
+    public void The_window_librarys_rasterizer_draws_every_character_of_the_sources_from_the_shipped_font()
+    {
+        var root = RepositoryRoot();
+        var used = SourceTexts.In(new[] { "game", "kit", "app", "demo", "prototypes", "library", "platform" }.Select(f => Path.Combine(root, f)).ToArray())
+            .SelectMany(t => t.Text.EnumerateRunes())
+            .Select(r => r.Value)
+            .Where(c => c > 32 && !char.IsWhiteSpace((char)Math.Min(c, 0xFFFF)))
+            .Distinct()
+            .Order()
+            .ToArray();
+        Assert.Contains(0x2605, used);
+
+        var undrawn = UiFont.Undrawn(File.ReadAllBytes(Font), used);
+        Assert.True(undrawn.Count == 0, "Drawn as nothing or as the missing-character box: " + string.Join(", ", undrawn.Select(c => $"U+{c:X4}")));
+        // The check itself sees a character the font lacks.
+        Assert.Equal(new[] { 0xE001 }, UiFont.Undrawn(File.ReadAllBytes(Font), [0xE001, 'A']));
+    }
+
     [Fact]
     public void The_character_map_reader_finds_what_a_font_has_and_nothing_it_lacks()
     {

@@ -110,13 +110,16 @@ public class WineWindowTests(PublishedWindowsRelease release, ITestOutputHelper 
             // then ends every process still there.
             var end = AppProcess.Run(["--end-session", "--shutdown", "--force"], wine, TimeSpan.FromSeconds(60), Tool("wineboot"));
             output.WriteLine(end.Output);
-            if (!app.WaitForExit(TimeSpan.FromSeconds(60))) app.Kill(entireProcessTree: true);
+            bool exited = app.WaitForExit(TimeSpan.FromSeconds(60));
+            if (!exited) app.Kill(entireProcessTree: true);
+            // It ended itself, with its progress saved, before the system would have ended it.
+            Assert.True(exited && app.ExitCode == 0, exited ? $"exit code {app.ExitCode}" : "The run did not end with the session.");
         }
         finally { Stop(wine); }
 
         var log = File.ReadAllText(temp["data/airstair.log"]);
         output.WriteLine(string.Join("\n", log.Split('\n').TakeLast(6)));
-        Assert.Contains("The session is ending; the run stops.", log, StringComparison.Ordinal);
+        Assert.Contains("The session ends; closing before answering.", log, StringComparison.Ordinal);
         Assert.Contains("Airstair stopped after", log, StringComparison.Ordinal);
         Assert.DoesNotContain("[ERROR]", log, StringComparison.Ordinal);
         // Closed, not killed: the write-ahead file went back into the database.

@@ -61,6 +61,32 @@ public class ClosingFlushTests
         Assert.Equal(1, runs);
     }
 
+    [WindowFact]
+    public async Task A_stop_signal_ends_a_window_run_through_the_closing_flush()
+    {
+        using var temp = new TempFolder();
+        using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
+        ReturningPlayer.Seed(temp["data"]);
+        using var app = AppProcess.Start(["--scene", "game", "--hold", "--log-steps", "--fixed-step", "--frames", "1000000000", "--window", "540x960", "--data-dir", temp["data"]],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Name }, stopSignalsHeard: true);
+        _ = app.StandardError.ReadToEndAsync();
+        var climbing = Task.Run(() =>
+        {
+            while (app.StandardOutput.ReadLine() is { } line)
+                if (line.Contains(" money ", StringComparison.Ordinal)) return true;
+            return false;
+        });
+        Assert.True(await climbing.WaitAsync(TimeSpan.FromSeconds(60)), "The window run logged no step.");
+
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-s", "TERM", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) await kill.WaitForExitAsync();
+        bool exited = app.WaitForExit(TimeSpan.FromSeconds(30));
+        if (!exited) app.Kill();
+
+        Assert.True(exited && app.ExitCode == 0, exited ? $"exit code {app.ExitCode}" : "SIGTERM did not end the window run.");
+        Assert.Contains("Airstair stopped after", File.ReadAllText(temp["data/airstair.log"]), StringComparison.Ordinal);
+        Assert.False(File.Exists(temp["data/settings.db-wal"]), "The store was not closed.");
+    }
+
     [Fact]
     public void A_stop_request_reaches_the_run_like_a_signal()
     {

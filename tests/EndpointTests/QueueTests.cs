@@ -26,6 +26,7 @@ public sealed class QueueTests
             return await inner.StoreAsync(batch, cancel);
         }
 
+        public Task<bool> ReadyAsync(CancellationToken cancel) => inner.ReadyAsync(cancel);
         public Task<EventCounts> CountAsync(int top, CancellationToken cancel) => inner.CountAsync(top, cancel);
         public Task<int> DeleteOldAsync(long r, long t, int limit, CancellationToken cancel) => inner.DeleteOldAsync(r, t, limit, cancel);
         public ValueTask DisposeAsync() => inner.DisposeAsync();
@@ -40,6 +41,7 @@ public sealed class QueueTests
         await using var run = await EndpointRun.StartAsync(kind, o => new EndpointOptions
         {
             Secret = o.Secret,
+            StudioKey = o.StudioKey,
             Port = 0,
             Database = o.Database,
             Clock = o.Clock,
@@ -60,12 +62,22 @@ public sealed class QueueTests
         Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.StatusCode);
         Assert.Equal("1", refused.Headers.GetValues("Retry-After").Single());
         Assert.False(first.IsCompleted || queued.Any(q => q.IsCompleted));
+        // A full queue is not ready for more, and says only that.
+        using (var ready = await run.Client.GetAsync(new Uri(run.Server.BaseAddress, "/readyz")))
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, ready.StatusCode);
+            Assert.Equal("not ready: queue full\n", await ready.Content.ReadAsStringAsync());
+        }
+        using (var alive = await run.Client.GetAsync(new Uri(run.Server.BaseAddress, "/healthz")))
+            Assert.Equal(HttpStatusCode.OK, alive.StatusCode);
         held.Release.SetResult();
         foreach (var t in queued.Prepend(first))
             using (var r = await t) Assert.Equal(HttpStatusCode.OK, r.StatusCode);
         var stats = await run.StatsAsync();
         Assert.Equal(3, stats.GetProperty("total").GetInt64());
         Assert.Equal(1, stats.GetProperty("instance").GetProperty("busy").GetInt64());
+        using (var ready = await run.Client.GetAsync(new Uri(run.Server.BaseAddress, "/readyz")))
+            Assert.Equal(HttpStatusCode.OK, ready.StatusCode);
     }
 
     [Theory]

@@ -15,6 +15,9 @@ public static class App
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        // The Windows release is a windowed program: started from the desktop it has no console and
+        // no output, and the log has only its file; started with its output sent to a file or a pipe, it writes there too.
+        if (OperatingSystem.IsWindows() && !HasWindowsOutput()) Log.ToConsole = false;
         var options = AppOptions.Parse(args, out var error);
         if (options == null) return UsageError(stderr, error!);
         if (options.Help)
@@ -75,6 +78,23 @@ public static class App
             Log.CloseFile();
         }
     }
+
+    static bool HasWindowsOutput()
+    {
+        const int StandardOutput = -11, Disk = 1, Character = 2, Pipe = 3;
+        if (GetConsoleWindow() != 0) return true;
+        nint output = GetStdHandle(StandardOutput);
+        return output is not (0 or -1) && GetFileType(output) is Disk or Character or Pipe;
+    }
+
+    [System.Runtime.InteropServices.DllImport("kernel32", ExactSpelling = true)]
+    static extern nint GetConsoleWindow();
+
+    [System.Runtime.InteropServices.DllImport("kernel32", ExactSpelling = true)]
+    static extern nint GetStdHandle(int which);
+
+    [System.Runtime.InteropServices.DllImport("kernel32", ExactSpelling = true)]
+    static extern int GetFileType(nint handle);
 
     static int UsageError(TextWriter stderr, string message)
     {

@@ -15,6 +15,8 @@ public sealed class SceneTarget : IDisposable
     readonly int texelLocation;
     RenderTexture2D target;
     int width, height;
+    int unitsWide, unitsHigh;
+    float density = 1f;
 
     public SceneTarget()
     {
@@ -22,19 +24,26 @@ public sealed class SceneTarget : IDisposable
         texelLocation = Raylib.GetShaderLocation(smoothing, "texel");
     }
 
-    /// <summary>Starts drawing into the picture, made anew when the window's size changed.</summary>
+    /// <summary>
+    /// Starts drawing into the picture, made anew when the window's size or density changed. The
+    /// picture has the framebuffer's pixels; what is drawn into it is in window units.
+    /// </summary>
     public void Begin(int windowWidth, int windowHeight)
     {
-        if (windowWidth != width || windowHeight != height || target.Id == 0)
+        density = PixelDensity.Current();
+        int w = Math.Max(1, (int)MathF.Round(windowWidth * density)), h = Math.Max(1, (int)MathF.Round(windowHeight * density));
+        if (w != width || h != height || target.Id == 0)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(windowWidth, windowHeight);
+            target = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-            (width, height) = (windowWidth, windowHeight);
+            (width, height) = (w, h);
             Raylib.SetShaderValue(smoothing, texelLocation, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         }
+        (unitsWide, unitsHigh) = (windowWidth, windowHeight);
         Raylib.BeginTextureMode(target);
+        if (density != 1f) Rlgl.Scalef(density, density, 1f);
     }
 
     /// <summary>Ends the picture and puts it on the window, opaque: blended parts leave its alpha below one.</summary>
@@ -45,7 +54,7 @@ public sealed class SceneTarget : IDisposable
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(smoothing);
         // Render textures are stored bottom up.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, unitsWide, unitsHigh), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }

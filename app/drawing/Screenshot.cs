@@ -16,6 +16,12 @@ public static class Screenshot
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
+            // The window library reads the window's units times the display's scale, which is more
+            // than the framebuffer has where the window is already sized in pixels (a scaled Windows
+            // display): the frame is the bottom-left part of what it read.
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            if (!OperatingSystem.IsMacOS() && (image.Width > w || image.Height > h))
+                Raylib.ImageCrop(ref image, new Rectangle(0, Math.Max(0, image.Height - h), Math.Min(w, image.Width), Math.Min(h, image.Height)));
             bool written = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (written) Log.Info($"Screenshot written to {full}");

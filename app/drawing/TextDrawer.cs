@@ -50,7 +50,9 @@ public sealed class TextDrawer(UiFont font) : IDisposable
 
     void Faded(Text text, Vector2 at, Vector2 measured, float size)
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // The picture has the framebuffer's pixels, so a fading text is as sharp as a drawn one.
+        float density = PixelDensity.Current();
+        int w = Math.Max(1, (int)MathF.Round(Raylib.GetScreenWidth() * density)), h = Math.Max(1, (int)MathF.Round(Raylib.GetScreenHeight() * density));
         if (!hasScratch || scratch.Texture.Width != w || scratch.Texture.Height != h)
         {
             if (hasScratch) Raylib.UnloadRenderTexture(scratch);
@@ -59,11 +61,13 @@ public sealed class TextDrawer(UiFont font) : IDisposable
         }
         float pad = TextFit.OutlineWidth(size) + 2f;
         var dest = new Rectangle(MathF.Floor(at.X - pad), MathF.Floor(at.Y - pad), MathF.Ceiling(measured.X + 2 * pad), MathF.Ceiling(measured.Y + 2 * pad));
+        var pixels = new Rectangle(MathF.Floor(dest.X * density), MathF.Floor(dest.Y * density), MathF.Ceiling(dest.Width * density), MathF.Ceiling(dest.Height * density));
         var opaque = text.Color with { A = 1f };
         Raylib.BeginTextureMode(scratch);
+        if (density != 1f) Rlgl.Scalef(density, density, 1f);
         // Only the text's own box is cleared and drawn, and only it is read back: a software
         // renderer would otherwise clear the whole window-sized picture for every fading text.
-        Raylib.BeginScissorMode((int)dest.X, (int)dest.Y, (int)dest.Width, (int)dest.Height);
+        Raylib.BeginScissorMode((int)pixels.X, (int)pixels.Y, (int)pixels.Width, (int)pixels.Height);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         Outline(font, text.Value, at, Vector2.Zero, 0f, size, text.Outline!.Value.ToRaylib(1f));
         font.Draw(text.Value, at, Vector2.Zero, 0f, size, opaque.ToRaylib());
@@ -71,10 +75,11 @@ public sealed class TextDrawer(UiFont font) : IDisposable
         Raylib.EndTextureMode();
 
         // The picture is upside down, and its colours are already weighed by their coverage.
-        var source = new Rectangle(dest.X, h - dest.Y - dest.Height, dest.Width, -dest.Height);
+        var source = new Rectangle(pixels.X, h - pixels.Y - pixels.Height, pixels.Width, -pixels.Height);
+        var onWindow = new Rectangle(pixels.X / density, pixels.Y / density, pixels.Width / density, pixels.Height / density);
         byte a = (byte)Math.Clamp(MathF.Round(text.Color.A * 255f), 0f, 255f);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(scratch.Texture, source, dest, Vector2.Zero, 0f, new RlColor(a, a, a, a));
+        Raylib.DrawTexturePro(scratch.Texture, source, onWindow, Vector2.Zero, 0f, new RlColor(a, a, a, a));
         Raylib.EndBlendMode();
     }
 

@@ -25,7 +25,7 @@ public static class GameBoot
         if (options.LogSteps) StepLog.Attach();
         Boot.Compose(engine, TitleTable.Parts(options.Title) with
         {
-            SettingsAsset = Path.Combine(AppContext.BaseDirectory, SettingsAsset),
+            SettingsAsset = ProgramFolder.File(SettingsAsset),
             Keys = BuildKey,
             Device = DeviceProfile.Load(dataDir, options.DeviceOptions),
             Ads = AdNetworkSetup.Profile(dataDir, options),

@@ -13,6 +13,8 @@ public static class HeadlessRunner
         using var signals = new StopSignals();
         var engine = GameBoot.Start(run.Source, dataDir, options, run.Seed);
         device.Engine = engine;
+        var closing = new ClosingFlush(() => GameBoot.Stop(engine));
+        signals.Closing = closing;
 
         var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
         long? last = run.LastFrame(options);
@@ -24,7 +26,7 @@ public static class HeadlessRunner
             timer?.End();
         }
         timer?.Report();
-        bool saved = GameBoot.Stop(engine);
+        bool saved = closing.Run();
         bool recorded = run.Finish();
         return !saved ? App.ExitUnsaved : recorded ? App.ExitOk : App.ExitFailed;
     }

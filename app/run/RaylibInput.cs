@@ -26,7 +26,7 @@ public sealed class RaylibInput(bool hold) : IInputSource
     {
         get
         {
-            if (Holding) return new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) * 0.5f;
+            if (Holding) return new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) * 0.5f;
             bool touchOnly = Raylib.GetTouchPointCount() > 0 && !Raylib.IsMouseButtonDown(MouseButton.Left);
             return touchOnly ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         }

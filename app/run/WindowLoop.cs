@@ -64,7 +64,8 @@ public sealed class WindowLoop(Engine engine, RaylibRenderer renderer, AppOption
             focused = nowFocused;
             engine.SetFocus(focused);
         }
-        engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
-        engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+        // Window units: the layout keeps its size on a dense display, which draws it in more pixels.
+        engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
 }

@@ -12,15 +12,24 @@ public static class WindowRunner
 
     public static int Run(AppOptions options, string dataDir, RunInput run, RaylibInput device, TextWriter stderr)
     {
-        var (width, height) = options.Window ?? run.RecordedSize ?? (DefaultWidth, DefaultHeight);
+        // A size asked for (a test's, a recording's) is exact pixels; otherwise the window is made
+        // for the display's scale and fitted to the monitor. A Mac draws a window's points in as many
+        // pixels as its display has only when asked (the high-density flag). Windows and Linux need
+        // no flag: the process already draws in real pixels there, and the flag's own scaling would
+        // stay at the first size after the window is resized (seen on a 150% display under wine).
+        var exact = options.Window ?? run.RecordedSize;
+        var (width, height) = exact ?? (DefaultWidth, DefaultHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (exact == null && OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Airstair");
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine($"No window could be opened; {DisplayCheck.Advice}.");
             return App.ExitFailed;
         }
+        if (exact == null) FitToMonitor();
         Raylib.SetWindowMinSize(AppOptions.MinWindowSide, AppOptions.MinWindowSide);
         // Escape belongs to the game (closing popups); the window closes from its title bar.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -29,10 +38,15 @@ public static class WindowRunner
         HapticSound? sound = null;
         int code;
         using var signals = new StopSignals();
+        ClosingFlush? closing = null;
+        SessionEnd? sessionEnd = null;
         try
         {
             var engine = GameBoot.Start(run.Source, dataDir, options, run.Seed);
             device.Engine = engine;
+            closing = new ClosingFlush(() => GameBoot.Stop(engine));
+            signals.Closing = closing;
+            sessionEnd = SessionEnd.Watch(signals, closing);
             // Only a window run makes sounds; headless runs stay quiet. Opened after the log, which notes a missing device.
             sound = HapticSound.Open();
             Haptics.Output = sound;
@@ -43,12 +57,13 @@ public static class WindowRunner
             long shown = new WindowLoop(engine, renderer, options, run, timer, signals).Run();
             engine.Renderer = null;
             timer?.Report();
-            bool saved = GameBoot.Stop(engine);
+            bool saved = closing.Run();
             code = Outcome(options, run, renderer, shown, stderr);
             if (!saved) code = App.ExitUnsaved;
         }
         finally
         {
+            sessionEnd?.Dispose();
             Haptics.Output = null;
             SystemBrowser.Opener = null;
             sound?.Dispose();
@@ -56,6 +71,23 @@ public static class WindowRunner
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    // The window's size and the monitor's in the units windows are sized in: points on a Mac,
+    // pixels elsewhere, where the window grows by the display's scale (150% on a laptop, say).
+    static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var screen = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var scale = OperatingSystem.IsMacOS() ? System.Numerics.Vector2.One : Raylib.GetWindowScaleDPI();
+        if (!float.IsFinite(scale.X) || scale.X < 1f || !float.IsFinite(scale.Y) || scale.Y < 1f) scale = System.Numerics.Vector2.One;
+        var made = ((int)MathF.Round(Raylib.GetScreenWidth() * scale.X), (int)MathF.Round(Raylib.GetScreenHeight() * scale.Y));
+        var size = WindowFit.Size(made, screen);
+        if (size == (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return;
+        Raylib.SetWindowSize(size.Width, size.Height);
+        var at = Raylib.GetMonitorPosition(monitor);
+        var (x, y) = WindowFit.Centre(size, ((int)at.X, (int)at.Y), screen);
+        Raylib.SetWindowPosition(x, y);
     }
 
     // A picture or a recording that was asked for and not written is a failed run, not a quiet one.

@@ -41,7 +41,8 @@ sealed class LogFile(string path)
         try
         {
             writer.WriteLine(line);
-            bytes += line.Length + 1;
+            // The limit is on disk: UTF-8 text outgrows its characters, and Windows ends a line in two bytes.
+            bytes += writer.Encoding.GetByteCount(line) + writer.Encoding.GetByteCount(writer.NewLine);
             if (bytes > maxBytes) Rotate();
         }
         catch (Exception e) when (Log.IsFileTrouble(e)) { Drop($"could not be written ({e.Message})"); }

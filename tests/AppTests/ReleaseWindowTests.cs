@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Airstair.App;
 using Airstair.Game;
 using Xunit;
 using Xunit.Abstractions;
@@ -18,10 +19,13 @@ public sealed class PublishedRelease : IDisposable
     public string PublishLog => published.Value.Log;
     public string Folder => folder["release"];
 
-    (string, string) Publish()
+    (string, string) Publish() => (Path.Combine(Folder, "Airstair"), PublishTo("linux-x64", Folder));
+
+    /// <summary>Publishes the app with a platform's release profile into <paramref name="folder"/>; the publish output.</summary>
+    public static string PublishTo(string platform, string folder, params string[] properties)
     {
         var project = Path.Combine(RepositoryRoot(), "app");
-        var start = new ProcessStartInfo(AppProcess.DotnetHost(), ["publish", project, "-p:PublishProfile=linux-x64", "-o", Folder, "-nologo"])
+        var start = new ProcessStartInfo(AppProcess.DotnetHost(), ["publish", project, $"-p:PublishProfile={platform}", .. properties, "-o", folder, "-nologo"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -33,10 +37,10 @@ public sealed class PublishedRelease : IDisposable
         if (!p.WaitForExit(TimeSpan.FromMinutes(10))) p.Kill(entireProcessTree: true);
         log += stderr.Result;
         if (p.ExitCode != 0) throw new InvalidOperationException($"dotnet publish failed ({p.ExitCode}):\n{log}");
-        return (Path.Combine(Folder, "Airstair"), log);
+        return log;
     }
 
-    static string RepositoryRoot()
+    public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Airstair.slnx"))) return dir.FullName;
@@ -46,6 +50,7 @@ public sealed class PublishedRelease : IDisposable
     public void Dispose() => folder.Dispose();
 }
 
+[Collection(Publishing.Name)]
 public class ReleaseWindowTests(PublishedRelease release, ITestOutputHelper output) : IClassFixture<PublishedRelease>
 {
     [WindowFact]
@@ -56,6 +61,7 @@ public class ReleaseWindowTests(PublishedRelease release, ITestOutputHelper outp
         var beside = Directory.GetFiles(release.Folder).Select(Path.GetFileName).ToArray();
         Assert.Equal(new[] { "Airstair" }, beside);
         Assert.True(File.Exists(Path.Combine(release.Folder, "assets", "LumbraSettings.json")));
+        Assert.True(File.Exists(Path.Combine(release.Folder, UiFont.Asset)));
 
         using var temp = new TempFolder();
         using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
@@ -72,6 +78,7 @@ public class ReleaseWindowTests(PublishedRelease release, ITestOutputHelper outp
         var log = File.ReadAllText(temp["data/airstair.log"]);
         Assert.Contains("Start Game with", log, StringComparison.Ordinal);
         Assert.DoesNotContain("[ERROR]", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("no glyph", log, StringComparison.Ordinal);
         var picture = Picture.Load(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         float sky = picture.Share(0f, 0f, 1f, 0.004f, Picture.Near(Palette.SkyTop));

@@ -88,18 +88,23 @@ public sealed class LogRotationTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    [Fact]
-    public void Past_its_size_the_log_becomes_the_one_previous_file_and_a_new_one_starts()
+    // Plain text, and text of three UTF-8 bytes a character, whose lines are three times their length on disk.
+    [Theory]
+    [InlineData("of the run")]
+    [InlineData("★★★★★★★★★★★★★★★★★★★★★★★★★★★★★★★★★★★★★★★★ €€€€€€€€€€€€€€€€€€€€")]
+    public void Past_its_size_the_log_becomes_the_one_previous_file_and_a_new_one_starts(string text)
     {
         var path = Path.Combine(folder, "airstair.log");
         Log.MaxFileBytes = 2000;
         Log.ToConsole = false;
         Assert.True(Log.OpenFile(path));
-        for (int i = 0; i < 200; i++) Log.Info($"line {i} of the run");
+        for (int i = 0; i < 200; i++) Log.Info($"line {i} {text}");
         Log.CloseFile();
-        Assert.InRange(new FileInfo(path).Length, 1, 2100);
-        Assert.InRange(new FileInfo(path + ".1").Length, 1, 2100);
-        Assert.Contains("line 199 of the run", File.ReadAllText(path));
+        // At most one line past the limit: the one that crossed it.
+        int line = System.Text.Encoding.UTF8.GetByteCount($"{DateTime.UtcNow:O} [INFO] line 199 {text}{Environment.NewLine}");
+        Assert.InRange(new FileInfo(path).Length, 1, 2000 + line);
+        Assert.InRange(new FileInfo(path + ".1").Length, 2000, 2000 + line);
+        Assert.Contains($"line 199 {text}", File.ReadAllText(path));
         Assert.Equal(2, Directory.GetFiles(folder).Length);
         if (!OperatingSystem.IsWindows()) Assert.Equal(PrivateFiles.FileMode, File.GetUnixFileMode(path));
     }

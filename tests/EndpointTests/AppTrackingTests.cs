@@ -53,6 +53,11 @@ public sealed class AppTrackingTests(ITestOutputHelper output)
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    // Remote values come from the endpoint over the network, whose answer a headless run (frames as
+    // fast as they compute) may see many frames late; start-up waits for it at most its deadline,
+    // so a launch this long always reaches the game and plays a while.
+    static readonly int LaunchFrames = (int)((Airstair.Kit.LumbraManager.AnswerTimeout + Airstair.Kit.LumbraManager.LastAnswerGrace) * 60) + 240;
+
     void Launch(string data, Dictionary<string, string> environment)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -60,7 +65,7 @@ public sealed class AppTrackingTests(ITestOutputHelper output)
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { typeof(Airstair.App.App).Assembly.Location, "--data-dir", data, "--headless", "--frames", (ReturningPlayer.BootFrames + 240).ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { typeof(Airstair.App.App).Assembly.Location, "--data-dir", data, "--headless", "--frames", LaunchFrames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
         foreach (var (k, v) in environment) start.Environment[k] = v;
         using var app = Process.Start(start)!;

@@ -69,7 +69,8 @@ public sealed class OperatedTests
                 using var again = Start(folder, database, "--log-format", "json");
                 var logged = new List<string>();
                 var second = await AddressOf(again, logged);
-                Assert.Contains(logged, l => l.StartsWith('{') && l.Contains("\"Now listening on: https://127.0.0.2:", StringComparison.Ordinal));
+                // The host's console logger writes from a queue of its own, so its line may follow the address.
+                await ReadUntil(again, logged, l => l.StartsWith('{') && l.Contains("\"Now listening on: https://127.0.0.2:", StringComparison.Ordinal));
                 Assert.Equal("alive\n", await client.GetStringAsync(new Uri(second, "/healthz")));
                 Assert.Equal(first, served);
                 Signal(again.Id, "TERM");
@@ -123,6 +124,18 @@ public sealed class OperatedTests
         start.Environment["Tracking__Database"] = database;
         start.Environment["ASPNETCORE_URLS"] = "https://127.0.0.2:0";
         return Process.Start(start)!;
+    }
+
+    static async Task ReadUntil(Process endpoint, List<string> lines, Func<string, bool> wanted)
+    {
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        if (lines.Any(wanted)) return;
+        while (await endpoint.StandardOutput.ReadLineAsync(cancel.Token) is { } line)
+        {
+            lines.Add(line);
+            if (wanted(line)) return;
+        }
+        Assert.Fail("the endpoint never logged the line; it logged: " + string.Join("\n", lines));
     }
 
     static async Task<Uri> AddressOf(Process endpoint, List<string>? lines = null)

@@ -26,6 +26,9 @@ public sealed class AssemblyArrowTests : IDisposable
     [InlineData("demo", "kit", true)]
     [InlineData("demo", "prototypes", true)]
     [InlineData("app", "demo", true)]
+    [InlineData("app", "host", true)]
+    [InlineData("host", "kit", true)]
+    [InlineData("host", "platform", true)]
     [InlineData("tests", "app", true)]
     [InlineData("bench", "tools", true)]
     [InlineData("kit", "game", false)]
@@ -39,6 +42,12 @@ public sealed class AssemblyArrowTests : IDisposable
     [InlineData("kit", "demo", false)]
     [InlineData("game", "tests", false)]
     [InlineData("app", "tools", false)]
+    [InlineData("host", "game", false)]
+    [InlineData("host", "demo", false)]
+    [InlineData("host", "prototypes", false)]
+    [InlineData("host", "app", false)]
+    [InlineData("kit", "host", false)]
+    [InlineData("game", "host", false)]
     public void A_room_may_reference_only_the_rooms_below_it(string from, string to, bool allowed)
     {
         Assert.Equal(allowed, AssemblyArrows.MayReference(from, to));

@@ -19,7 +19,9 @@ public static class AssemblyArrows
         ["game"] = ["kit"],
         ["prototypes"] = ["library"],
         ["demo"] = ["kit", "prototypes"],
-        ["app"] = ["game", "prototypes", "demo"],
+        // The desktop host holds no title: it stands on the kit and what the kit stands on.
+        ["host"] = ["kit", "library", "services", "platform"],
+        ["app"] = ["host", "game", "prototypes", "demo"],
     };
 
     static readonly string[] OnTop = ["tools", "bench", "tests"];

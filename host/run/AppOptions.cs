@@ -23,6 +23,7 @@ public sealed record AppOptions
           --hold             hold the pointer at the middle of the window from the first frame
           --headless         run the same frames without a window, 1/60 s each, as fast as possible
           --log-steps        log "step N money M frame F" once a climbed step's money is stored
+          --verbose          also log the services' and the start-up's step-by-step lines
           --frame-time N     draw as fast as possible; print the mean and longest of the last N frame times
           --scene NAME       open a named scene instead of the boot scene (game: the game without
                              the kit's start-up; analytics-demo; demo, demo-car, ...)
@@ -49,6 +50,7 @@ public sealed record AppOptions
     public bool Hold { get; init; }
     public bool Headless { get; init; }
     public bool LogSteps { get; init; }
+    public bool Verbose { get; init; }
     public int? FrameTime { get; init; }
     public bool Help { get; init; }
     /// <summary>Options of the outside-service stand-ins (name, value), checked here and applied at start.</summary>
@@ -60,7 +62,7 @@ public sealed record AppOptions
     /// <summary>The device-profile options as given, for the stand-in services.</summary>
     public IReadOnlyList<string> DeviceOptions { get; init; } = [];
 
-    static readonly string[] Flags = ["--hold", "--headless", "--log-steps", "--fixed-step", "--help", "-h"];
+    static readonly string[] Flags = ["--hold", "--headless", "--log-steps", "--verbose", "--fixed-step", "--help", "-h"];
     static readonly string[] Valued = ["--data-dir", "--frames", "--screenshot", "--screenshot-at", "--window", "--input", "--record", "--replay", "--frame-time", "--scene", "--title"];
 
     /// <summary>The file name of the picture of <paramref name="frame"/>.</summary>
@@ -129,6 +131,7 @@ public sealed record AppOptions
             case "--hold": return o with { Hold = true };
             case "--headless": return o with { Headless = true };
             case "--log-steps": return o with { LogSteps = true };
+            case "--verbose": return o with { Verbose = true };
             case "--fixed-step": return o with { FixedStep = true };
             case "--help" or "-h": return o with { Help = true };
             case "--data-dir": return o with { DataDir = value };

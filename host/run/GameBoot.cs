@@ -19,12 +19,14 @@ public static class GameBoot
         // Before the scene is built, so everything it makes draws from the run's seed.
         if (seed is { } s) engine.Reseed(s);
         if (options.Window is { } size) (engine.Screen.Width, engine.Screen.Height) = size;
+        Log.ShowDebug = options.Verbose;
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
         Log.Info($"{options.Titles.Product} starting; data folder {dataDir}");
         if (options.LogSteps) options.Titles.LogSteps?.Invoke();
         Boot.Compose(engine, options.Titles.Parts(options.Title) with
         {
-            SettingsAsset = Path.Combine(AppContext.BaseDirectory, SettingsAsset),
+            // A title without a settings asset of its own runs on the kit's.
+            SettingsAsset = File.Exists(Path.Combine(AppContext.BaseDirectory, SettingsAsset)) ? Path.Combine(AppContext.BaseDirectory, SettingsAsset) : null,
             Keys = name => BuildKey(name, options.Titles.KeyAssembly),
             Device = DeviceProfile.Load(dataDir, options.DeviceOptions),
             Ads = AdNetworkSetup.Profile(dataDir, options),
@@ -51,7 +53,6 @@ public static class GameBoot
     /// </summary>
     public static bool Stop(Engine engine, string product)
     {
-        engine.Quit();
         bool saved = engine.End();
         Log.Info($"{product} stopped after {engine.Clock.FrameCount} frames");
         if (!saved)

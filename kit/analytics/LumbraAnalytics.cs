@@ -222,7 +222,7 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
     internal static void NewDesignEvent(string eventId, Dictionary<string, object>? customFields, float eventValue) =>
         ProgressAnalytics.NewDesignEvent(eventId, eventValue);
 
-    internal static string UnixNow() => DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+    internal static string UnixNow() => Engine.Current.Time.GetUtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
 
     static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 

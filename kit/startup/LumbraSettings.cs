@@ -66,17 +66,20 @@ public sealed class LumbraSettings
     public static LumbraSettings Load() => Engine.Current.Resources.Load<LumbraSettings>(ResourceName) ?? new LumbraSettings();
 
     /// <summary>
-    /// Registers the asset under its resource name: the JSON text read once, each load a fresh copy with
-    /// the keys filled from <paramref name="keySource"/> (variable name to value, none when not set).
+    /// Registers the asset under its resource name: the kit's default asset with the title's file
+    /// (<paramref name="jsonPath"/>, none for the defaults alone) over it field by field, read once;
+    /// each load a fresh copy with the keys filled from <paramref name="keySource"/> (variable name
+    /// to value, none when not set).
     /// </summary>
-    public static void Register(Engine engine, string jsonPath, Func<string, string?> keySource)
+    public static void Register(Engine engine, string? jsonPath, Func<string, string?> keySource)
     {
         string? json = null;
-        try { json = File.ReadAllText(jsonPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"The settings asset '{jsonPath}' could not be read ({e.Message}); its defaults are used.");
-        }
+        if (jsonPath != null)
+            try { json = File.ReadAllText(jsonPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error($"The settings asset '{jsonPath}' could not be read ({e.Message}); the kit's defaults are used.");
+            }
         engine.Resources.RegisterAsset(ResourceName, () => LumbraSettingsAsset.FromJson(json, keySource));
     }
 }

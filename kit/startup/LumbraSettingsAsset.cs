@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Airstair.Platform;
 
 namespace Airstair.Kit;
@@ -35,6 +36,13 @@ public static class LumbraSettingsAsset
         ("oguryAndroidAssetKey", "LUMBRA_OGURY_ANDROID_ASSET_KEY", "TMB-" + Repeat("5CA1AB1E", 12)),
     ];
 
+    /// <summary>The advert unit ids the local ad network loads on this platform; an empty one is named in the start-up warning.</summary>
+    static readonly string[] UnitIds = ["androidInterstitialAdUnitId", "androidRewardedAdUnitId", "androidBannerAdUnitId"];
+
+    /// <summary>The kit's own asset, carried in its assembly: what a title's file overrides.</summary>
+    public static string DefaultJson { get; } = ReadDefault();
+
+    /// <summary>The kit's defaults with the title's <paramref name="json"/> over them field by field, and the keys filled in.</summary>
     public static LumbraSettings FromJson(string? json, Func<string, string?> keySource)
     {
         var settings = Parse(json);
@@ -49,28 +57,58 @@ public static class LumbraSettingsAsset
             }
             typeof(LumbraSettings).GetField(field)!.SetValue(settings, value.Trim());
         }
-        // The asset is loaded afresh by every reader; one line per process is enough.
-        if (missing.Count > 0 && !warnedMissing)
+        var empty = UnitIds.Where(f => string.IsNullOrWhiteSpace((string?)typeof(LumbraSettings).GetField(f)!.GetValue(settings))).ToList();
+        // The asset is loaded afresh by every reader; one line per run is enough.
+        if ((missing.Count > 0 || empty.Count > 0) && !warnedMissing)
         {
             warnedMissing = true;
-            Log.Warning($"Settings keys not set at build or in the environment: {string.Join(", ", missing)}; stand-in keys of the right shape are used, fit for local runs only.");
+            var parts = new List<string>();
+            if (missing.Count > 0)
+                parts.Add($"Settings keys not set at build or in the environment: {string.Join(", ", missing)}; stand-in keys of the right shape are used, fit for local runs only");
+            if (empty.Count > 0)
+                parts.Add($"{(missing.Count > 0 ? "empty" : "Empty")} in the settings asset: {string.Join(", ", empty)}; no advert of that kind loads");
+            Log.Warning(string.Join("; ", parts) + ".");
         }
         return settings;
     }
 
     static LumbraSettings Parse(string? json)
     {
-        if (json == null) return new LumbraSettings();
+        var merged = JsonNode.Parse(DefaultJson, documentOptions: Nodes)!.AsObject();
+        if (json != null)
+        {
+            try
+            {
+                if (JsonNode.Parse(json, documentOptions: Nodes) is not JsonObject own) throw new JsonException("the asset is not a JSON object");
+                foreach (var (name, value) in own) merged[name] = value?.DeepClone();
+            }
+            catch (JsonException e)
+            {
+                if (!warnedJson) Log.Error($"The settings asset is not valid JSON ({e.Message}); its defaults are used.");
+                warnedJson = true;
+                merged = JsonNode.Parse(DefaultJson, documentOptions: Nodes)!.AsObject();
+            }
+        }
         try
         {
-            return JsonSerializer.Deserialize<LumbraSettings>(json, Json) ?? new LumbraSettings();
+            return merged.Deserialize<LumbraSettings>(Json) ?? new LumbraSettings();
         }
         catch (JsonException e)
         {
+            // A field of the wrong type: the whole asset falls back, as a file that does not parse does.
             if (!warnedJson) Log.Error($"The settings asset is not valid JSON ({e.Message}); its defaults are used.");
             warnedJson = true;
-            return new LumbraSettings();
+            return JsonSerializer.Deserialize<LumbraSettings>(DefaultJson, Json)!;
         }
+    }
+
+    static readonly JsonDocumentOptions Nodes = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    static string ReadDefault()
+    {
+        using var stream = typeof(LumbraSettingsAsset).Assembly.GetManifestResourceStream("Airstair.Kit.LumbraSettings.default.json")!;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     static string Repeat(string pattern, int length)

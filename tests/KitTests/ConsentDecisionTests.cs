@@ -79,6 +79,7 @@ public class ConsentDecisionTests
     public void SetAge_draws_within_the_range_and_never_below_sixteen(string range, int low, int high)
     {
         using var k = new KitWorld();
+        k.Engine.Time = FixedClock.NewYearsEve;
         var settings = new SceneObject("Popup").AddComponent<LumbraPrivacySettings>();
         var seen = new HashSet<int>();
         for (int i = 0; i < 200; i++)
@@ -86,7 +87,7 @@ public class ConsentDecisionTests
             settings.SetAge(range);
             int age = int.Parse(LumbraManager.userData.defined_age);
             Assert.InRange(age, low, high);
-            Assert.Equal(DateTime.Now.Year - age, int.Parse(SetUserData.pending.year_of_birth));
+            Assert.Equal(2030 - age, int.Parse(SetUserData.pending.year_of_birth));
             Assert.Equal(range, LumbraManager.userData.age_range);
             seen.Add(age);
         }

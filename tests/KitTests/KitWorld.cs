@@ -22,7 +22,7 @@ public sealed class KitWorld : IDisposable
         remote.Values["POPUP_INTERNET"] = "false";
         Remote = remote.Values;
         RemoteConfig.Current = remote;
-        Boot.Compose(Engine, GameSetup.Parts);
+        Boot.Compose(Engine, GameSetup.Parts with { WithoutStandIns = true });
         Manager = new SceneObject("LumbraManager").AddComponent<LumbraManager>();
         Manager.PrivacyFinished += () => PrivacyFinished++;
     }

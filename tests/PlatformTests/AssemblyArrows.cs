@@ -23,6 +23,8 @@ public static class AssemblyArrows
         // The desktop host holds no title: it stands on the kit and what the kit stands on.
         ["host"] = ["kit", "library", "services", "platform"],
         ["app"] = ["host", "game", "prototypes", "demo"],
+        // The project template: its title's projects know the rooms as packages only.
+        ["templates"] = [],
     };
 
     // The rooms on top, each above the ones after it: tests may use everything, the benchmarks the

@@ -1,3 +1,4 @@
+using Airstair.Kit;
 using Airstair.Platform;
 
 namespace Airstair.Desktop;
@@ -23,6 +24,9 @@ public static class App
             stdout.WriteLine(AdNetworkProfile.Usage);
             return ExitOk;
         }
+
+        // The build's step: nothing of a run is made, no display needed.
+        if (options.RefreshKeys is { } identifier) return KeyRefresh.Run(AppContext.BaseDirectory, identifier) ? ExitOk : ExitFailed;
 
         if (options.Scene != null && !titles.HasScene(options.Scene))
             return UsageError(stderr, $"No scene named '{options.Scene}'; the scenes are {string.Join(", ", titles.SceneNames)}.");

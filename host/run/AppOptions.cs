@@ -27,6 +27,9 @@ public sealed record AppOptions
           --frame-time N     draw as fast as possible; print the mean and longest of the last N frame times
           --scene NAME       open a named scene instead of the boot scene (game: the game without
                              the kit's start-up; analytics-demo; demo, demo-car, ...)
+          --refresh-keys ID  refresh the settings asset beside the program from the stand-in
+                             services' settings files, with ID as the package identifier, and
+                             exit (a title's build runs it)
           --title NAME       the title to run: airstair (the default) or demo (the demo rooms
                              as a second title, through the kit's boot scene)
           --help             show this help
@@ -51,6 +54,7 @@ public sealed record AppOptions
     public bool Headless { get; init; }
     public bool LogSteps { get; init; }
     public bool Verbose { get; init; }
+    public string? RefreshKeys { get; init; }
     public int? FrameTime { get; init; }
     public bool Help { get; init; }
     /// <summary>Options of the outside-service stand-ins (name, value), checked here and applied at start.</summary>
@@ -63,7 +67,7 @@ public sealed record AppOptions
     public IReadOnlyList<string> DeviceOptions { get; init; } = [];
 
     static readonly string[] Flags = ["--hold", "--headless", "--log-steps", "--verbose", "--fixed-step", "--help", "-h"];
-    static readonly string[] Valued = ["--data-dir", "--frames", "--screenshot", "--screenshot-at", "--window", "--input", "--record", "--replay", "--frame-time", "--scene", "--title"];
+    static readonly string[] Valued = ["--data-dir", "--frames", "--screenshot", "--screenshot-at", "--window", "--input", "--record", "--replay", "--frame-time", "--scene", "--title", "--refresh-keys"];
 
     /// <summary>The file name of the picture of <paramref name="frame"/>.</summary>
     public string ScreenshotPath(long frame) =>
@@ -138,6 +142,7 @@ public sealed record AppOptions
             case "--screenshot": return o with { Screenshot = value };
             case "--input": return o with { Input = value };
             case "--scene": return o with { Scene = value };
+            case "--refresh-keys": return o with { RefreshKeys = value };
             case "--title":
                 if (!o.Titles.Has(value)) error = $"--title is one of {string.Join(", ", o.Titles.Names)}, not '{value}'.";
                 return o with { Title = value };

@@ -27,7 +27,7 @@ public static class GameBoot
         {
             // A title without a settings asset of its own runs on the kit's.
             SettingsAsset = File.Exists(Path.Combine(AppContext.BaseDirectory, SettingsAsset)) ? Path.Combine(AppContext.BaseDirectory, SettingsAsset) : null,
-            Keys = name => BuildKey(name, options.Titles.KeyAssembly),
+            Keys = name => BuildKey(name, options.Titles.KeyAssembly ?? Assembly.GetEntryAssembly()),
             Device = DeviceProfile.Load(dataDir, options.DeviceOptions),
             Ads = AdNetworkSetup.Profile(dataDir, options),
             AdsWithoutBoot = options.Scene == "game",

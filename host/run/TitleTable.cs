@@ -23,7 +23,7 @@ public sealed class TitleTable(string product)
     /// <summary>The title run without <c>--title</c>: the first one added.</summary>
     public string Default { get; private set; } = "";
 
-    /// <summary>The assembly whose build metadata holds the services' keys (see <c>GameBoot</c>); none reads only the environment.</summary>
+    /// <summary>The assembly whose build metadata holds the services' keys (see <c>GameBoot</c>); none is the program's own.</summary>
     public Assembly? KeyAssembly { get; init; }
 
     /// <summary>What <c>--log-steps</c> attaches before the first scene; none ignores the option.</summary>

@@ -52,15 +52,43 @@ public sealed class LumbraSettings
     /// <summary>The maker's account id on the short-message app; empty until the build sets it.</summary>
     public string twitterAccountId = "";
 
+    /// <summary>The build-time refresh of the keys with nothing to copy from but the device's package identifier.</summary>
+    public void GetKey() => GetKey(new KeySources());
+
     /// <summary>
-    /// The build-time refresh of the keys (no run-time caller). The service settings it copies from
-    /// live in the build configuration here, so only the package name is refreshed.
+    /// The build-time refresh of the keys (a title's build runs it through <see cref="KeyRefresh"/>;
+    /// no run-time caller): the progress-analytics keys of the Android slot 0 and the iPhone slot 1,
+    /// each only when set; the social app id unless empty or "1"; the package identifier; then the
+    /// rating settings' own ids where they are empty.
     /// </summary>
-    public void GetKey()
+    public void GetKey(KeySources from)
     {
         Log.Info("Refresh Keys");
-        googlePlayBundleID = DeviceFacts.AppIdentifier;
+        var analytics = from.ProgressAnalytics;
+        if (analytics.Platforms.Contains(DevicePlatform.Android))
+        {
+            if (Slot(analytics.GameKeys, 0) is { } game) gameAnalyticsAndroidGameKey = game;
+            if (Slot(analytics.SecretKeys, 0) is { } secret) gameAnalyticsAndroidSecretKey = secret;
+        }
+        if (analytics.Platforms.Contains(DevicePlatform.IPhone))
+        {
+            if (Slot(analytics.GameKeys, 1) is { } game) gameAnalyticsIosGameKey = game;
+            if (Slot(analytics.SecretKeys, 1) is { } secret) gameAnalyticsIosSecretKey = secret;
+        }
+        if (!string.IsNullOrEmpty(from.SocialAppId) && from.SocialAppId != "1")
+        {
+            facebookGameID = from.SocialAppId;
+            useFacebook = true;
+        }
+        googlePlayBundleID = from.AppIdentifier ?? DeviceFacts.AppIdentifier;
+        if (from.Rating is { } rating)
+        {
+            if (string.IsNullOrEmpty(rating.bundleId)) rating.bundleId = googlePlayBundleID;
+            if (string.IsNullOrEmpty(rating.iosAppId)) rating.iosAppId = iosAppID;
+        }
     }
+
+    static string? Slot(List<string> keys, int slot) => slot < keys.Count && !string.IsNullOrEmpty(keys[slot]) ? keys[slot] : null;
 
     /// <summary>The asset as registered with the running engine; defaults when none is registered.</summary>
     public static LumbraSettings Load() => Engine.Current.Resources.Load<LumbraSettings>(ResourceName) ?? new LumbraSettings();

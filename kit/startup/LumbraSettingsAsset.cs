@@ -6,7 +6,9 @@ namespace Airstair.Kit;
 
 /// <summary>
 /// Builds the settings asset from its JSON text and the keys that come from the build or the
-/// environment. Keys never come from the JSON and are never logged: only the names of missing ones.
+/// environment. Keys come from the JSON only where the build's key refresh writes them (the
+/// progress-analytics keys, from that service's settings file), and only when neither the build
+/// nor the environment sets them; they are never logged, only the names of missing ones.
 /// </summary>
 public static class LumbraSettingsAsset
 {
@@ -50,6 +52,8 @@ public static class LumbraSettingsAsset
         foreach (var (field, variable, standIn) in Keys)
         {
             var value = keySource(variable);
+            if (string.IsNullOrWhiteSpace(value) && field.StartsWith("gameAnalytics", StringComparison.Ordinal))
+                value = (string?)typeof(LumbraSettings).GetField(field)!.GetValue(settings);
             if (string.IsNullOrWhiteSpace(value))
             {
                 missing.Add($"{field} ({variable})");

@@ -59,15 +59,27 @@ public sealed class PackageTests(PackedFeed feed, ITestOutputHelper output) : IC
         Assert.Contains(feed.Feed, File.ReadAllText(Path.Combine(title, "nuget.config")), StringComparison.Ordinal);
         Assert.Contains("LANTERN", File.ReadAllText(Path.Combine(title, "Lantern", "LanternTitle.cs")), StringComparison.Ordinal);
 
-        Log(feed.Run("dotnet", ["build", "Lantern.slnx", "-c", "Release", "-nodeReuse:false", "-p:UseSharedCompilation=false", .. feed.RestoreArguments], title));
+        // The stand-ins' settings the build's key refresh copies into the asset.
+        File.WriteAllText(Path.Combine(title, "Lantern", "settings", "social.json"), """{ "appId": "424242" }""");
+        File.WriteAllText(Path.Combine(title, "Lantern", "settings", "progress-analytics.json"),
+            """{ "platforms": ["Android"], "gameKeys": ["0123456789abcdef0123456789abcdef"], "secretKeys": ["0123456789abcdef0123456789abcdef01234567"] }""");
+
+        string built = feed.Run("dotnet", ["build", "Lantern.slnx", "-c", "Release", "-nodeReuse:false", "-p:UseSharedCompilation=false", .. feed.RestoreArguments], title);
+        Log(built);
         AssertRestoredFromTheFeed(PackedFeed.Ids);
+        Assert.Contains("Refresh Keys", built, StringComparison.Ordinal);
+        string output = Path.Combine(title, "Lantern", "bin", "Release", "net10.0");
+        string asset = File.ReadAllText(Path.Combine(output, "assets", "LumbraSettings.json"));
+        Assert.Contains("\"facebookGameID\": \"424242\"", asset, StringComparison.Ordinal);
+        Assert.Contains("\"googlePlayBundleID\": \"com.studio.lantern\"", asset, StringComparison.Ordinal);
+        Assert.Contains("\"bundleId\": \"com.studio.lantern\"", File.ReadAllText(Path.Combine(output, "settings", "rating.json")), StringComparison.Ordinal);
 
         using var display = VirtualDisplay.Start("1280x1024x24", TimeSpan.FromSeconds(20));
         var onDisplay = new Dictionary<string, string> { ["DISPLAY"] = display.Name };
         Log(feed.Run("dotnet", ["test", "Lantern.slnx", "-c", "Release", "--no-build", "-nodeReuse:false"], title, onDisplay));
 
         string shot = Path.Combine(temp, "lantern.png");
-        string played = feed.Run("dotnet", [Path.Combine(title, "Lantern", "bin", "Release", "net10.0", "Lantern.dll"), "--fixed-step", "--frames", "300", "--screenshot", shot,
+        string played = feed.Run("dotnet", [Path.Combine(output, "Lantern.dll"), "--fixed-step", "--frames", "300", "--screenshot", shot,
             "--data-dir", Path.Combine(temp, "lantern-data"), "--consent-region", "no", "--remote", "DATA_TARGETING_POPUP=false"], title, onDisplay);
         Log(played);
         KeepPicture(shot);
@@ -75,6 +87,7 @@ public sealed class PackageTests(PackedFeed feed, ITestOutputHelper output) : IC
         Assert.Contains("Init Banners : banner_default", played, StringComparison.Ordinal);
         Assert.Contains("Lantern stopped after 300 frames", played, StringComparison.Ordinal);
         Assert.DoesNotContain("[ERROR]", played, StringComparison.Ordinal);
+        Assert.DoesNotContain("gameAnalyticsAndroidGameKey", played, StringComparison.Ordinal);
         Assert.True(new FileInfo(shot).Length > 5000, "The picture of the last frame is missing or blank.");
     }
 

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Airstair.Tests;
 
+/// <summary>The game's social buttons through the kit: deep links, the browser dialog, and the settings popup carrying them.</summary>
 public sealed class SocialTests
 {
     [Theory]
@@ -30,7 +31,7 @@ public sealed class SocialTests
     public void An_account_left_as_the_placeholder_is_a_warning_naming_its_setting_when_used(bool insta, string setting, string link)
     {
         using var w = new AnalyticsWorld();
-        w.Engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => LumbraSettingsAsset.FromJson(File.ReadAllText(BootWorld.AssetPath), _ => "k"));
+        w.Engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => LumbraSettingsAsset.FromJson(null, _ => "k"));
         using var log = Log.Capture();
         if (insta) LumbraFB.LinkToInstagram();
         else LumbraFB.LinkToTwitter();

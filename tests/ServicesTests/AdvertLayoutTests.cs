@@ -25,7 +25,7 @@ public class AdvertLayoutTests
         Assert.True(close.Width >= 32f && close.Height >= 32f, $"Close mark {close.Width:F1} px at {w}x{h}.");
         Inside(close, new ScreenRect(0, 0, w, h));
 
-        using var kit = new KitWorld();
+        using var world = new TestWorld();
         var thumb = AdvertLayout.Thumbnail(new ThumbnailAd("thumb", "thumb"), w, h);
         Inside(thumb, new ScreenRect(0, 0, w, h));
         var mark = AdvertLayout.ThumbnailCloseMark(thumb, w, h);

@@ -28,7 +28,7 @@ public class SaveFileTests
     [Fact]
     public void A_short_save_is_the_header_one_string_record_with_a_one_byte_length_and_the_end_record()
     {
-        using var k = new KitWorld();
+        using var k = new TestWorld();
         Manager().Save("config", new Config());
         const string json = """{"speed":3,"title":"start","steps":[1,2]}""";
         Assert.Equal(Expected(json, (byte)json.Length), File.ReadAllBytes(Path.Combine(k.Engine.DataFolder, "Scriptables", "config")));
@@ -37,7 +37,7 @@ public class SaveFileTests
     [Fact]
     public void A_long_save_has_a_two_byte_seven_bit_length()
     {
-        using var k = new KitWorld();
+        using var k = new TestWorld();
         var config = new Config { title = new string('x', 120) };
         Manager().Save("long", config);
         string json = $$"""{"speed":3,"title":"{{config.title}}","steps":[1,2]}""";
@@ -49,7 +49,7 @@ public class SaveFileTests
     [Fact]
     public void Loading_overwrites_the_saved_fields_and_keeps_those_the_text_lacks()
     {
-        using var k = new KitWorld();
+        using var k = new TestWorld();
         var io = Manager();
         io.Save("c", new Config { speed = 9, title = "saved", steps = [4] });
         var loaded = new Config { speed = 1 };
@@ -66,7 +66,7 @@ public class SaveFileTests
     [Fact]
     public void A_save_named_like_a_write_in_progress_keeps_its_content_when_the_other_save_is_written()
     {
-        using var k = new KitWorld();
+        using var k = new TestWorld();
         var io = Manager();
         io.Save("x.writing", new Config { title = "mine" });
         io.Save("x", new Config { title = "other" });
@@ -83,7 +83,7 @@ public class SaveFileTests
     [Fact]
     public void A_missing_save_warns_and_leaves_the_object_and_delete_warns_the_same()
     {
-        using var k = new KitWorld();
+        using var k = new TestWorld();
         var io = Manager();
         var config = new Config { speed = 7 };
         using var log = Log.Capture();
@@ -109,7 +109,7 @@ public class SaveFileTests
     [MemberData(nameof(NotSaves))]
     public void A_file_that_is_not_a_save_logs_one_error_and_changes_neither_the_object_nor_the_file(byte[] content)
     {
-        using var k = new KitWorld();
+        using var k = new TestWorld();
         var io = Manager();
         io.CheckDirectory("");
         var path = Path.Combine(IOManager<Config>.SaveFolder, "bad");
@@ -125,7 +125,7 @@ public class SaveFileTests
     [Fact]
     public void Damaged_saves_never_throw_each_refused_one_logs_one_error()
     {
-        using var k = new KitWorld();
+        using var k = new TestWorld();
         var io = Manager();
         io.CheckDirectory("");
         var good = NrbfText.Encode("""{"speed":9,"title":"x"}""");
@@ -156,7 +156,7 @@ public class SaveFileTests
     [InlineData("c:evil")]
     public void A_name_that_would_leave_the_save_folder_is_refused_and_no_file_is_touched(string name)
     {
-        using var k = new KitWorld();
+        using var k = new TestWorld();
         var io = Manager();
         var before = Directory.GetFileSystemEntries(k.Engine.DataFolder, "*", SearchOption.AllDirectories);
         using var log = Log.Capture();

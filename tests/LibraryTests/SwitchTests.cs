@@ -1,5 +1,5 @@
-using LumbraLibrary;
 using Airstair.Platform;
+using LumbraLibrary;
 using Xunit;
 
 namespace Airstair.Tests;

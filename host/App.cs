@@ -39,7 +39,7 @@ public static class App
         }
 
         string dataDir;
-        try { dataDir = DataFolder.Choose(options.DataDir); }
+        try { dataDir = DataFolder.Choose(options.DataDir, titles.Product); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             return UsageError(stderr, $"The data folder path is not usable: {e.Message}");

@@ -1,6 +1,6 @@
 namespace Airstair.Desktop;
 
-/// <summary>Where the app keeps its data: the option, else the environment variable, else the user's data folder.</summary>
+/// <summary>Where a title keeps its data: the option, else the environment variable, else the user's data folder for the program's name.</summary>
 public static class DataFolder
 {
     public const string EnvironmentVariable = "AIRSTAIR_DATA_DIR";
@@ -10,19 +10,20 @@ public static class DataFolder
     public static string Choose(string? option, string? environment, string userDataRoot) =>
         Choose(option, environment, userDataRoot, Path.GetTempPath(), Environment.UserName);
 
-    public static string Choose(string? option, string? environment, string userDataRoot, string tempRoot, string user)
+    public static string Choose(string? option, string? environment, string userDataRoot, string tempRoot, string user, string product = "Airstair")
     {
         if (!string.IsNullOrWhiteSpace(option)) return Path.GetFullPath(option);
         if (!string.IsNullOrWhiteSpace(environment)) return Path.GetFullPath(environment);
-        if (!string.IsNullOrWhiteSpace(userDataRoot)) return Path.GetFullPath(Path.Combine(userDataRoot, "Airstair"));
+        if (!string.IsNullOrWhiteSpace(userDataRoot)) return Path.GetFullPath(Path.Combine(userDataRoot, product));
         // Without a home folder the system reports no data folder; the shared temporary folder then
         // gets one folder per user, which Check makes private.
-        return Path.GetFullPath(Path.Combine(tempRoot, $"airstair-{user}"));
+        return Path.GetFullPath(Path.Combine(tempRoot, $"{product.ToLowerInvariant()}-{user}"));
     }
 
-    public static string Choose(string? option) => Choose(option,
+    /// <summary>The data folder of the program named <paramref name="product"/>: each title its own, so two never share a folder or its lock.</summary>
+    public static string Choose(string? option, string product = "Airstair") => Choose(option,
         Environment.GetEnvironmentVariable(EnvironmentVariable),
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), Path.GetTempPath(), Environment.UserName, product);
 
     /// <summary>Creates the folder and proves it writable; returns null when usable, else why not (one line).</summary>
     public static string? Check(string folder) => Check(folder, Path.GetTempPath());

@@ -19,6 +19,14 @@ public class DataFolderTests
         Assert.Equal(expected, DataFolder.Choose(option, env, root));
     }
 
+    [Theory]
+    [InlineData("Lantern", "/home/u/.local/share", "/home/u/.local/share/Lantern")]
+    [InlineData("Lantern", "", "/tmp/lantern-ann")]
+    public void Each_program_gets_a_data_folder_of_its_own_name(string product, string root, string expected)
+    {
+        Assert.Equal(expected, DataFolder.Choose(null, null, root, "/tmp", "ann", product));
+    }
+
     [Fact]
     public void A_relative_folder_is_made_absolute()
     {

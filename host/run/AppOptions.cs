@@ -23,7 +23,7 @@ public sealed record AppOptions
           --hold             hold the pointer at the middle of the window from the first frame
           --headless         run the same frames without a window, 1/60 s each, as fast as possible
           --log-steps        log "step N money M frame F" once a climbed step's money is stored
-          --verbose          also log the services' and the start-up's step-by-step lines
+          --verbose          also show the start-up's step-by-step lines (the log file has them)
           --frame-time N     draw as fast as possible; print the mean and longest of the last N frame times
           --scene NAME       open a named scene instead of the boot scene (game: the game without
                              the kit's start-up; analytics-demo; demo, demo-car, ...)

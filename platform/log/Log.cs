@@ -30,7 +30,7 @@ public static class Log
 
     public static bool ToConsole { get; set; } = true;
 
-    /// <summary>Whether <see cref="LogLevel.Debug"/> lines reach the console and the file; captures always get them.</summary>
+    /// <summary>Whether <see cref="LogLevel.Debug"/> lines reach the console; the file and the captures always get them.</summary>
     public static bool ShowDebug { get; set; }
 
     static TextWriter? problems;
@@ -58,10 +58,10 @@ public static class Log
         var line = new LogLine(level, text);
         lock (gate)
         {
-            bool shown = level != LogLevel.Debug || ShowDebug;
-            if (ToConsole && shown) TryWrite(level is LogLevel.Info or LogLevel.Debug ? Console.Out : Console.Error, line.ToString());
-            // A debug line not shown skips every file; the captures still get it.
-            bool filed = !shown;
+            // The file and the captures keep every line; the console shows debug lines only when asked.
+            if (ToConsole && (level != LogLevel.Debug || ShowDebug))
+                TryWrite(level is LogLevel.Info or LogLevel.Debug ? Console.Out : Console.Error, line.ToString());
+            bool filed = false;
             for (var s = scope.Value; s != null; s = s.Outer)
             {
                 // Only the file opened last in this flow takes the line: opening one closed the one before.

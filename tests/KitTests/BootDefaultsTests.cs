@@ -5,6 +5,8 @@ using Xunit;
 namespace Airstair.Tests;
 
 /// <summary>A title that gives the kit only its name and scene: the kit's own settings, device and a way past consent in code.</summary>
+// The console and the debug switch are the process's: nothing else runs beside these.
+[Collection(ProcessWide.Name)]
 public sealed class BootDefaultsTests : IDisposable
 {
     readonly TestWorld world = new();
@@ -97,22 +99,35 @@ public sealed class BootDefaultsTests : IDisposable
         Assert.Equal("31-12-2030", SetUserData.pending.added_date);
     }
 
-    [Fact]
-    public void The_start_ups_chatter_is_captured_at_debug_level_and_kept_off_the_log_file_unless_asked_for()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_start_ups_chatter_is_at_debug_level_kept_in_the_log_file_and_on_the_console_only_when_asked_for(bool shown)
     {
         string file = Path.Combine(world.DataFolder, "run.log");
+        var console = new StringWriter();
+        var before = Console.Out;
         Log.OpenFile(file);
+        Log.ShowDebug = shown;
+        Log.ToConsole = true;
+        Console.SetOut(console);
         try
         {
             Boot.Compose(world.Engine, TestTitle.Parts with { Device = new DeviceProfile { ConsentApplies = false } });
             ReachTitle(() => ConsentAnswers.AcceptAll());
         }
-        finally { Log.CloseFile(); }
+        finally
+        {
+            Console.SetOut(before);
+            Log.ToConsole = false;
+            Log.ShowDebug = false;
+            Log.CloseFile();
+        }
 
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Debug && l.Text == "Fetching data...");
-        string written = File.ReadAllText(file);
-        Assert.DoesNotContain("Fetching data...", written, StringComparison.Ordinal);
-        Assert.Contains("OnPrivacyFinished", written, StringComparison.Ordinal);
+        Assert.Contains("[DEBUG] Fetching data...", File.ReadAllText(file), StringComparison.Ordinal);
+        Assert.Equal(shown, console.ToString().Contains("[DEBUG] Fetching data...", StringComparison.Ordinal));
+        Assert.Contains("[INFO] OnPrivacyFinished", console.ToString(), StringComparison.Ordinal);
         Assert.True(log.Lines.Count(l => l.Level == LogLevel.Info) < 20, $"{log.Lines.Count(l => l.Level == LogLevel.Info)} info lines at boot.");
     }
 }

@@ -6,14 +6,19 @@ namespace Airstair.Desktop;
 /// <summary>The desktop host's entry: reads the command line, then runs a title of the table with or without a window.</summary>
 public static class App
 {
+    /// <summary>The run ended as asked.</summary>
     public const int ExitOk = 0;
+    /// <summary>The run failed: no window, a picture or recording asked for and not written.</summary>
     public const int ExitFailed = 1;
+    /// <summary>The command line or the data folder cannot be used; nothing ran.</summary>
     public const int ExitUsage = 2;
     /// <summary>The run ended but its progress could not be written (full disk, store locked by someone else).</summary>
     public const int ExitUnsaved = 3;
 
+    /// <summary>Runs the title the command line names from <paramref name="titles"/>; the exit code.</summary>
     public static int Run(string[] args, TitleTable titles) => Run(args, titles, Console.Out, Console.Error);
 
+    /// <summary>As <see cref="Run(string[], TitleTable)"/>, with the usage and its mistakes written to the writers given.</summary>
     public static int Run(string[] args, TitleTable titles, TextWriter stdout, TextWriter stderr)
     {
         var options = AppOptions.Parse(args, titles, out var error);

@@ -35,31 +35,54 @@ public sealed record AppOptions
           --help             show this help
         """ + "\n" + DeviceProfile.Usage;
 
+    /// <summary>What <c>--screenshot-at</c>'s pattern replaces with the frame number.</summary>
     public const string FramePlaceholder = "{frame}";
+    /// <summary>The most frames <c>--frame-time</c> keeps.</summary>
     public const int MaxFrameTimeWindow = 100_000;
+    /// <summary>The smallest side of a window, in pixels.</summary>
     public const int MinWindowSide = 240;
+    /// <summary>The largest side of a window, in pixels.</summary>
     public const int MaxWindowSide = 16_384;
 
+    /// <summary><c>--data-dir</c>: the folder of progress, settings and the log.</summary>
     public string? DataDir { get; init; }
+    /// <summary><c>--frames</c>: the run ends after this many frames.</summary>
     public int? Frames { get; init; }
+    /// <summary><c>--screenshot</c>: the picture of the last frame.</summary>
     public string? Screenshot { get; init; }
+    /// <summary><c>--screenshot-at</c>: the frames pictured, in order.</summary>
     public IReadOnlyList<long> ScreenshotFrames { get; init; } = [];
+    /// <summary><c>--screenshot-at</c>: the file of each picture, with <see cref="FramePlaceholder"/>.</summary>
     public string? ScreenshotPattern { get; init; }
+    /// <summary><c>--window</c>: the window's size (headless: the screen's).</summary>
     public (int Width, int Height)? Window { get; init; }
+    /// <summary><c>--fixed-step</c>: 1/60 s a frame from a fixed seed, so a window run repeats.</summary>
     public bool FixedStep { get; init; }
+    /// <summary><c>--input</c>: the input timeline played instead of the devices.</summary>
     public string? Input { get; init; }
+    /// <summary><c>--record</c>: the recording written of the run.</summary>
     public string? Record { get; init; }
+    /// <summary><c>--replay</c>: the recording played back.</summary>
     public string? Replay { get; init; }
+    /// <summary><c>--hold</c>: the pointer held at the middle from the first scene after the boot scene.</summary>
     public bool Hold { get; init; }
+    /// <summary><c>--headless</c>: the same frames without a window.</summary>
     public bool Headless { get; init; }
+    /// <summary><c>--log-steps</c>: what the title table's <see cref="TitleTable.LogSteps"/> attaches.</summary>
     public bool LogSteps { get; init; }
+    /// <summary><c>--verbose</c>: debug lines on the console too.</summary>
     public bool Verbose { get; init; }
+    /// <summary><c>--refresh-keys</c>: the build's key refresh with this package identifier, and no run.</summary>
     public string? RefreshKeys { get; init; }
+    /// <summary><c>--frame-time</c>: frames timed for the mean and the longest.</summary>
     public int? FrameTime { get; init; }
+    /// <summary><c>--help</c>: the usage, and no run.</summary>
     public bool Help { get; init; }
     /// <summary>Options of the outside-service stand-ins (name, value), checked here and applied at start.</summary>
     public IReadOnlyList<(string Name, string Value)> ServiceOptions { get; init; } = [];
+    /// <summary><c>--scene</c>: a scene of the table opened without the boot scene.</summary>
     public string? Scene { get; init; }
+    /// <summary><c>--title</c>: the title run (the table's default when not given).</summary>
     public string Title { get; init; } = "";
     /// <summary>The program's titles and scenes the options were read against.</summary>
     public TitleTable Titles { get; init; } = TitleTable.Empty;

@@ -29,6 +29,7 @@ public sealed class TitleTable(string product)
     /// <summary>What <c>--log-steps</c> attaches before the first scene; none ignores the option.</summary>
     public Action? LogSteps { get; init; }
 
+    /// <summary>Adds a title under the name <c>--title</c> takes; a name already in the table is refused.</summary>
     public TitleTable Add(string name, BootParts parts)
     {
         if (!titles.TryAdd(name, parts)) throw new ArgumentException($"The title '{name}' is already in the table.", nameof(name));
@@ -43,14 +44,19 @@ public sealed class TitleTable(string product)
         return this;
     }
 
+    /// <summary>The titles' names, the default first.</summary>
     public IEnumerable<string> Names => titles.Keys;
 
+    /// <summary>Whether a title has this name.</summary>
     public bool Has(string name) => titles.ContainsKey(name);
 
+    /// <summary>The named title as the kit's composition root takes it.</summary>
     public BootParts Parts(string name) => titles[name];
 
+    /// <summary>The names <c>--scene</c> takes.</summary>
     public IEnumerable<string> SceneNames => scenes.Keys;
 
+    /// <summary>Whether <c>--scene</c> knows this name.</summary>
     public bool HasScene(string name) => scenes.ContainsKey(name);
 
     /// <summary>Registers the named scene and returns the build index to load.</summary>

@@ -21,6 +21,7 @@ public static class GameBoot
         if (options.Window is { } size) (engine.Screen.Width, engine.Screen.Height) = size;
         Log.ShowDebug = options.Verbose;
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
+        engine.State<RunName>().Product = options.Titles.Product;
         Log.Info($"{options.Titles.Product} starting; data folder {dataDir}");
         if (options.LogSteps) options.Titles.LogSteps?.Invoke();
         Boot.Compose(engine, options.Titles.Parts(options.Title) with
@@ -51,12 +52,19 @@ public static class GameBoot
     /// The end of every run: quit hooks, then the stored settings flushed and closed with the run's services. False, with
     /// one line saying so, when progress could not be saved.
     /// </summary>
-    public static bool Stop(Engine engine, string product)
+    public static bool Stop(Engine engine)
     {
+        engine.Quit();
         bool saved = engine.End();
-        Log.Info($"{product} stopped after {engine.Clock.FrameCount} frames");
+        Log.Info($"{engine.State<RunName>().Product} stopped after {engine.Clock.FrameCount} frames");
         if (!saved)
             Log.Error($"Progress could not be saved in '{engine.DataFolder}': the last changes of this run are lost.");
         return saved;
+    }
+
+    // The program's name for the run's last line.
+    sealed class RunName
+    {
+        public string Product = "";
     }
 }

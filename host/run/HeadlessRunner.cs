@@ -24,7 +24,7 @@ public static class HeadlessRunner
             timer?.End();
         }
         timer?.Report();
-        bool saved = GameBoot.Stop(engine, options.Titles.Product);
+        bool saved = GameBoot.Stop(engine);
         bool recorded = run.Finish();
         return !saved ? App.ExitUnsaved : recorded ? App.ExitOk : App.ExitFailed;
     }

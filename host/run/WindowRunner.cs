@@ -43,7 +43,7 @@ public static class WindowRunner
             long shown = new WindowLoop(engine, renderer, options, run, timer, signals).Run();
             engine.Renderer = null;
             timer?.Report();
-            bool saved = GameBoot.Stop(engine, options.Titles.Product);
+            bool saved = GameBoot.Stop(engine);
             code = Outcome(options, run, renderer, shown, stderr);
             if (!saved) code = App.ExitUnsaved;
         }

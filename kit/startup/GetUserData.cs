@@ -98,9 +98,9 @@ public static class GetUserData
         if (!string.IsNullOrEmpty(record.user_id)) userID = record.user_id;
         else
         {
-            Log.Debug("User exist but user_id does not exist, generate a new one");
+            Log.Info("User exist but user_id does not exist, generate a new one");
             userID = Guid.NewGuid().ToString();
-            Log.Debug(userID);
+            Log.Info(userID);
             LumbraManager.userID = userID;
             SetUserData.pending.user_id = userID;
             record.user_id = userID;
@@ -114,11 +114,11 @@ public static class GetUserData
 
     static void Missing()
     {
-        Log.Debug("Not Exist");
-        Log.Debug("No key found, please create a new user");
+        Log.Info("Not Exist");
+        Log.Info("No key found, please create a new user");
         userExist = false;
         userID = Guid.NewGuid().ToString();
-        Log.Debug(userID);
+        Log.Info(userID);
         LumbraManager.userID = userID;
         LumbraManager.userPath = LumbraManager.DocumentPrefix + key;
         SetUserData.pending.user_id = userID;

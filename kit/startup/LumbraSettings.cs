@@ -109,5 +109,7 @@ public sealed class LumbraSettings
                 Log.Error($"The settings asset '{jsonPath}' could not be read ({e.Message}); the kit's defaults are used.");
             }
         engine.Resources.RegisterAsset(ResourceName, () => LumbraSettingsAsset.FromJson(json, keySource));
+        // The services report the title's own package identifier, not the device's default.
+        if (LumbraSettingsAsset.Fields(json).googlePlayBundleID is { Length: > 0 } identifier) AppInfo.Identifier = identifier;
     }
 }

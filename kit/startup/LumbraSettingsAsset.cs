@@ -76,6 +76,9 @@ public static class LumbraSettingsAsset
         return settings;
     }
 
+    /// <summary>The asset's own fields (the kit's defaults under <paramref name="json"/>), without the keys.</summary>
+    public static LumbraSettings Fields(string? json) => Parse(json);
+
     static LumbraSettings Parse(string? json)
     {
         var merged = JsonNode.Parse(DefaultJson, documentOptions: Nodes)!.AsObject();

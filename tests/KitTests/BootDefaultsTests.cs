@@ -68,7 +68,7 @@ public sealed class BootDefaultsTests : IDisposable
     }
 
     [Fact]
-    public void A_titles_asset_overrides_the_kits_field_by_field_and_empty_unit_ids_are_named_in_the_one_warning()
+    public void A_titles_asset_overrides_the_kits_field_by_field_names_its_package_and_empty_unit_ids_are_named_in_the_one_warning()
     {
         string asset = Path.Combine(world.DataFolder, "title-settings.json");
         File.WriteAllText(asset, """{ "useRating": true, "androidBannerAdUnitId": "", "googlePlayBundleID": "com.studio.title" }""");
@@ -79,6 +79,8 @@ public sealed class BootDefaultsTests : IDisposable
 
         Assert.True(s.useRating);
         Assert.Equal("com.studio.title", s.googlePlayBundleID);
+        // The services report the title's package, not the one the stand-in device starts with.
+        Assert.Equal("com.studio.title", AppInfo.Identifier);
         Assert.Equal("", s.androidBannerAdUnitId);
         Assert.Equal("interstitial_default", s.androidInterstitialAdUnitId);
         Assert.Equal(20, s.INTERSTITIAL_AD_TIME_INTERVAL);

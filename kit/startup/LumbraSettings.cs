@@ -8,44 +8,82 @@ namespace Airstair.Kit;
 /// </summary>
 public sealed class LumbraSettings
 {
+    /// <summary>The name the asset is loaded by.</summary>
     public const string ResourceName = "LumbraSettings";
 
+    /// <summary>The kit version label.</summary>
     public string version = "1.0";
+    /// <summary>Ask the player for tracking authorisation.</summary>
     public bool useATTPopup = true;
+    /// <summary>Allow the rating popup.</summary>
     public bool useRating;
+    /// <summary>The store id of the iPhone app.</summary>
     public string iosAppID = "";
+    /// <summary>The Android package name; the services report it as the application's identifier.</summary>
     public string googlePlayBundleID = "";
+    /// <summary>Push messages wanted.</summary>
     public bool usePushNotifications;
+    /// <summary>Start the social service (the key refresh turns it on with an app id).</summary>
     public bool useFacebook;
+    /// <summary>The social service's application id.</summary>
     public string facebookGameID = "";
+    /// <summary>The progress-analytics service wanted.</summary>
     public bool useGameAnalytics = true;
+    /// <summary>The progress-analytics game key, iPhone (a key: from the build, never the committed asset).</summary>
     public string gameAnalyticsIosGameKey = "";
+    /// <summary>The progress-analytics secret key, iPhone (a key).</summary>
     public string gameAnalyticsIosSecretKey = "";
+    /// <summary>The progress-analytics game key, Android (a key).</summary>
     public string gameAnalyticsAndroidGameKey = "";
+    /// <summary>The progress-analytics secret key, Android (a key).</summary>
     public string gameAnalyticsAndroidSecretKey = "";
+    /// <summary>The device-metrics service wanted.</summary>
     public bool useAppMetrica = true;
+    /// <summary>Seconds before the first interstitial on a first launch (pacing in use comes from the remote values).</summary>
     public int FIRST_START_INTERSTITIAL_TIMER = 30;
+    /// <summary>Seconds before the first interstitial on later launches.</summary>
     public int START_INTERSTITIAL_TIMER = 15;
+    /// <summary>Seconds between interstitials.</summary>
     public int INTERSTITIAL_AD_TIME_INTERVAL = 20;
+    /// <summary>A rewarded advert restarts the interstitial interval.</summary>
     public bool RESET_INTERSTITIAL_INTERVAL = true;
+    /// <summary>Start the install-attribution service.</summary>
     public bool useTenjin = true;
+    /// <summary>The install-attribution service's key (a key).</summary>
     public string tenjinApiKey = "";
+    /// <summary>Reserved.</summary>
     public bool playLocalVideos;
+    /// <summary>Reserved.</summary>
     public bool playRemoteVideos;
+    /// <summary>Start the thumbnail advert.</summary>
     public bool useOgury;
+    /// <summary>The thumbnail service's asset key, iPhone (a key).</summary>
     public string oguryIOSAssetKey = "";
+    /// <summary>The thumbnail advert unit, iPhone.</summary>
     public string iOSThumbnailAdUnitId = "";
+    /// <summary>The thumbnail service's asset key, Android (a key).</summary>
     public string oguryAndroidAssetKey = "";
+    /// <summary>The thumbnail advert unit, Android.</summary>
     public string androidThumbnailAdUnitId = "";
+    /// <summary>Use the kit's own consent popup.</summary>
     public bool useLumbraGdpr = true;
+    /// <summary>The ad mediation service wanted.</summary>
     public bool useMax = true;
+    /// <summary>The ad mediation service's key (a key).</summary>
     public string maxSdkKey = "";
+    /// <summary>Reserved.</summary>
     public bool multipleInstanceByCountry;
+    /// <summary>The interstitial advert unit, iPhone.</summary>
     public string iOSInterstitialAdUnitId = "";
+    /// <summary>The rewarded advert unit, iPhone.</summary>
     public string iOSRewardedAdUnitId = "";
+    /// <summary>The banner advert unit, iPhone.</summary>
     public string iOSBannerAdUnitId = "";
+    /// <summary>The interstitial advert unit, Android (the one the local ad network loads).</summary>
     public string androidInterstitialAdUnitId = "";
+    /// <summary>The rewarded advert unit, Android.</summary>
     public string androidRewardedAdUnitId = "";
+    /// <summary>The banner advert unit, Android.</summary>
     public string androidBannerAdUnitId = "";
     /// <summary>The maker's account name on the photo app; empty until the build sets it.</summary>
     public string instagramAccount = "";

@@ -6,7 +6,7 @@ using Xunit;
 namespace Airstair.Tests;
 
 /// <summary>The game's own reports to the kit's analytics: a run's level counted, and the analytics demonstration screen.</summary>
-public sealed class GameAnalyticsTests
+public sealed class GameReportsTests
 {
     [Theory]
     [InlineData(true, 5)]

@@ -1,1 +1,1 @@
-return Airstair.App.App.Run(args);
+return Airstair.Desktop.App.Run(args, Airstair.App.AirstairTitles.Table);

@@ -48,7 +48,7 @@ public class CarRoomFrameBench
         folder = Path.Combine(Path.GetTempPath(), "airstair-bench-" + Guid.NewGuid().ToString("N"));
         var input = new ScriptedInput();
         engine = new Engine(input, folder);
-        engine.Scenes.LoadNow(DemoSetup.Register(engine, BuildIndex.Demo, DemoRoom.Car));
+        engine.Scenes.LoadNow(DemoSetup.Register(engine, BuildIndex.Game + 1, DemoRoom.Car));
         input.SetKey(Key.Up, true);
         input.SetKey(Key.Right, true);
         for (int f = 0; f < 300; f++) engine.Tick(Frame);

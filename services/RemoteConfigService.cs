@@ -88,7 +88,7 @@ public sealed class RemoteConfigService : IRemoteConfig
             // Reachability is read when the answer lands: a connection lost meanwhile fails the fetch.
             if (throttled)
             {
-                Info = Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = DateTime.UtcNow.AddHours(1) };
+                Info = Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Throttled, ThrottledEndTime = Engine.Current.Time.GetUtcNow().UtcDateTime.AddHours(1) };
                 completed(FetchOutcome.Faulted);
             }
             else if (!Network.IsReachable)
@@ -99,7 +99,7 @@ public sealed class RemoteConfigService : IRemoteConfig
             else
             {
                 fetched = served;
-                Info = Info with { LastFetchStatus = LastFetchStatus.Success, FetchTime = DateTime.UtcNow };
+                Info = Info with { LastFetchStatus = LastFetchStatus.Success, FetchTime = Engine.Current.Time.GetUtcNow().UtcDateTime };
                 completed(FetchOutcome.Completed);
             }
         });

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Airstair.App;
+using Airstair.Desktop;
 using Raylib_cs;
 
 namespace Airstair.PlainRaylib;
@@ -20,7 +20,7 @@ public sealed unsafe class ClimbScene : IDisposable
 
     readonly Shader shader;
     // The app's own pass: the sky and the scene drawn into a picture, put on the window smoothed.
-    readonly Airstair.App.SceneTarget target = new();
+    readonly Airstair.Desktop.SceneTarget target = new();
     readonly Mesh cube, cylinder, sphere;
     Material material;
     readonly int colorLight, emission, unlit;

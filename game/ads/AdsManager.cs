@@ -15,38 +15,35 @@ public sealed class AdsManager : MonoSingleton<AdsManager>
 
     void InterstitialCallBack(string status, string strArgs, int earnedCoins) { }
 
-    /// <summary>Asks for the rewarded advert of <paramref name="placement"/>; a name not listed (letter case counts) asks for nothing.</summary>
+    /// <summary>
+    /// Every rewarded placement of the game and the reward a played-through advert of it grants: the
+    /// one table of both, so a placement cannot be asked for without its reward or the other way round.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, Action> Rewards = new Dictionary<string, Action>(StringComparer.Ordinal)
+    {
+        [Placements.Revive] = () => UIManager.Instance?.ReviveGame(),
+        [Placements.WaterBonus] = () => PlayerPanel.Instance?.GetWaterBonus(),
+        [Placements.ClaimReward] = () => PlayerPanel.Instance?.ClaimReward(),
+        [Placements.StaminaBonus] = () => PlayerPanel.Instance?.GetStaminaBonus(),
+        [Placements.SpeedBonus] = () => PlayerPanel.Instance?.GetSpeedBonus(),
+        [Placements.HyperStart] = () => GameManager.Instance?.TriggerGodMode(),
+        [Placements.X2Stamina] = () => ProgressManager.Instance?.AddX2Stamina(),
+        [Placements.X2Income] = () => ProgressManager.Instance?.AddX2Income(),
+        [Placements.X2Speed] = () => ProgressManager.Instance?.AddX2Speed(),
+        [Placements.UpgradeStamina] = () => ProgressManager.Instance?.AddStaminaAds(),
+        [Placements.UpgradeIncome] = () => ProgressManager.Instance?.AddIncomeAds(),
+        [Placements.UpgradeSpeed] = () => ProgressManager.Instance?.AddSpeedAds(),
+    };
+
+    /// <summary>Asks for the rewarded advert of <paramref name="placement"/>; a name not in <see cref="Rewards"/> (letter case counts) asks for nothing.</summary>
     public void ShowReward(string placement)
     {
-        AdCallback? callback = placement switch
-        {
-            Placements.Revive => Revive,
-            Placements.WaterBonus => WaterBonus,
-            Placements.ClaimReward => ClaimReward,
-            Placements.StaminaBonus => StaminaBonus,
-            Placements.SpeedBonus => SpeedBonus,
-            Placements.HyperStart => HyperStart,
-            Placements.X2Stamina => X2Stamina,
-            Placements.X2Income => X2Income,
-            Placements.X2Speed => X2Speed,
-            Placements.UpgradeStamina => UpgradeStamina,
-            Placements.UpgradeIncome => UpgradeIncome,
-            Placements.UpgradeSpeed => UpgradeSpeed,
-            _ => null,
-        };
-        if (callback != null) LumbraAdsManager.ShowRewarded(callback, "gained", 1, placement);
+        if (Rewards.TryGetValue(placement, out var reward)) LumbraAdsManager.ShowRewarded(Granting(reward), "gained", 1, placement);
     }
 
-    public void Revive(string status, string strArgs, int earnedCoins) { if (status == Success) UIManager.Instance?.ReviveGame(); }
-    public void WaterBonus(string status, string strArgs, int earnedCoins) { if (status == Success) PlayerPanel.Instance?.GetWaterBonus(); }
-    public void ClaimReward(string status, string strArgs, int earnedCoins) { if (status == Success) PlayerPanel.Instance?.ClaimReward(); }
-    public void StaminaBonus(string status, string strArgs, int earnedCoins) { if (status == Success) PlayerPanel.Instance?.GetStaminaBonus(); }
-    public void SpeedBonus(string status, string strArgs, int earnedCoins) { if (status == Success) PlayerPanel.Instance?.GetSpeedBonus(); }
-    public void HyperStart(string status, string strArgs, int earnedCoins) { if (status == Success) GameManager.Instance?.TriggerGodMode(); }
-    public void X2Stamina(string status, string strArgs, int earnedCoins) { if (status == Success) ProgressManager.Instance?.AddX2Stamina(); }
-    public void X2Income(string status, string strArgs, int earnedCoins) { if (status == Success) ProgressManager.Instance?.AddX2Income(); }
-    public void X2Speed(string status, string strArgs, int earnedCoins) { if (status == Success) ProgressManager.Instance?.AddX2Speed(); }
-    public void UpgradeStamina(string status, string strArgs, int earnedCoins) { if (status == Success) ProgressManager.Instance?.AddStaminaAds(); }
-    public void UpgradeIncome(string status, string strArgs, int earnedCoins) { if (status == Success) ProgressManager.Instance?.AddIncomeAds(); }
-    public void UpgradeSpeed(string status, string strArgs, int earnedCoins) { if (status == Success) ProgressManager.Instance?.AddSpeedAds(); }
+    /// <summary>The kit's callback for a reward: granted only when the advert was played through ("success").</summary>
+    public static AdCallback Granting(Action reward) => (status, _, _) =>
+    {
+        if (status == Success) reward();
+    };
 }

@@ -7,7 +7,7 @@ namespace Airstair.Game;
 /// <summary>The analytics demonstration screen: the level, three buttons that drive the hub, and its last reports.</summary>
 public static class AnalyticsDemoBuilder
 {
-    public const int SceneIndex = BuildIndex.AnalyticsDemo;
+    public const int SceneIndex = BuildIndex.Game + 2;
 
     /// <summary>Registers the screen under its own build index and returns that index.</summary>
     public static int Register(Engine engine)

@@ -76,7 +76,7 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
     void InitializeFirebase()
     {
         RegisterDefaults();
-        Log.Info("Remote config ready!");
+        Log.Debug("Remote config ready!");
         FetchDataAsync();
     }
 
@@ -84,7 +84,7 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
 
     void FetchDataAsync()
     {
-        Log.Info("Fetching data...");
+        Log.Debug("Fetching data...");
         if (service!.Source is EndpointRemoteValues && LumbraManager.userID.Length == 0) StartRoutine(FetchOnceUserKnown());
         else service.Fetch(TimeSpan.Zero, FetchComplete);
     }
@@ -111,7 +111,7 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
 
     void FetchComplete(FetchOutcome outcome)
     {
-        Log.Info(outcome switch
+        Log.Debug(outcome switch
         {
             FetchOutcome.Canceled => "Fetch canceled.",
             FetchOutcome.Faulted => "Fetch encountered an error.",
@@ -121,16 +121,16 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
         switch (info.LastFetchStatus)
         {
             case LastFetchStatus.Pending:
-                Log.Info("Latest Fetch call still pending.");
+                Log.Debug("Latest Fetch call still pending.");
                 break;
             case LastFetchStatus.Failure:
-                Log.Info(info.LastFetchFailureReason == FetchFailureReason.Throttled
+                Log.Debug(info.LastFetchFailureReason == FetchFailureReason.Throttled
                     ? "Fetch throttled until " + info.ThrottledEndTime.ToString("u", CultureInfo.InvariantCulture)
                     : "Fetch failed for unknown reason");
                 break;
             case LastFetchStatus.Success:
                 service.Activate();
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", info.FetchTime.ToString("u", CultureInfo.InvariantCulture)));
+                Log.Debug(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", info.FetchTime.ToString("u", CultureInfo.InvariantCulture)));
                 break;
         }
         Fetched();
@@ -139,7 +139,7 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
 
     void Fetched()
     {
-        Log.Info("FireBaseFetchFinished");
+        Log.Debug("FireBaseFetchFinished");
         if (LumbraManager.HasInstance) LumbraManager.Instance!.firebaseFetched = true;
         fetchOver = true;
         ReportArms();
@@ -159,7 +159,7 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
 
     static void ShowData()
     {
-        foreach (var (key, _) in Defaults) Log.Info(key + ": " + RemoteConfig.Current.GetValue(key).StringValue);
+        foreach (var (key, _) in Defaults) Log.Debug(key + ": " + RemoteConfig.Current.GetValue(key).StringValue);
     }
 
     void SendDataToManager()

@@ -58,7 +58,7 @@ public sealed class Interstitials : MonoSingleton<Interstitials>
 
     public static void LoadInterstitial()
     {
-        Log.Info("Loading Interstitials : " + interstitialAdUnitId);
+        Log.Debug("Loading Interstitials : " + interstitialAdUnitId);
         try { AdMediation.LoadInterstitial(interstitialAdUnitId); }
         catch (Exception) { Log.Error("Failed Load Interstitials : Please Check Ad Unit"); }
     }

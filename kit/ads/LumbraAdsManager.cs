@@ -81,13 +81,16 @@ public sealed class LumbraAdsManager : MonoSingleton<LumbraAdsManager>
         }
     }
 
+    /// <summary>Shows the banner advert for <paramref name="placement"/> once one is loaded (and the remote values allow banners).</summary>
     public static void ShowBanner(string placement)
     {
         if (BANNERS_ACTIVE && ADS_ENABLED) Banners.ShowBannerAd(placement);
     }
 
+    /// <summary>Hides the banner advert.</summary>
     public static void HideBanner() => Banners.HideBannerAd();
 
+    /// <summary>Shows an interstitial advert for <paramref name="placement"/> when the pacing allows; <paramref name="callback"/> hears how it ended, with the two arguments handed back.</summary>
     public static void ShowInterstitial(AdCallback? callback, string argString, int argInt, string placement)
     {
         if (!(INTERSTITIALS_ACTIVE && canShowInterstitial && ADS_ENABLED)) return;
@@ -118,6 +121,7 @@ public sealed class LumbraAdsManager : MonoSingleton<LumbraAdsManager>
         }
     }
 
+    /// <summary>Shows a rewarded advert for <paramref name="placement"/>; <paramref name="callback"/> hears "success" when it was played through, the only answer that earns the reward.</summary>
     public static void ShowRewarded(AdCallback? callback, string argString, int argInt, string placement)
     {
         if (!InternetChecker.isInternet(true)) return;

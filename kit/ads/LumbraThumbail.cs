@@ -43,7 +43,7 @@ public static class LumbraThumbail
         if (thumbnailAd == null) return;
         thumbnailAd.OnAdLoaded += ThumbnailIsLoaded;
         thumbnailAd.OnAdClosed += ThumbnailLoad;
-        Log.Info("First load thumbnail");
+        Log.Debug("First load thumbnail");
         thumbnailAd.Load();
     }
 
@@ -68,12 +68,12 @@ public static class LumbraThumbail
     }
 
     static void LogShow() =>
-        Log.Info("Thumbnail satus show : " + (showThumbnailAsked ? "True" : "False") + " _isThumbnailLoaded : " + (isThumbnailLoaded ? "True" : "False"));
+        Log.Debug("Thumbnail satus show : " + (showThumbnailAsked ? "True" : "False") + " _isThumbnailLoaded : " + (isThumbnailLoaded ? "True" : "False"));
 
     public static void ThumbnailIsLoaded(ThumbnailAd ad)
     {
         isThumbnailLoaded = true;
-        Log.Info("_isThumbnailLoaded is set to " + (isThumbnailLoaded ? "True" : "False"));
+        Log.Debug("_isThumbnailLoaded is set to " + (isThumbnailLoaded ? "True" : "False"));
         if (!showThumbnailAsked) return;
         if (isPlaced) ShowThumbnailAd(gravity, a, b);
         else ShowThumbnailAd();
@@ -81,14 +81,14 @@ public static class LumbraThumbail
 
     public static void ThumbnailLoad(ThumbnailAd ad)
     {
-        Log.Info("ThumbnailLoad");
+        Log.Debug("ThumbnailLoad");
         showThumbnailAsked = false;
         ad.Load();
     }
 
     public static void OnThumbnailComplete(bool answer)
     {
-        Log.Info("OnThumbnailComplete");
+        Log.Debug("OnThumbnailComplete");
         thumbnailAd?.Load();
     }
 }

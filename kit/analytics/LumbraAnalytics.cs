@@ -96,6 +96,7 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
 
     public void UpdateConversionValue() { }
 
+    /// <summary>Reports the start of a level (the stored level, first 1) to the analytics services and starts its clock.</summary>
     public static void OnLevelStart()
     {
         var s = S;
@@ -120,6 +121,7 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
         Log.Info("Start! Level : " + Text(Store.GetInt(LevelKey, 0)));
     }
 
+    /// <summary>Reports the end of the level started last, won or lost, with its time; a win raises the stored level.</summary>
     public static void OnLevelComplete(bool win)
     {
         var s = S;
@@ -172,6 +174,7 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
         if (s.isFireBaseInit) EventAnalytics.LogEvent(EventAnalytics.EventAdImpression, a, t);
     }
 
+    /// <summary>Reports a named event with a text value to the analytics services.</summary>
     public static void CustomEvent(string eventName, string value)
     {
         var s = S;
@@ -183,6 +186,7 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
         if (s.isFireBaseInit) EventAnalytics.LogEvent("DesignEvent", EventAnalytics.ParameterValue, eventName);
     }
 
+    /// <summary>Reports a named event with a number (and fields) to the analytics services.</summary>
     public static void CustomEvent(string eventName, Dictionary<string, object>? customFields, float value)
     {
         var s = S;
@@ -224,7 +228,7 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
     internal static void NewDesignEvent(string eventId, Dictionary<string, object>? customFields, float eventValue) =>
         ProgressAnalytics.NewDesignEvent(eventId, eventValue);
 
-    internal static string UnixNow() => DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+    internal static string UnixNow() => Engine.Current.Time.GetUtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
 
     static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 

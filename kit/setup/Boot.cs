@@ -8,11 +8,20 @@ namespace Airstair.Kit;
 /// </summary>
 public static class Boot
 {
+    /// <summary>
+    /// Puts the run together for <paramref name="parts"/>: the clock, the settings asset (the kit's
+    /// defaults under the title's file), the title's own services, the stand-ins on the run's device
+    /// (the data folder's <c>device.json</c> when none is given), the kit's scenes and templates, then
+    /// the title's, and the adverts' profile.
+    /// </summary>
     public static void Compose(Engine engine, BootParts parts)
     {
-        if (parts.SettingsAsset is { } asset) LumbraSettings.Register(engine, asset, parts.Keys ?? (_ => null));
+        if (parts.Clock is { } clock) engine.Time = clock;
+        // A run that registered settings of its own before (a test's) keeps them unless the title names a file.
+        if (parts.SettingsAsset != null || !engine.Resources.HasAsset(LumbraSettings.ResourceName))
+            LumbraSettings.Register(engine, parts.SettingsAsset, parts.Keys ?? (_ => null));
         parts.Services?.Install();
-        if (parts.Device is { } device) StandInServices.Start(engine, device);
+        if (!parts.WithoutStandIns) StandInServices.Start(engine, parts.Device ?? DeviceProfile.Load(engine.DataFolder, []));
         KitScenes.Register(engine, parts.Title);
         parts.Scenes(engine);
         if (parts.Ads is { } ads) AdNetworkProfile.Current = ads;

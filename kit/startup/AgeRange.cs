@@ -28,7 +28,7 @@ public static class AgeRange
             return null;
         }
         int age = Math.Max(MinimumAge, Random.Next(low, high + 1));
-        return (age, DateTime.Now.Year - age);
+        return (age, Engine.Current.Time.GetLocalNow().Year - age);
     }
 
     public static bool TryParse(string? range, out int low, out int high)

@@ -42,7 +42,7 @@ public sealed class AppMetricaDataMatcher : Component
 
     void OnDataGot()
     {
-        Log.Info("New Loop");
+        Log.Debug("New Loop");
         LumbraManager.userID = "";
     }
 
@@ -51,7 +51,7 @@ public sealed class AppMetricaDataMatcher : Component
     protected override void OnUpdate()
     {
         if (!Input.WentDown(Key.S)) return;
-        Log.Info("Start Sending");
+        Log.Debug("Start Sending");
         index = StartIndex;
         if (index >= records.Count)
         {
@@ -76,7 +76,7 @@ public sealed class AppMetricaDataMatcher : Component
         p.app_package_name = Text(r, "app_package_name");
         GetUserData.key = p.appmetrica_device_id;
         GetUserData.GetData();
-        Log.Info("send data :" + index);
+        Log.Debug("send data :" + index);
     }
 
     static string Text(Dictionary<string, JsonElement> r, string name) =>

@@ -14,8 +14,8 @@ public static class GetDeviceInfos
         p.device_model = DeviceFacts.DeviceModel;
         p.device_type = DeviceFacts.DeviceType;
         p.device_manufacturer = DeviceFacts.DeviceName;
-        p.app_package_name = DeviceFacts.AppIdentifier;
-        p.added_date = DateTime.Now.ToString("dd-MM-yyyy", CultureInfo.InvariantCulture);
+        p.app_package_name = AppInfo.Identifier;
+        p.added_date = Engine.Current.Time.GetLocalNow().ToString("dd-MM-yyyy", CultureInfo.InvariantCulture);
         p.os_version = DeviceFacts.SdkLevel.ToString(CultureInfo.InvariantCulture);
     }
 }

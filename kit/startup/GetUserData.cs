@@ -32,7 +32,7 @@ public static class GetUserData
     {
         finished = false;
         if (Store.HasKey("DataSaved") && FromLocalCopy()) return;
-        Log.Info("Retreiving User Data");
+        Log.Debug("Retreiving User Data");
         if (DocumentStore.Current is not { } store)
         {
             Log.Warning("No document store is running.");
@@ -59,9 +59,9 @@ public static class GetUserData
         LumbraManager.userData = local;
         // A launch stopped between storing the copy and the user id leaves the id only in the copy.
         if (string.IsNullOrEmpty(LumbraManager.userID) && !string.IsNullOrEmpty(local.user_id)) LumbraManager.userID = local.user_id;
-        Log.Info(json);
+        Log.Debug(json);
         LumbraManager.userPath = LumbraManager.DocumentPrefix + local.appmetrica_device_id;
-        Log.Info("Local Document Retreived");
+        Log.Debug("Local Document Retreived");
         Finish();
         return true;
     }
@@ -69,7 +69,7 @@ public static class GetUserData
     static void OnAnswer(DocumentSnapshot? document, string? error)
     {
         if (finished) return;
-        Log.Info(error ?? "");
+        Log.Debug(error ?? "");
         if (error != null)
         {
             GiveUp(error);
@@ -91,8 +91,8 @@ public static class GetUserData
 
     static void Found(DocumentSnapshot document)
     {
-        Log.Info("Exist");
-        Log.Info("Yeahhh you found a key value");
+        Log.Debug("Exist");
+        Log.Debug("Yeahhh you found a key value");
         var record = JSonUserData.FromDocument(document.Fields);
         userExist = true;
         if (!string.IsNullOrEmpty(record.user_id)) userID = record.user_id;
@@ -105,11 +105,11 @@ public static class GetUserData
             SetUserData.pending.user_id = userID;
             record.user_id = userID;
         }
-        Log.Info("user id : " + userID);
+        Log.Debug("user id : " + userID);
         LumbraManager.userID = userID;
         LumbraManager.userPath = LumbraManager.DocumentPrefix + record.appmetrica_device_id;
         LumbraManager.userData = record;
-        Log.Info("Document retreived");
+        Log.Debug("Document retreived");
     }
 
     static void Missing()
@@ -128,7 +128,7 @@ public static class GetUserData
     static void Finish()
     {
         finished = true;
-        Log.Info("Invoke Privacy PopUp");
+        Log.Debug("Invoke Privacy PopUp");
         if (LumbraManager.HasInstance) LumbraManager.Instance!.canInit = true;
     }
 
@@ -139,7 +139,7 @@ public static class GetUserData
         {
             if (document is { Exists: true }) LumbraManager.userData = JSonUserData.FromDocument(document.Fields);
             else if (error != null) Log.Warning($"The profile read failed ({error}).");
-            Log.Info("Document retreived");
+            Log.Debug("Document retreived");
             if (LumbraManager.HasInstance) LumbraManager.Instance!.canInit = true;
         });
     }

@@ -7,7 +7,7 @@ public sealed partial class LumbraManager
 {
     void Initilization()
     {
-        Log.Info("isInitializing...");
+        Log.Debug("isInitializing...");
         DataFinished -= Initilization;
         StartupStep.Run("loadFinished", () =>
         {
@@ -35,7 +35,7 @@ public sealed partial class LumbraManager
         if (config == null) Log.Warning("No answer of the ad service: consent rules are taken to apply.");
         if (config == null || config.ConsentDialogState == ConsentDialogState.Applies)
         {
-            Log.Info("ConsentApply");
+            Log.Debug("ConsentApply");
             if (!hasPrivacy)
             {
                 LumbraPrivacySettings.isFirst = true;
@@ -45,7 +45,7 @@ public sealed partial class LumbraManager
         }
         else
         {
-            Log.Info("ConsentNotApply");
+            Log.Debug("ConsentNotApply");
             if (!hasPrivacy)
             {
                 // A first decision all the same: stored with the profile, so the next launch is the same user.
@@ -88,17 +88,17 @@ public sealed partial class LumbraManager
     /// <summary>A first launch where consent rules do not apply.</summary>
     void AcceptAll()
     {
-        Log.Info("iOS User Agree With Tracking");
-        Log.Info("Check Gender : " + userData.gender);
+        Log.Debug("iOS User Agree With Tracking");
+        Log.Debug("Check Gender : " + userData.gender);
         LumbraPrivacySettings.isPersonalized = LumbraPrivacySettings.isAnalytics = LumbraPrivacySettings.isAudience = true;
         if (RemoteConfig.Current.GetValue("DATA_TARGETING_POPUP").BooleanValue && string.IsNullOrEmpty(userData.gender))
         {
-            Log.Info("No Gender Found");
+            Log.Debug("No Gender Found");
             LumbraPrivacy.ShowConsent(false, 0, true);
         }
         else
         {
-            Log.Info("Gender Found");
+            Log.Debug("Gender Found");
             LumbraPrivacy.AcceptAll(LumbraPrivacySettings.isFirst);
         }
         maxSettingsEnabled = true;

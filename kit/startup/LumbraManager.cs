@@ -72,7 +72,7 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
 
     void RequestTracking() => AdvertisingId.Request((advertisingId, trackingEnabled, error) => StartupStep.Run("RequestTracking answer", () =>
     {
-        Log.Info("advertisingId " + advertisingId + " " + trackingEnabled + " " + error);
+        Log.Debug("advertisingId " + advertisingId + " " + trackingEnabled + " " + error);
         var androidId = DeviceFacts.Current.UniqueIdentifier;
         SetUserData.pending.android_id = userData.android_id = androidId;
         SetUserData.pending.google_aid = userData.google_aid = advertisingId ?? "";
@@ -111,7 +111,7 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
             answered = true;
             StartupStep.Run("device id answer", () => OnAppMetricaDeviceId(id, error));
         }));
-        Log.Info("App Metrica Try Request Device ID");
+        Log.Debug("App Metrica Try Request Device ID");
         float waited = 0f;
         while (!answered && waited < AnswerTimeout)
         {
@@ -131,7 +131,7 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
     void OnLateDeviceId(string? id)
     {
         if (string.IsNullOrEmpty(id) || userData.appmetrica_device_id.Length > 0) return;
-        Log.Info("App Metrica device id came late: " + id);
+        Log.Debug("App Metrica device id came late: " + id);
         userData.appmetrica_device_id = id;
         GetUserData.key = id;
         SetUserData.pending.appmetrica_device_id = id;
@@ -141,15 +141,15 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
 
     void OnAppMetricaDeviceId(string? id, string? error)
     {
-        Log.Info("App Metrica device id received: " + id);
+        Log.Debug("App Metrica device id received: " + id);
         if (id != null)
         {
             userData.appmetrica_device_id = id;
             GetUserData.key = id;
             SetUserData.pending.appmetrica_device_id = id;
         }
-        Log.Info("App Metrica Sucess, Device ID is : " + id);
-        Log.Info("App Metrica Error : " + error);
+        Log.Debug("App Metrica Sucess, Device ID is : " + id);
+        Log.Debug("App Metrica Error : " + error);
         LaunchInitialization();
     }
 
@@ -158,7 +158,7 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
         StartupStep.Run("LaunchInitialization", () =>
         {
             var stored = Store.GetString("userID", "");
-            Log.Info("Retreive User ID : " + stored);
+            Log.Debug("Retreive User ID : " + stored);
             if (Store.HasKey("userID"))
             {
                 userID = stored;
@@ -176,7 +176,7 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
     /// </summary>
     IEnumerator WaitInit()
     {
-        Log.Info("WaitInit");
+        Log.Debug("WaitInit");
         float waited = 0f;
         while (!(maxInit && canInit && (barGivenUp || BarFinished()) && firebaseFetched))
         {

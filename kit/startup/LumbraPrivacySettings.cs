@@ -155,15 +155,15 @@ public sealed class LumbraPrivacySettings : Component
     public void CheckIfCanOpenUserData()
     {
         DATA_TARGETING_POPUP = ReadTargetingFlag();
-        Log.Info("Check If Can Open User data + DATA_TARGETING_POPUP = " + DATA_TARGETING_POPUP);
+        Log.Debug("Check If Can Open User data + DATA_TARGETING_POPUP = " + DATA_TARGETING_POPUP);
         if (!HasGender && DATA_TARGETING_POPUP)
         {
-            Log.Info("Open User data target popup");
+            Log.Debug("Open User data target popup");
             OpenUserData();
         }
         else
         {
-            Log.Info("Gender found, check and set all");
+            Log.Debug("Gender found, check and set all");
             CheckAndSetAll();
         }
     }

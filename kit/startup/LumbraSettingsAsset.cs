@@ -1,11 +1,14 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Airstair.Platform;
 
 namespace Airstair.Kit;
 
 /// <summary>
 /// Builds the settings asset from its JSON text and the keys that come from the build or the
-/// environment. Keys never come from the JSON and are never logged: only the names of missing ones.
+/// environment. Keys come from the JSON only where the build's key refresh writes them (the
+/// progress-analytics keys, from that service's settings file), and only when neither the build
+/// nor the environment sets them; they are never logged, only the names of missing ones.
 /// </summary>
 public static class LumbraSettingsAsset
 {
@@ -35,6 +38,13 @@ public static class LumbraSettingsAsset
         ("oguryAndroidAssetKey", "LUMBRA_OGURY_ANDROID_ASSET_KEY", "TMB-" + Repeat("5CA1AB1E", 12)),
     ];
 
+    /// <summary>The advert unit ids the local ad network loads on this platform; an empty one is named in the start-up warning.</summary>
+    static readonly string[] UnitIds = ["androidInterstitialAdUnitId", "androidRewardedAdUnitId", "androidBannerAdUnitId"];
+
+    /// <summary>The kit's own asset, carried in its assembly: what a title's file overrides.</summary>
+    public static string DefaultJson { get; } = ReadDefault();
+
+    /// <summary>The kit's defaults with the title's <paramref name="json"/> over them field by field, and the keys filled in.</summary>
     public static LumbraSettings FromJson(string? json, Func<string, string?> keySource)
     {
         var settings = Parse(json);
@@ -42,6 +52,8 @@ public static class LumbraSettingsAsset
         foreach (var (field, variable, standIn) in Keys)
         {
             var value = keySource(variable);
+            if (string.IsNullOrWhiteSpace(value) && field.StartsWith("gameAnalytics", StringComparison.Ordinal))
+                value = (string?)typeof(LumbraSettings).GetField(field)!.GetValue(settings);
             if (string.IsNullOrWhiteSpace(value))
             {
                 missing.Add($"{field} ({variable})");
@@ -49,28 +61,61 @@ public static class LumbraSettingsAsset
             }
             typeof(LumbraSettings).GetField(field)!.SetValue(settings, value.Trim());
         }
-        // The asset is loaded afresh by every reader; one line per process is enough.
-        if (missing.Count > 0 && !warnedMissing)
+        var empty = UnitIds.Where(f => string.IsNullOrWhiteSpace((string?)typeof(LumbraSettings).GetField(f)!.GetValue(settings))).ToList();
+        // The asset is loaded afresh by every reader; one line per run is enough.
+        if ((missing.Count > 0 || empty.Count > 0) && !warnedMissing)
         {
             warnedMissing = true;
-            Log.Warning($"Settings keys not set at build or in the environment: {string.Join(", ", missing)}; stand-in keys of the right shape are used, fit for local runs only.");
+            var parts = new List<string>();
+            if (missing.Count > 0)
+                parts.Add($"Settings keys not set at build or in the environment: {string.Join(", ", missing)}; stand-in keys of the right shape are used, fit for local runs only");
+            if (empty.Count > 0)
+                parts.Add($"{(missing.Count > 0 ? "empty" : "Empty")} in the settings asset: {string.Join(", ", empty)}; no advert of that kind loads");
+            Log.Warning(string.Join("; ", parts) + ".");
         }
         return settings;
     }
 
+    /// <summary>The asset's own fields (the kit's defaults under <paramref name="json"/>), without the keys.</summary>
+    public static LumbraSettings Fields(string? json) => Parse(json);
+
     static LumbraSettings Parse(string? json)
     {
-        if (json == null) return new LumbraSettings();
+        var merged = JsonNode.Parse(DefaultJson, documentOptions: Nodes)!.AsObject();
+        if (json != null)
+        {
+            try
+            {
+                if (JsonNode.Parse(json, documentOptions: Nodes) is not JsonObject own) throw new JsonException("the asset is not a JSON object");
+                foreach (var (name, value) in own) merged[name] = value?.DeepClone();
+            }
+            catch (JsonException e)
+            {
+                if (!warnedJson) Log.Error($"The settings asset is not valid JSON ({e.Message}); its defaults are used.");
+                warnedJson = true;
+                merged = JsonNode.Parse(DefaultJson, documentOptions: Nodes)!.AsObject();
+            }
+        }
         try
         {
-            return JsonSerializer.Deserialize<LumbraSettings>(json, Json) ?? new LumbraSettings();
+            return merged.Deserialize<LumbraSettings>(Json) ?? new LumbraSettings();
         }
         catch (JsonException e)
         {
+            // A field of the wrong type: the whole asset falls back, as a file that does not parse does.
             if (!warnedJson) Log.Error($"The settings asset is not valid JSON ({e.Message}); its defaults are used.");
             warnedJson = true;
-            return new LumbraSettings();
+            return JsonSerializer.Deserialize<LumbraSettings>(DefaultJson, Json)!;
         }
+    }
+
+    static readonly JsonDocumentOptions Nodes = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    static string ReadDefault()
+    {
+        using var stream = typeof(LumbraSettingsAsset).Assembly.GetManifestResourceStream("Airstair.Kit.LumbraSettings.default.json")!;
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     static string Repeat(string pattern, int length)

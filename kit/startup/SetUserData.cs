@@ -23,7 +23,7 @@ public static class SetUserData
     public static void SendData()
     {
         userPath = LumbraManager.userPath;
-        Log.Info("userPath : " + userPath);
+        Log.Debug("userPath : " + userPath);
         var current = LumbraManager.userData;
         var record = new LumbraUserData();
         foreach (var f in JSonUserData.Fields)
@@ -52,7 +52,7 @@ public static class SetUserData
     public static void SaveData(LumbraUserData record)
     {
         var json = JSonUserData.ToJson(record);
-        Log.Info(json);
+        Log.Debug(json);
         Engine.Current.Settings.SetString("DataSaved", json);
     }
 }

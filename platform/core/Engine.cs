@@ -31,6 +31,8 @@ public sealed partial class Engine
     }
 
     public Clock Clock { get; } = new();
+    /// <summary>The wall clock of the run (dates, years, report times); tests and tools hand in a fixed one.</summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
     public InputState Input { get; }
     public Screen Screen { get; } = new();
     public RoutineScheduler Routines { get; }
@@ -178,7 +180,15 @@ public sealed partial class Engine
         Broadcast(c => c.OnFocus(focused));
     }
 
-    public void Quit() => Broadcast(static c => c.OnQuit());
+    bool quit;
+
+    /// <summary>Calls every live component's quit hook, once per run; <see cref="End"/> calls it when nothing did.</summary>
+    public void Quit()
+    {
+        if (quit) return;
+        quit = true;
+        Broadcast(static c => c.OnQuit());
+    }
 
     void Broadcast(Action<Component> hook)
     {

@@ -10,7 +10,8 @@ public sealed partial class Engine
         settings ??= SettingsStore.Open(Path.Combine(DataFolder, SettingsStore.DefaultFileName));
 
     /// <summary>
-    /// Flushes and closes the stored settings (at exit); a later use opens them again. False when
+    /// Flushes and closes the stored settings in the middle of a run (a later use opens them again),
+    /// as a process that stops and starts again would; a run ends with <see cref="End"/>. False when
     /// something set could not be written.
     /// </summary>
     public bool CloseSettings()

@@ -44,12 +44,13 @@ public sealed partial class Engine
     }
 
     /// <summary>
-    /// The end of a run: the stored settings flushed and closed, then each part of the run's state
-    /// that holds something open (a document store's file) disposed. False when something set
-    /// could not be written.
+    /// The one end of a run: the quit hooks (unless <see cref="Quit"/> ran them already), the stored
+    /// settings flushed and closed, then each part of the run's state that holds something open (a
+    /// document store's file) disposed. False when something set could not be written.
     /// </summary>
     public bool End()
     {
+        Quit();
         bool saved = CloseSettings();
         object?[] held;
         lock (stateGate) held = (object?[])state.Clone();

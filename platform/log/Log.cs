@@ -1,6 +1,7 @@
 namespace Airstair.Platform;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a line matters; <see cref="Debug"/> lines are the services' and the start-up's chatter, shown on request.</summary>
+public enum LogLevel { Info, Warning, Error, Debug }
 
 public readonly record struct LogLine(LogLevel Level, string Text)
 {
@@ -29,6 +30,9 @@ public static class Log
 
     public static bool ToConsole { get; set; } = true;
 
+    /// <summary>Whether <see cref="LogLevel.Debug"/> lines reach the console; the file and the captures always get them.</summary>
+    public static bool ShowDebug { get; set; }
+
     static TextWriter? problems;
 
     /// <summary>Where a log file's trouble is reported: standard error unless a test swaps it.</summary>
@@ -44,6 +48,7 @@ public static class Log
         get { lock (gate) return NearestFile()?.IsOpen == true; }
     }
 
+    public static void Debug(string text) => Write(LogLevel.Debug, text);
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
@@ -53,7 +58,9 @@ public static class Log
         var line = new LogLine(level, text);
         lock (gate)
         {
-            if (ToConsole) TryWrite(level == LogLevel.Info ? Console.Out : Console.Error, line.ToString());
+            // The file and the captures keep every line; the console shows debug lines only when asked.
+            if (ToConsole && (level != LogLevel.Debug || ShowDebug))
+                TryWrite(level is LogLevel.Info or LogLevel.Debug ? Console.Out : Console.Error, line.ToString());
             bool filed = false;
             for (var s = scope.Value; s != null; s = s.Outer)
             {

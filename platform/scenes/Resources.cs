@@ -26,6 +26,8 @@ public sealed class Resources
 
     public void RegisterAsset(string name, Func<object> load) => assets[name] = load;
 
+    public bool HasAsset(string name) => assets.ContainsKey(name);
+
     public Template? FindTemplate(string name) => templates.GetValueOrDefault(name);
 
     /// <summary>Loads a data asset afresh; none (and a log line) when it is missing or of another type.</summary>

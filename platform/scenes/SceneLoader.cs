@@ -16,7 +16,18 @@ public sealed class SceneLoader
     public string ActiveName => scenes.TryGetValue(ActiveIndex, out var s) ? s.Name : "";
     public int LoadCount { get; private set; }
 
-    public void Register(int buildIndex, string name, Action build) => scenes[buildIndex] = (name, build);
+    /// <summary>Raised once a scene is built and its creation hooks ran, with its build index: a title learns here that its scene is reached.</summary>
+    public event Action<int>? Loaded;
+
+    /// <summary>Adds a scene under a build index no other scene holds; a taken index is refused, never overwritten.</summary>
+    /// <exception cref="InvalidOperationException">The index is taken.</exception>
+    public void Register(int buildIndex, string name, Action build)
+    {
+        if (scenes.TryGetValue(buildIndex, out var taken))
+            throw new InvalidOperationException(
+                $"Build index {buildIndex} is taken by the scene '{taken.Name}'; '{name}' needs a number of its own (each title numbers its scenes from BuildIndex.Game on).");
+        scenes[buildIndex] = (name, build);
+    }
 
     public bool Has(int buildIndex) => scenes.ContainsKey(buildIndex);
 
@@ -50,5 +61,6 @@ public sealed class SceneLoader
         ActiveIndex = buildIndex;
         LoadCount++;
         using (engine.BeginBatch()) scene.Build();
+        Loaded?.Invoke(buildIndex);
     }
 }

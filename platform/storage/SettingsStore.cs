@@ -6,7 +6,7 @@ namespace Airstair.Platform;
 /// <summary>
 /// The stored settings: typed values (32-bit ints and floats, strings) under case-sensitive keys,
 /// kept in a database file in the data folder. Reads and writes go to a map loaded at open, so a
-/// set value is seen at once; <see cref="Flush"/> writes what changed since the last flush in one
+/// set value is seen at once; <see cref="Flush()"/> writes what changed since the last flush in one
 /// transaction, and closing flushes. Nothing here throws: trouble is logged and the game goes on.
 /// A flush during play waits only a few milliseconds for a file locked by someone else: what it
 /// could not write stays pending for the next flush, as it does while the store's own checkpoint

@@ -1,4 +1,5 @@
 using Airstair.App;
+using Airstair.Desktop;
 using Airstair.Platform;
 using Xunit;
 
@@ -14,7 +15,7 @@ public class AdOptionsTests
     [InlineData("--frames 3 --ad-latency 0", 1.0, 0f, 5f, false)]
     public void Ad_options_reach_the_ad_network_profile(string line, double fill, float latency, float rewarded, bool off)
     {
-        var o = AppOptions.Parse(Split(line), out var error);
+        var o = AppOptions.Parse(Split(line), AirstairTitles.Table, out var error);
         Assert.Null(error);
         using var temp = new TempFolder();
         var p = AdNetworkSetup.Profile(temp.Path, o!);
@@ -31,7 +32,7 @@ public class AdOptionsTests
     [InlineData("--ad-fill --ads off", "needs a value, not the option '--ads'")]
     public void Wrong_ad_options_are_refused_with_one_line(string line, string expected)
     {
-        Assert.Null(AppOptions.Parse(Split(line), out var error));
+        Assert.Null(AppOptions.Parse(Split(line), AirstairTitles.Table, out var error));
         Assert.Contains(expected, error);
     }
 
@@ -40,7 +41,7 @@ public class AdOptionsTests
     {
         using var temp = new TempFolder();
         File.WriteAllText(Path.Combine(temp.Path, DeviceProfile.FileName), """{ "ad-fill": 0.25, "ad-duration": "4", "ads": "off", "country": "US" }""");
-        var p = AdNetworkSetup.Profile(temp.Path, AppOptions.Parse(Split("--ads on"), out _)!);
+        var p = AdNetworkSetup.Profile(temp.Path, AppOptions.Parse(Split("--ads on"), AirstairTitles.Table, out _)!);
         Assert.Equal((0.25, 4f, 4f, false), (p.Fill, p.RewardedSeconds, p.InterstitialSeconds, p.Off));
     }
 

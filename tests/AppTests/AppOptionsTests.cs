@@ -1,4 +1,5 @@
 using Airstair.App;
+using Airstair.Desktop;
 using Xunit;
 
 namespace Airstair.Tests;
@@ -15,7 +16,7 @@ public class AppOptionsTests
     [InlineData("-h", null, null, null, false, false, false, true)]
     public void Reads_every_option(string line, string? dataDir, int? frames, string? shot, bool hold, bool headless, bool logSteps, bool help, int? frameTime = null)
     {
-        var o = AppOptions.Parse(Split(line), out var error);
+        var o = AppOptions.Parse(Split(line), AirstairTitles.Table, out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
@@ -72,7 +73,7 @@ public class AppOptionsTests
     [Fact]
     public void Reads_the_window_and_scripted_input_options()
     {
-        var o = AppOptions.Parse(Split("--window 720x1280 --fixed-step --input in.txt --record out.txt --screenshot-at 30,5,30 shots/at-{frame}.png"), out var error);
+        var o = AppOptions.Parse(Split("--window 720x1280 --fixed-step --input in.txt --record out.txt --screenshot-at 30,5,30 shots/at-{frame}.png"), AirstairTitles.Table, out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
@@ -82,17 +83,17 @@ public class AppOptionsTests
         // Sorted and once each, so the run can walk them in frame order.
         Assert.Equal(new long[] { 5, 30 }, o.ScreenshotFrames);
         Assert.Equal("shots/at-30.png", o.ScreenshotPath(30));
-        Assert.Equal("r.txt", AppOptions.Parse(Split("--replay r.txt --headless"), out _)!.Replay);
+        Assert.Equal("r.txt", AppOptions.Parse(Split("--replay r.txt --headless"), AirstairTitles.Table, out _)!.Replay);
     }
 
     [Fact]
     public void A_value_that_starts_like_an_option_can_still_be_given_after_an_equals_sign()
     {
-        var o = AppOptions.Parse(["--data-dir=--hold", "--frames=-3x"], out var error);
+        var o = AppOptions.Parse(["--data-dir=--hold", "--frames=-3x"], AirstairTitles.Table, out var error);
 
         Assert.Null(o);
         Assert.Contains("not '-3x'", error, StringComparison.Ordinal);
-        Assert.Equal("--hold", AppOptions.Parse(["--data-dir=--hold"], out _)!.DataDir);
+        Assert.Equal("--hold", AppOptions.Parse(["--data-dir=--hold"], AirstairTitles.Table, out _)!.DataDir);
     }
 
     [Fact]
@@ -110,7 +111,7 @@ public class AppOptionsTests
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Airstair.App.App.Run(args, stdout, stderr);
+        int code = Airstair.Desktop.App.Run(args, AirstairTitles.Table, stdout, stderr);
         return (code, stdout.ToString(), stderr.ToString());
     }
 

@@ -9,7 +9,7 @@ public static class AppProcess
     public sealed record Result(int ExitCode, string Output);
 
     /// <summary>The app's assembly as the build copied it beside the tests.</summary>
-    public static string AppAssembly => typeof(Airstair.App.App).Assembly.Location;
+    public static string AppAssembly => typeof(Airstair.App.AirstairTitles).Assembly.Location;
 
     /// <param name="program">An executable to run instead of the built assembly (a published release).</param>
     public static Result Run(IEnumerable<string> args, IDictionary<string, string> environment, TimeSpan timeout, string? program = null)

@@ -1,4 +1,5 @@
 using Airstair.App;
+using Airstair.Desktop;
 using Xunit;
 
 namespace Airstair.Tests;

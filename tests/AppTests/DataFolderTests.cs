@@ -1,4 +1,5 @@
 using Airstair.App;
+using Airstair.Desktop;
 using Xunit;
 
 namespace Airstair.Tests;
@@ -16,6 +17,14 @@ public class DataFolderTests
     public void The_option_wins_over_the_variable_which_wins_over_the_user_folder(string? option, string? env, string root, string expected)
     {
         Assert.Equal(expected, DataFolder.Choose(option, env, root));
+    }
+
+    [Theory]
+    [InlineData("Lantern", "/home/u/.local/share", "/home/u/.local/share/Lantern")]
+    [InlineData("Lantern", "", "/tmp/lantern-ann")]
+    public void Each_program_gets_a_data_folder_of_its_own_name(string product, string root, string expected)
+    {
+        Assert.Equal(expected, DataFolder.Choose(null, null, root, "/tmp", "ann", product));
     }
 
     [Fact]

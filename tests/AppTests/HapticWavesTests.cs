@@ -1,4 +1,5 @@
 using Airstair.App;
+using Airstair.Desktop;
 using Airstair.Platform;
 using Xunit;
 

@@ -4,6 +4,7 @@ using System.Formats.Tar;
 using System.IO.Compression;
 using System.Xml.Linq;
 using Airstair.App;
+using Airstair.Desktop;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Airstair.App;
+using Airstair.Desktop;
 using Airstair.Game;
 using Xunit;
 using Xunit.Abstractions;

@@ -1,4 +1,5 @@
 using Airstair.App;
+using Airstair.Desktop;
 using Xunit;
 
 namespace Airstair.Tests;
@@ -8,10 +9,10 @@ public class SceneOptionTests
     [Fact]
     public void The_scene_option_takes_a_name()
     {
-        var o = AppOptions.Parse(["--scene", "demo"], out var error);
+        var o = AppOptions.Parse(["--scene", "demo"], AirstairTitles.Table, out var error);
         Assert.Null(error);
         Assert.Equal("demo", o!.Scene);
-        Assert.Null(AppOptions.Parse(["--scene"], out error));
+        Assert.Null(AppOptions.Parse(["--scene"], AirstairTitles.Table, out error));
         Assert.Contains("--scene needs a value", error);
     }
 
@@ -20,7 +21,7 @@ public class SceneOptionTests
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        Assert.Equal(App.App.ExitUsage, App.App.Run(["--scene", "nowhere", "--headless"], stdout, stderr));
+        Assert.Equal(Desktop.App.ExitUsage, Desktop.App.Run(["--scene", "nowhere", "--headless"], AirstairTitles.Table, stdout, stderr));
         Assert.Contains("No scene named 'nowhere'", stderr.ToString());
         Assert.Contains("demo, demo-gradients", stderr.ToString());
     }
@@ -30,7 +31,7 @@ public class SceneOptionTests
     {
         using var temp = new TempFolder();
         var stdout = new StringWriter();
-        Assert.Equal(App.App.ExitOk, App.App.Run(["--scene", "demo-car", "--headless", "--frames", "30", "--data-dir", temp["data"]], stdout, new StringWriter()));
+        Assert.Equal(Desktop.App.ExitOk, Desktop.App.Run(["--scene", "demo-car", "--headless", "--frames", "30", "--data-dir", temp["data"]], AirstairTitles.Table, stdout, new StringWriter()));
         Assert.Contains("Demo room: Car", File.ReadAllText(temp["data/airstair.log"]));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Airstair.App;
+using Airstair.Desktop;
 using Airstair.Platform;
 using Xunit;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Airstair.App;
+using Airstair.Desktop;
 using Xunit;
 
 namespace Airstair.Tests;

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Airstair.App;
+using Airstair.Desktop;
 using Airstair.Game;
 using Xunit;
 using Xunit.Abstractions;

@@ -65,7 +65,7 @@ public sealed class AppTrackingTests(ITestOutputHelper output)
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { typeof(Airstair.App.App).Assembly.Location, "--data-dir", data, "--headless", "--frames", LaunchFrames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { typeof(Airstair.App.AirstairTitles).Assembly.Location, "--data-dir", data, "--headless", "--frames", LaunchFrames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
         foreach (var (k, v) in environment) start.Environment[k] = v;
         using var app = Process.Start(start)!;

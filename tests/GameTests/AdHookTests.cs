@@ -48,8 +48,16 @@ public sealed class AdsGame : IDisposable
 
 public sealed class AdHookTests
 {
-    public static TheoryData<string> Placements =>
-        new() { "Revive", "WaterBonus", "ClaimReward", "StaminaBonus", "SpeedBonus", "HyperStart", "X2Stamina", "X2Income", "X2Speed", "UpgradeStamina", "UpgradeIncome", "UpgradeSpeed" };
+    // Every rewarded placement, from the game's own table of placement and reward.
+    public static TheoryData<string> Placements => new(AdsManager.Rewards.Keys);
+
+    [Fact]
+    public void Every_rewarded_placement_name_has_its_reward_and_only_those_have_one()
+    {
+        var named = typeof(Airstair.Game.Placements).GetFields().Select(f => (string)f.GetValue(null)!)
+            .Except([Airstair.Game.Placements.Banner, Airstair.Game.Placements.Interstitial]);
+        Assert.Equal(named.Order(), AdsManager.Rewards.Keys.Order());
+    }
 
     // Puts the scene where the reward can show, and tells whether it has been granted.
     static Func<bool> Arrange(string placement, GameSceneFixture g)
@@ -156,7 +164,7 @@ public sealed class AdHookTests
     {
         using var ads = new AdsGame();
         var granted = Arrange("UpgradeSpeed", ads.Scene);
-        AdsManager.Instance!.UpgradeSpeed(status, "gained", 1);
+        AdsManager.Granting(AdsManager.Rewards["UpgradeSpeed"])(status, "gained", 1);
         Assert.False(granted());
     }
 

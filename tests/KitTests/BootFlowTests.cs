@@ -1,4 +1,3 @@
-using Airstair.Game;
 using Airstair.Kit;
 using Airstair.Platform;
 using LumbraLibrary.Core;
@@ -16,7 +15,7 @@ public class BootFlowTests
         return profile;
     }
 
-    static bool InGame(KitWorld k) => k.Engine.Scenes.ActiveIndex == GameSetup.GameScene;
+    static bool InGame(KitWorld k) => k.Engine.Scenes.ActiveIndex == BuildIndex.Game;
 
     [Fact]
     public void A_first_launch_in_a_consent_region_that_accepts_all_answers_gender_and_age_then_reaches_the_game()

@@ -1,4 +1,3 @@
-using Airstair.Game;
 using Airstair.Kit;
 using Airstair.Platform;
 
@@ -38,7 +37,7 @@ public sealed class BootWorld : IDisposable
     public IReadOnlyList<LogLine> Lines => log.Lines;
     public IEnumerable<string> Texts => log.Lines.Select(l => l.Text);
     public LumbraManager Manager { get; private set; } = null!;
-    public bool InGame => Engine.Scenes.ActiveIndex == GameSetup.GameScene;
+    public bool InGame => Engine.Scenes.ActiveIndex == BuildIndex.Game;
     public DocumentStore Documents => DocumentStore.Local!;
 
     void Start(Action<DeviceProfile>? profile, Action<SettingsStore>? seed, Func<string, string?>? keys)
@@ -46,8 +45,8 @@ public sealed class BootWorld : IDisposable
         var p = deviceFile ? DeviceProfile.Load(Engine.DataFolder, []) : new DeviceProfile();
         profile?.Invoke(p);
         seed?.Invoke(Store);
-        Boot.Compose(Engine, GameSetup.Parts with { SettingsAsset = AssetPath, Keys = keys ?? (_ => null), Device = p, Services = services });
-        Engine.Scenes.LoadNow(GameSetup.BootScene);
+        Boot.Compose(Engine, TestTitle.Parts with { SettingsAsset = AssetPath, Keys = keys ?? (_ => null), Device = p, Services = services });
+        Engine.Scenes.LoadNow(BuildIndex.Boot);
         Manager = LumbraManager.Instance!;
     }
 

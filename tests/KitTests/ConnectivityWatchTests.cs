@@ -1,4 +1,4 @@
-using Airstair.Game;
+using Airstair.Kit;
 using Airstair.Platform;
 using LumbraLibrary.Core;
 using Xunit;
@@ -124,7 +124,7 @@ public class ConnectivityWatchTests
     public void The_watch_goes_on_across_a_scene_load()
     {
         using var k = Watching();
-        k.Engine.Scenes.Load(GameSetup.GameScene);
+        k.Engine.Scenes.Load(BuildIndex.Game);
         k.World.Step(2);
         Network.Reachability = NetworkReachability.NotReachable;
         k.World.Run(1f);

@@ -1,4 +1,3 @@
-using Airstair.Game;
 using Airstair.Kit;
 using Airstair.Platform;
 using Xunit;
@@ -79,6 +78,7 @@ public class ConsentDecisionTests
     public void SetAge_draws_within_the_range_and_never_below_sixteen(string range, int low, int high)
     {
         using var k = new KitWorld();
+        k.Engine.Time = FixedClock.NewYearsEve;
         var settings = new SceneObject("Popup").AddComponent<LumbraPrivacySettings>();
         var seen = new HashSet<int>();
         for (int i = 0; i < 200; i++)
@@ -86,7 +86,7 @@ public class ConsentDecisionTests
             settings.SetAge(range);
             int age = int.Parse(LumbraManager.userData.defined_age);
             Assert.InRange(age, low, high);
-            Assert.Equal(DateTime.Now.Year - age, int.Parse(SetUserData.pending.year_of_birth));
+            Assert.Equal(2030 - age, int.Parse(SetUserData.pending.year_of_birth));
             Assert.Equal(range, LumbraManager.userData.age_range);
             seen.Add(age);
         }
@@ -136,35 +136,5 @@ public class ConsentDecisionTests
         using var log = Log.Capture();
         Assert.Equal(0, LumbraPrivacy.GetYearOfBirth());
         Assert.True(log.Contains("year_of_birth '19x0' is not a number"));
-    }
-
-    [Fact]
-    public void The_settings_popup_opens_the_customise_screen_and_its_decision_is_applied_and_stored()
-    {
-        using var k = new KitWorld();
-        k.Store.SetInt("privacy", 2);
-        LumbraPrivacySettings.isPersonalized = true;
-        PopupTemplates.Settings(k.Engine);
-        SettingsPopUp.ShowSettings();
-        k.World.Step();
-        k.Click("Privacy");
-        Assert.False(SettingsPopUp.Current!.ActiveSelf);
-        Assert.True(k.Shown("CustomizePrivacy"));
-        Assert.False(k.Shown("GeneralPrivacy"));
-        // The switches show the decision in force, the knob already in place.
-        Assert.Equal([true, false, false], k.Settings.Toggles.Select(t => t.IsOn));
-        var knob = k.Settings.Toggles[0].GetComponent<SwitchAnimation>()!;
-        Assert.Equal(knob.onPosition, knob.knob!.AnchoredPosition);
-        k.Click("Toggle1");
-        k.Click("Save");
-        // A partial choice is not asked again.
-        Assert.False(k.Shown("PopUpConfirmation"));
-        Assert.True(DeviceMetrics.StatisticsSending);
-        Assert.True(AdMediation.DoNotSell);
-        Assert.Equal(AdTargetingGender.Unknown, AdMediation.TargetingGender);
-        // The player's last choice is what the next launch replays.
-        Assert.Equal(1, k.Store.GetInt("privacy"));
-        Assert.Equal([2, 2, 1], new[] { "isPersonalized", "isAnalytics", "isAudience" }.Select(key => k.Store.GetInt(key)));
-        Assert.Equal(1, k.PrivacyFinished);
     }
 }

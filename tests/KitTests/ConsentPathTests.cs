@@ -10,6 +10,7 @@ public class ConsentPathTests
     static KitWorld FirstLaunch(string gender = "Male")
     {
         var k = new KitWorld();
+        k.Engine.Time = FixedClock.NewYearsEve;
         LumbraManager.userData.gender = gender;
         LumbraPrivacySettings.isFirst = true;
         LumbraPrivacy.ShowConsent(true, 0, false);
@@ -55,7 +56,7 @@ public class ConsentPathTests
         Assert.InRange(int.Parse(LumbraManager.userData.defined_age), 25, 34);
         Assert.Equal(2, k.Store.GetInt("privacy"));
         Assert.Equal(AdTargetingGender.Female, AdMediation.TargetingGender);
-        Assert.Equal(DateTime.Now.Year - int.Parse(LumbraManager.userData.defined_age), AdMediation.TargetingYearOfBirth);
+        Assert.Equal(2030 - int.Parse(LumbraManager.userData.defined_age), AdMediation.TargetingYearOfBirth);
         Assert.Equal(1, k.PrivacyFinished);
         Assert.Null(k.Popup);
     }

@@ -1,4 +1,3 @@
-using Airstair.Game;
 using Airstair.Kit;
 using Airstair.Platform;
 using Xunit;

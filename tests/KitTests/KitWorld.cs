@@ -1,5 +1,4 @@
 using System.Numerics;
-using Airstair.Game;
 using Airstair.Kit;
 using Airstair.Platform;
 using LumbraLibrary.Core;
@@ -22,7 +21,7 @@ public sealed class KitWorld : IDisposable
         remote.Values["POPUP_INTERNET"] = "false";
         Remote = remote.Values;
         RemoteConfig.Current = remote;
-        Boot.Compose(Engine, GameSetup.Parts);
+        Boot.Compose(Engine, TestTitle.Parts with { WithoutStandIns = true });
         Manager = new SceneObject("LumbraManager").AddComponent<LumbraManager>();
         Manager.PrivacyFinished += () => PrivacyFinished++;
     }
@@ -34,8 +33,8 @@ public sealed class KitWorld : IDisposable
         AgeRange.Random = new Random(7);
         seed?.Invoke(Engine.Settings);
         Remote = profile.Remote;
-        Boot.Compose(Engine, GameSetup.Parts with { Device = profile });
-        Engine.Scenes.LoadNow(GameSetup.BootScene);
+        Boot.Compose(Engine, TestTitle.Parts with { Device = profile });
+        Engine.Scenes.LoadNow(BuildIndex.Boot);
         Manager = LumbraManager.Instance!;
         Manager.PrivacyFinished += () => PrivacyFinished++;
     }

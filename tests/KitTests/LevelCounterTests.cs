@@ -1,4 +1,3 @@
-using Airstair.Game;
 using Airstair.Kit;
 using Airstair.Platform;
 using Xunit;
@@ -40,27 +39,6 @@ public sealed class LevelCounterTests
         w.World.Run(2f);
         Assert.InRange(LumbraAnalytics.timeSpend, 12.85f, 12.95f);
         Assert.Contains("\"time\":\"12\"", AnalyticsWorld.Metrics[^2]);
-    }
-
-    [Theory]
-    [InlineData(true, 5)]
-    [InlineData(false, 4)]
-    public void A_run_of_the_game_counts_a_win_once(bool win, int after)
-    {
-        using var w = new AnalyticsWorld();
-        using var log = Log.Capture();
-        w.Store.SetInt("level", 4);
-        Boot.Compose(w.Engine, GameSetup.Parts);
-        w.Engine.Scenes.LoadNow(GameSetup.GameScene);
-        w.World.Step(1, 0f);
-        w.World.Input.Press(new System.Numerics.Vector2(270, 480));
-        w.World.Step(10);
-        Assert.Contains(log.Lines, l => l.Text == "Start! Level : 4");
-        if (win) GameManager.Instance!.GameWin();
-        else GameManager.Instance!.GameFail();
-        w.World.Step(5);
-        Assert.Equal(after, w.Store.GetInt("level"));
-        Assert.Contains(log.Lines, l => l.Text == (win ? "Win! Level : 4" : "Fail! Level : 4"));
     }
 
     [Theory]

@@ -94,24 +94,3 @@ public sealed class StartTests
         Assert.Equal(2, w.Store.GetInt("level"));
     }
 }
-
-public sealed class AnalyticsDemoSceneTests
-{
-    [Fact]
-    public void The_demo_scene_s_buttons_drive_the_hub_and_show_its_reports()
-    {
-        using var w = new AnalyticsWorld();
-        w.Engine.Scenes.LoadNow(Airstair.Game.AnalyticsDemoBuilder.Register(w.Engine));
-        w.World.Step();
-        Button Find(string name) => w.Engine.FindAll<Button>().First(b => b.Name == name);
-        Find("StartButton").Click();
-        w.World.Run(1.5f);
-        Find("WinButton").Click();
-        Find("FailButton").Click();
-        w.World.Step();
-        Assert.Equal(["OnLevelStart 1", "OnLevelComplete win 1", "OnLevelComplete lose 2"], LumbraAnalytics.RecentReports);
-        Assert.Equal("Level 2", w.Engine.FindAll<Text>().First(t => t.Name == "LevelText").Value);
-        Assert.EndsWith("OnLevelComplete lose 2", w.Engine.FindAll<Text>().First(t => t.Name == "Reports").Value);
-        Assert.Contains("\"time\":\"1\"", AnalyticsWorld.Metrics.First(l => l.Contains("\"win\"", StringComparison.Ordinal)));
-    }
-}

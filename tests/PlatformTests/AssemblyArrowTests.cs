@@ -26,8 +26,19 @@ public sealed class AssemblyArrowTests : IDisposable
     [InlineData("demo", "kit", true)]
     [InlineData("demo", "prototypes", true)]
     [InlineData("app", "demo", true)]
+    [InlineData("app", "host", true)]
+    [InlineData("host", "kit", true)]
+    [InlineData("host", "platform", true)]
     [InlineData("tests", "app", true)]
     [InlineData("bench", "tools", true)]
+    [InlineData("kit", "platform", true)]
+    [InlineData("app", "platform", true)]
+    [InlineData("tests", "bench", true)]
+    [InlineData("tools", "game", true)]
+    [InlineData("tools", "tests", false)]
+    [InlineData("tools", "bench", false)]
+    [InlineData("bench", "tests", false)]
+    [InlineData("platform", "kit", false)]
     [InlineData("kit", "game", false)]
     [InlineData("kit", "app", false)]
     [InlineData("library", "services", false)]
@@ -39,6 +50,12 @@ public sealed class AssemblyArrowTests : IDisposable
     [InlineData("kit", "demo", false)]
     [InlineData("game", "tests", false)]
     [InlineData("app", "tools", false)]
+    [InlineData("host", "game", false)]
+    [InlineData("host", "demo", false)]
+    [InlineData("host", "prototypes", false)]
+    [InlineData("host", "app", false)]
+    [InlineData("kit", "host", false)]
+    [InlineData("game", "host", false)]
     public void A_room_may_reference_only_the_rooms_below_it(string from, string to, bool allowed)
     {
         Assert.Equal(allowed, AssemblyArrows.MayReference(from, to));
@@ -62,6 +79,24 @@ public sealed class AssemblyArrowTests : IDisposable
         Write("tests/GameTests/GameTests.csproj", "<Project><ItemGroup><Compile Include=\"../Shared/**/*.cs\" /></ItemGroup></Project>");
 
         Assert.Equal(["game/Game.csproj compiles kit/**/*.cs"], AssemblyArrows.Check(root));
+    }
+
+    [Fact]
+    public void A_file_linked_from_a_room_above_or_a_tool_linking_a_test_file_is_reported()
+    {
+        Write("game/Game.csproj", "<Project><ItemGroup><None Include=\"../app/assets/a.json\" Link=\"a.json\" /></ItemGroup></Project>");
+        Write("tools/fuzz/Fuzz.csproj", "<Project><ItemGroup><Content Include=\"../../tests/Seeds/x.txt\" /></ItemGroup></Project>");
+        Write("bench/Bench.csproj", "<Project><ItemGroup><None Include=\"../app/assets/a.json\" Link=\"a.json\" /></ItemGroup></Project>");
+
+        Assert.Equal(["game/Game.csproj links app/assets/a.json", "tools/fuzz/Fuzz.csproj links tests/Seeds/x.txt"], AssemblyArrows.Check(root));
+    }
+
+    [Fact]
+    public void A_room_that_turns_back_on_what_its_references_bring_along_is_reported()
+    {
+        Write("kit/Kit.csproj", "<Project><PropertyGroup><DisableTransitiveProjectReferences>false</DisableTransitiveProjectReferences></PropertyGroup></Project>");
+
+        Assert.Equal(["kit/Kit.csproj uses what its references bring along"], AssemblyArrows.Check(root));
     }
 
     [Fact]

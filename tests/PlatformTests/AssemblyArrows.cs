@@ -4,12 +4,13 @@ namespace Airstair.Tests;
 
 /// <summary>
 /// Reads every project file under a folder and lists the references that point the wrong way
-/// between the rooms, and the source files a room compiles from outside its own folder.
+/// between the rooms, the source files a room compiles from outside its own folder, and the files it
+/// links from a room it may not use. A room's project references every room it uses itself (the
+/// build keeps what a reference brings along out of it), so the table's arrows are followed down.
 /// </summary>
 public static class AssemblyArrows
 {
-    // What each room may reference directly. The rooms on top (tools, benchmarks, tests) may
-    // reference anything, and no room below may reference them.
+    // The arrows between the rooms; a room may reference every room its arrows lead down to.
     static readonly Dictionary<string, string[]> Allowed = new(StringComparer.Ordinal)
     {
         ["platform"] = [],
@@ -19,18 +20,27 @@ public static class AssemblyArrows
         ["game"] = ["kit"],
         ["prototypes"] = ["library"],
         ["demo"] = ["kit", "prototypes"],
-        ["app"] = ["game", "prototypes", "demo"],
+        // The desktop host holds no title: it stands on the kit and what the kit stands on.
+        ["host"] = ["kit", "library", "services", "platform"],
+        ["app"] = ["host", "game", "prototypes", "demo"],
+        // The project template: its title's projects know the rooms as packages only.
+        ["templates"] = [],
     };
 
-    static readonly string[] OnTop = ["tools", "bench", "tests"];
+    // The rooms on top, each above the ones after it: tests may use everything, the benchmarks the
+    // tools and every room, the tools every room. No room below may use them.
+    static readonly string[] OnTop = ["tests", "bench", "tools"];
 
     /// <summary>The room of a path relative to the repository: its first folder.</summary>
     public static string RoomOf(string relativePath) => relativePath.Replace('\\', '/').Split('/')[0];
 
     public static bool MayReference(string fromRoom, string toRoom)
     {
-        if (OnTop.Contains(fromRoom)) return true;
-        return fromRoom == toRoom || (Allowed.TryGetValue(fromRoom, out var to) && to.Contains(toRoom));
+        if (fromRoom == toRoom) return true;
+        int from = Array.IndexOf(OnTop, fromRoom), to = Array.IndexOf(OnTop, toRoom);
+        if (from >= 0) return to < 0 ? Allowed.ContainsKey(toRoom) : to > from;
+        if (to >= 0 || !Allowed.TryGetValue(fromRoom, out var below)) return false;
+        return below.Any(room => MayReference(room, toRoom));
     }
 
     /// <summary>One line per wrong arrow or borrowed source file, empty when every arrow holds.</summary>
@@ -52,7 +62,14 @@ public static class AssemblyArrows
                 string to = Relative(root, Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, reference)));
                 if (!MayReference(room, RoomOf(to))) wrong.Add($"{from} -> {to}");
             }
+            foreach (var linked in Includes(items, "None").Concat(Includes(items, "Content")).Concat(Includes(items, "EmbeddedResource")))
+            {
+                string to = Relative(root, Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, linked)));
+                if (!MayReference(room, RoomOf(to))) wrong.Add($"{from} links {to}");
+            }
             if (OnTop.Contains(room)) continue;
+            if (items.Any(e => e.Name.LocalName == "DisableTransitiveProjectReferences" && ((string)e).Trim() == "false"))
+                wrong.Add($"{from} uses what its references bring along");
             foreach (var source in Includes(items, "Compile"))
             {
                 string to = Relative(root, Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, source)));

@@ -222,6 +222,23 @@ public class FrameOrderTests
         Assert.Equal(new[] { "A:pause", "B:pause", "A:quit", "B:quit" }, journal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void End_is_the_one_end_of_a_run_and_calls_the_quit_hooks_once(bool quitFirst)
+    {
+        using var world = new TestWorld();
+        var journal = Recorder.NewJournal();
+        Recorder.On("A");
+        world.Engine.Settings.SetInt("kept", 3);
+        journal.Clear();
+        if (quitFirst) world.Engine.Quit();
+        Assert.True(world.Engine.End());
+        Assert.Equal(["A:quit"], journal);
+        using var reopened = SettingsStore.Open(Path.Combine(world.DataFolder, SettingsStore.DefaultFileName));
+        Assert.Equal(3, reopened.GetInt("kept"));
+    }
+
     [Fact]
     public void A_component_started_late_because_its_object_was_inactive_keeps_its_creation_place_in_every_hook()
     {

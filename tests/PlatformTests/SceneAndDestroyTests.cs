@@ -128,4 +128,33 @@ public class SceneAndDestroyTests
         world.Step();
         Assert.Equal(1, ran);
     }
+
+    [Fact]
+    public void A_build_index_already_taken_is_refused_and_the_first_scene_stays()
+    {
+        using var world = new TestWorld();
+        int first = 0;
+        world.Engine.Scenes.Register(1, "Game", () => first++);
+        var refused = Assert.Throws<InvalidOperationException>(() => world.Engine.Scenes.Register(1, "Other", () => { }));
+        Assert.Contains("taken by the scene 'Game'", refused.Message, StringComparison.Ordinal);
+        world.Engine.Scenes.LoadNow(1);
+        Assert.Equal(1, first);
+    }
+
+    [Fact]
+    public void Loaded_is_raised_once_a_scene_is_built_and_its_creation_hooks_ran()
+    {
+        using var world = new TestWorld();
+        var journal = Recorder.NewJournal();
+        var loaded = new List<int>();
+        world.Engine.Scenes.Register(1, "Game", () => Recorder.On("Level"));
+        world.Engine.Scenes.Register(2, "Next", () => { });
+        world.Engine.Scenes.Loaded += index => { loaded.Add(index); journal.Add($"loaded {index}"); };
+        world.Engine.Scenes.LoadNow(1);
+        world.Engine.Scenes.Load(2);
+        Assert.Equal([1], loaded);
+        world.Step();
+        Assert.Equal([1, 2], loaded);
+        Assert.Equal(["Level:create", "Level:enable", "loaded 1"], journal.Take(3));
+    }
 }

@@ -7,6 +7,9 @@ namespace Airstair.Tests.Prototypes;
 
 public class WidgetTests : IDisposable
 {
+    // The demo rooms' number as a title that opens them after its first scene gives it.
+    const int DemoIndex = BuildIndex.Game + 1;
+
     readonly TestWorld world = new();
     readonly List<string> calls = new();
     readonly Transform canvas;
@@ -152,7 +155,7 @@ public class WidgetTests : IDisposable
     [Fact]
     public void The_widgets_demo_creeps_the_bar_and_circle_up_restarts_the_bar_and_steps_the_dots_with_the_arrows()
     {
-        world.Engine.Scenes.LoadNow(DemoSetup.Register(world.Engine, BuildIndex.Demo, DemoRoom.Widgets));
+        world.Engine.Scenes.LoadNow(DemoSetup.Register(world.Engine, DemoIndex, DemoRoom.Widgets));
         var demo = world.Engine.FindFirst<WidgetsDemo>()!;
         world.Step(2);
         Assert.Equal(0.002f, demo.progressBar!.fillValue, 4);

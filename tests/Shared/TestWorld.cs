@@ -31,6 +31,16 @@ public sealed class TestWorld : IDisposable
         for (int i = 0; i < frames; i++) Engine.Tick(delta);
     }
 
+    /// <summary>Presses and releases the pointer on the centre of an interface element, a frame each.</summary>
+    public void Click(SceneObject element)
+    {
+        var at = element.Rect!.Resolve(Engine.Screen.Width, Engine.Screen.Height).Center;
+        Input.Press(at);
+        Step();
+        Input.Release();
+        Step();
+    }
+
     /// <summary>Runs frames until about <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void Run(float seconds, float delta = Frame) => Step((int)MathF.Round(seconds / delta), delta);
 

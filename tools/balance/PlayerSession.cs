@@ -34,14 +34,11 @@ public sealed class PlayerSession : IDisposable
         {
             // The game scene with the tuning set on it once built, before its components wake.
             Scenes = e =>
-            {
-                GameSetup.Register(e);
                 e.Scenes.Register(GameSetup.GameScene, "Game", () =>
                 {
                     GameSceneBuilder.Build(e);
                     tuning.ApplyTo(e);
-                });
-            },
+                }),
             SettingsAsset = Path.Combine(AppContext.BaseDirectory, "assets", "LumbraSettings.json"),
             // Outside a consent region, so nothing waits for a popup.
             Device = DeviceProfile.Load(dataDir, ["--consent-region", "no", "--remote", "DATA_TARGETING_POPUP=false"]),

@@ -1,5 +1,6 @@
 using System.Text;
 using Airstair.App;
+using Airstair.Desktop;
 using Airstair.Game;
 using Airstair.Kit;
 using Airstair.Platform;
@@ -139,7 +140,7 @@ public static class Targets
     static void Options(Scratch s, byte[] b)
     {
         var args = Text(b).Split('\n');
-        var options = AppOptions.Parse(args, out _);
+        var options = AppOptions.Parse(args, AirstairTitles.Table, out _);
         if (options == null) return;
         _ = SceneTable.Has(options.Scene ?? "game");
         foreach (var f in options.ScreenshotFrames) _ = options.ScreenshotPath(f);

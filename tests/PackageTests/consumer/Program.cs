@@ -12,11 +12,8 @@ var title = new BootParts("SMALL TITLE", e => e.Scenes.Register(BuildIndex.Game,
     var canvas = Ui.Canvas("Canvas");
     Ui.Text(canvas.Transform, "Hello", "HELLO", 40f);
 }));
-Boot.Compose(engine, title with
-{
-    SettingsAsset = Path.Combine(AppContext.BaseDirectory, "assets", "LumbraSettings.json"),
-    Device = device,
-});
+// No settings asset of its own: the kit's defaults.
+Boot.Compose(engine, title with { Device = device });
 engine.Scenes.LoadNow(BuildIndex.Boot);
 int frames = 0;
 while (engine.Scenes.ActiveIndex != BuildIndex.Game && frames < 60 * 30)
@@ -24,6 +21,5 @@ while (engine.Scenes.ActiveIndex != BuildIndex.Game && frames < 60 * 30)
     engine.Tick(1f / 60f);
     frames++;
 }
-engine.Quit();
 engine.End();
 Console.WriteLine(engine.Scenes.ActiveIndex == BuildIndex.Game ? $"handed off after {frames} frames" : "still booting");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Airstair.TrackingEndpoint.Dashboard;
 
 namespace Airstair.TrackingEndpoint;
 
@@ -34,16 +35,19 @@ public sealed class EndpointOptions
     public Action<string> Log { get; init; } = Console.Error.WriteLine;
     /// <summary>Whether the hourly retention sweep runs by itself (tests sweep by hand).</summary>
     public bool SweepRetention { get; init; } = true;
+    /// <summary>The dashboard's studio key and eCPM table; without a key the dashboard stays closed.</summary>
+    public DashboardSettings Dashboard { get; init; } = new();
 
     public static string Usage =>
-        "usage: tracking-endpoint --secret-file F [--port P] [--database FILE|CONNECTION] [--retention-days N] [--queue N] [--cert-out FILE] [--funnel EVENT=NAME:VALUE]... [--delay-ms N]";
+        "usage: tracking-endpoint --secret-file F [--port P] [--database FILE|CONNECTION] [--retention-days N] [--queue N] [--cert-out FILE] [--funnel EVENT=NAME:VALUE]... [--delay-ms N] [--studio-key-file F] [--ecpm PLACEMENT=USD]...";
 
     /// <summary>Parses the command line; null (and the reason) when it is unusable.</summary>
     public static EndpointOptions? Parse(string[] args, out string error, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         error = "";
-        string? secretFile = null, database = null, certOut = null;
+        string? secretFile = null, database = null, certOut = null, studioKeyFile = null;
+        var ecpm = new Dictionary<string, double>(StringComparer.Ordinal);
         int port = 5080, delay = 0, retention = 90, queue = 4096;
         var funnel = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
@@ -64,6 +68,11 @@ public sealed class EndpointOptions
                 case "--funnel" when next.IndexOf('=') > 0:
                     funnel[next[..next.IndexOf('=')]] = next[(next.IndexOf('=') + 1)..];
                     break;
+                case "--studio-key-file": studioKeyFile = next; break;
+                case "--ecpm" when next.IndexOf('=') > 0
+                    && double.TryParse(next[(next.IndexOf('=') + 1)..], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double usd):
+                    ecpm[next[..next.IndexOf('=')]] = usd;
+                    break;
                 // The value is not echoed: a connection string can hold a password.
                 case "--database": error = "--database needs a file or a connection string"; return null;
                 default: error = $"unknown option or bad value: {a} {next}"; return null;
@@ -74,6 +83,14 @@ public sealed class EndpointOptions
         try { secret = File.ReadAllText(secretFile).Trim(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = $"secret file unreadable: {e.Message}"; return null; }
         if (secret.Length != 16) { error = "the secret must be 16 characters"; return null; }
+        string? studioKey = null;
+        if (studioKeyFile != null)
+        {
+            try { studioKey = File.ReadAllText(studioKeyFile).Trim(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = $"studio key file unreadable: {e.Message}"; return null; }
+            if (studioKey.Length < 16) { error = "the studio key must be at least 16 characters"; return null; }
+            if (studioKey == secret) { error = "the studio key must differ from the players' secret"; return null; }
+        }
         var defaults = new EndpointOptions { Secret = secret };
         string? fromEnvironment = environment(DatabaseVariable);
         return new EndpointOptions
@@ -86,6 +103,7 @@ public sealed class EndpointOptions
             CertificateOut = certOut ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(secretFile))!, defaults.CertificateOut),
             Funnel = funnel.Count > 0 ? funnel : defaults.Funnel,
             DelayMilliseconds = delay,
+            Dashboard = new DashboardSettings { StudioKey = studioKey, Ecpm = ecpm },
         };
     }
 }

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
+using Airstair.TrackingEndpoint.Dashboard;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -106,6 +107,8 @@ public sealed class TrackingServer : IAsyncDisposable
                 },
             });
         }));
+
+        DashboardEndpoints.Map(app, options.Dashboard with { Clock = options.Clock, Log = options.Log }, options.Database);
 
         try { await app.StartAsync(); }
         catch

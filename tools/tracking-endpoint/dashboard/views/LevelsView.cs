@@ -1,0 +1,62 @@
+namespace Airstair.TrackingEndpoint.Dashboard;
+
+/// <summary>
+/// Per level: starts, wins and fails in the range; of the players first seen in the range, how
+/// many reached it, the share lost before the next, and the median time from first seen to its
+/// first start (to the minute under two hours, to the hour under two days, then to the day).
+/// </summary>
+public static class LevelsView
+{
+    const string Delta = "(pl.first_ts - p.first_ts)";
+    static readonly string Bucket =
+        $"CASE WHEN {Delta} < 7200 THEN {Delta} / 60 WHEN {Delta} < 172800 THEN 120 + ({Delta} - 7200) / 3600 ELSE 166 + ({Delta} - 172800) / 86400 END";
+
+    /// <summary>The minutes a bucket starts at.</summary>
+    public static long Minutes(long bucket) => bucket < 120 ? bucket : bucket < 166 ? 120 + (bucket - 120) * 60 : 2880 + (bucket - 166) * 1440;
+
+    public static async Task<DashboardTable[]> ReadAsync(DashboardDatabase db, DashboardQuery q, CancellationToken cancel)
+    {
+        var plays = (await db.QueryAsync(
+            $"SELECT level, SUM(starts), SUM(wins), SUM(fails) FROM dash_level_days WHERE {q.Where("")} GROUP BY level", q, cancel))
+            .ToDictionary(r => (long)r[0]!);
+        var reach = await db.QueryAsync(
+            $"SELECT pl.level, {Bucket} AS bucket, COUNT(*) FROM dash_players p JOIN dash_player_levels pl ON pl.player = p.player " +
+            $"WHERE {q.Where("p", "first_day")} GROUP BY pl.level, {Bucket}", q, cancel);
+        var buckets = new SortedDictionary<long, SortedDictionary<long, long>>();
+        foreach (var r in reach)
+        {
+            long level = (long)r[0]!;
+            if (!buckets.TryGetValue(level, out var b)) buckets[level] = b = [];
+            b[(long)r[1]!] = (long)r[2]!;
+        }
+        var levels = new SortedSet<long>(plays.Keys.Concat(buckets.Keys));
+        var table = new DashboardTable("levels", "level", "starts", "wins", "fails", "new_players_reached", "lost_before_next_percent", "median_minutes_to_reach");
+        foreach (long level in levels)
+        {
+            plays.TryGetValue(level, out var p);
+            long reached = buckets.TryGetValue(level, out var b) ? b.Values.Sum() : 0;
+            long next = buckets.TryGetValue(level + 1, out var nb) ? nb.Values.Sum() : 0;
+            table.Add(level, p != null ? (long)p[1]! : 0, p != null ? (long)p[2]! : 0, p != null ? (long)p[3]! : 0, reached,
+                reached == 0 || level == levels.Max ? null : Math.Round(100.0 * (reached - Math.Min(next, reached)) / reached, 1),
+                b == null ? null : Median(b));
+        }
+        return [table];
+    }
+
+    /// <summary>The median of bucketed counts, in minutes: the middle bucket's start, or the mean of the two middle ones.</summary>
+    public static double Median(SortedDictionary<long, long> buckets)
+    {
+        long n = buckets.Values.Sum();
+        double At(long index)
+        {
+            long seen = 0;
+            foreach (var (bucket, count) in buckets)
+            {
+                seen += count;
+                if (index < seen) return Minutes(bucket);
+            }
+            return Minutes(buckets.Keys.Last());
+        }
+        return n % 2 == 1 ? At(n / 2) : (At(n / 2 - 1) + At(n / 2)) / 2;
+    }
+}

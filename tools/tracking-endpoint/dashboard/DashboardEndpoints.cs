@@ -65,7 +65,7 @@ public sealed class DashboardEndpoints
         h.ContentSecurityPolicy = Security;
         h.XContentTypeOptions = "nosniff";
         h.XFrameOptions = "DENY";
-        h["Referrer-Policy"] = "no-referrer";
+        h["Referrer-Policy"] = "same-origin";
         h.CacheControl = "no-store";
     }
 
@@ -92,6 +92,7 @@ public sealed class DashboardEndpoints
     }
 
     // A sign-in posted from another site's page is refused: the key may not be tried, or a session set, from elsewhere.
+    // (The referrer policy keeps the browser sending the real origin on our own form posts.)
     static bool SameOrigin(HttpContext c)
     {
         string origin = c.Request.Headers.Origin.ToString();

@@ -21,12 +21,14 @@ const state = { view: "players", from: "", to: "", build: "", platform: "" };
 let charts = [];
 let tailTimer = null;
 let runs = null;
+let renders = 0;
 
 function $(id) { return document.getElementById(id); }
 
 function readHash() {
   const p = new URLSearchParams(location.hash.slice(1));
-  for (const k of Object.keys(state)) if (p.has(k)) state[k] = p.get(k);
+  // The address says everything: a filter it leaves out is off; a range it leaves out stays.
+  for (const k of Object.keys(state)) if (p.has(k) || k === "build" || k === "platform") state[k] = p.get(k) || "";
   if (!VIEWS[state.view]) state.view = "players";
 }
 
@@ -230,6 +232,8 @@ async function render() {
     }
     document.body.dataset.loaded = state.view;
   } catch (e) { showError(e); }
+  // Counts finished renders, so a script can wait for the one it asked for.
+  document.body.dataset.rendered = String(++renders);
 }
 
 function showError(e) {

@@ -15,6 +15,7 @@ public static class TrackingHarness
 {
     // A fresh shared secret each run: the client and the endpoint only need to agree on it.
     static readonly string Secret = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
+    static readonly StudioKey Studio = new(Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24)));
 
     public static int Run()
     {
@@ -34,7 +35,7 @@ public static class TrackingHarness
     static async Task FramesInFlight(string folder, System.Security.Cryptography.X509Certificates.X509Certificate2 certificate)
     {
         await using var server = await TrackingServer.StartAsync(
-            new EndpointOptions { Secret = Secret, Port = 0, Database = Path.Combine(folder, "slow.db"), DelayMilliseconds = 2000 }, certificate);
+            new EndpointOptions { Secret = Secret, StudioKey = Studio, Port = 0, Database = Path.Combine(folder, "slow.db"), DelayMilliseconds = 2000 }, certificate);
         var engine = new Engine(dataFolder: Path.Combine(folder, "game"));
         using var poster = new HttpClientPoster(trustedCertificate: System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadCertificate(certificate.RawData));
         AnalyticsConsent.Apply(true);
@@ -62,7 +63,7 @@ public static class TrackingHarness
             Thread.Sleep(1);
         }
         using var statsRequest = new HttpRequestMessage(HttpMethod.Get, new Uri(server.BaseAddress, "/v1/stats"));
-        statsRequest.Headers.TryAddWithoutValidation("Authorization", "hmac " + LumbraApiHelpers.GetBitString() + " " + LumbraApiHelpers.CreateToken("/v1/stats"));
+        statsRequest.Headers.TryAddWithoutValidation("Authorization", Studio.Header("GET", "/v1/stats", DateTimeOffset.UtcNow));
         using var statsClient = new HttpClient(new HttpClientHandler { ServerCertificateCustomValidationCallback = (_, c, _, _) => c!.RawData.AsSpan().SequenceEqual(certificate.RawData) });
         using var statsAnswer = await statsClient.SendAsync(statsRequest);
         string stats = await statsAnswer.Content.ReadAsStringAsync();

@@ -55,6 +55,13 @@ public sealed class DashboardAccessTests
             Assert.Equal(HttpStatusCode.Unauthorized, await GetAsync(client, run, target, bearer: bearer));
         Assert.Equal(HttpStatusCode.Unauthorized, await GetAsync(client, run, "/v1/dashboard/players", cookie: DashboardSessions.CookieName + "=v1.9999999999.AAAA.AAAA"));
         Assert.Equal(HttpStatusCode.OK, await GetAsync(client, run, "/v1/dashboard/players", bearer: SeededPlayers.StudioKey));
+        foreach (var (skew, expected) in new[] { (TimeSpan.Zero, HttpStatusCode.OK), (TimeSpan.FromMinutes(10), HttpStatusCode.Unauthorized) })
+        {
+            using var signed = new HttpRequestMessage(HttpMethod.Get, new Uri(run.Server.BaseAddress, "/v1/dashboard/levels?from=2026-12-01"));
+            signed.Headers.TryAddWithoutValidation("Authorization", run.StudioHeader("/v1/dashboard/levels?from=2026-12-01", skew));
+            using var answer = await client.SendAsync(signed);
+            Assert.Equal(expected, answer.StatusCode);
+        }
         foreach (var open in new[] { "/signin", "/dashboard/app.css", "/dashboard/chart.js-LICENSE.md" })
             Assert.Equal(HttpStatusCode.OK, await GetAsync(client, run, open));
     }
@@ -126,9 +133,10 @@ public sealed class DashboardAccessTests
     [Fact]
     public async Task With_no_studio_key_set_the_dashboard_stays_closed()
     {
-        await using var run = await EndpointRun.StartAsync(StoreKind.Sqlite);
+        await using var run = await EndpointRun.StartAsync(StoreKind.Sqlite, SeededPlayers.WithoutKey);
         using var client = RawClient(run);
         Assert.Equal(HttpStatusCode.Unauthorized, await GetAsync(client, run, "/v1/dashboard/players", bearer: ""));
+        Assert.Equal(HttpStatusCode.Unauthorized, await GetAsync(client, run, "/v1/dashboard/players", bearer: SeededPlayers.StudioKey));
         Assert.Equal(HttpStatusCode.Unauthorized, await GetAsync(client, run, "/v1/dashboard/players", bearer: EndpointRun.Secret));
         using var empty = await SignInAsync(client, run, "");
         Assert.Equal(HttpStatusCode.Unauthorized, empty.StatusCode);

@@ -12,7 +12,7 @@ namespace Airstair.Tests;
 /// </summary>
 public static class SeededPlayers
 {
-    public const string StudioKey = "studio-key-for-tests-0123456789";
+    public const string StudioKey = EndpointRun.StudioKeyText;
     public static readonly DateTimeOffset Day0 = new(2026, 12, 1, 10, 0, 0, TimeSpan.Zero);
     public const string From = "2026-12-01", To = "2026-12-08";
     /// <summary>When the tests look: day 31, so every cohort's day 30 has come.</summary>
@@ -83,9 +83,11 @@ public static class SeededPlayers
         run.Clock.Now = Today;
     }
 
+    /// <summary>The test run's options with the eCPM table the adverts view's figures use.</summary>
     public static EndpointOptions WithDashboard(EndpointOptions o) => new()
     {
         Secret = o.Secret,
+        StudioKey = o.StudioKey,
         Port = o.Port,
         Database = o.Database,
         Clock = o.Clock,
@@ -93,8 +95,18 @@ public static class SeededPlayers
         Log = o.Log,
         Dashboard = new Airstair.TrackingEndpoint.Dashboard.DashboardSettings
         {
-            StudioKey = StudioKey,
             Ecpm = new Dictionary<string, double>(StringComparer.Ordinal) { ["interstitial"] = 10, ["revive"] = 30 },
         },
+    };
+
+    /// <summary>The same without a studio key: the dashboard stays closed.</summary>
+    public static EndpointOptions WithoutKey(EndpointOptions o) => new()
+    {
+        Secret = o.Secret,
+        Port = o.Port,
+        Database = o.Database,
+        Clock = o.Clock,
+        SweepRetention = o.SweepRetention,
+        Log = o.Log,
     };
 }

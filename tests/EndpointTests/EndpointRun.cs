@@ -15,6 +15,8 @@ namespace Airstair.Tests;
 public sealed class EndpointRun : IAsyncDisposable
 {
     public const string Secret = "Zq4sw9XbTt2LmPa7";
+    public const string StudioKeyText = "studio-only-3f9c1a7e5b2d8046c1e9";
+    public static readonly StudioKey Studio = new(StudioKeyText);
 
     readonly List<TrackingServer> servers = [];
     readonly string folder;
@@ -55,6 +57,7 @@ public sealed class EndpointRun : IAsyncDisposable
         var options = new EndpointOptions
         {
             Secret = Secret,
+            StudioKey = Studio,
             Port = 0,
             Database = Database,
             Clock = Clock,
@@ -104,9 +107,13 @@ public sealed class EndpointRun : IAsyncDisposable
         return await Client.SendAsync(request);
     }
 
+    /// <summary>A studio read of <paramref name="target"/> signed now by the endpoint's clock, or at another time.</summary>
+    public string StudioHeader(string target, TimeSpan? skew = null, StudioKey? key = null) =>
+        (key ?? Studio).Header("GET", target, Clock.GetUtcNow() + (skew ?? TimeSpan.Zero));
+
     public async Task<JsonElement> StatsAsync()
     {
-        using var response = await GetStatsAsync(Sign("/v1/stats"u8.ToArray()));
+        using var response = await GetStatsAsync(StudioHeader("/v1/stats"));
         response.EnsureSuccessStatusCode();
         return JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone();
     }

@@ -26,6 +26,7 @@ public sealed class QueueTests
             return await inner.StoreAsync(batch, cancel);
         }
 
+        public Task<bool> ReadyAsync(CancellationToken cancel) => inner.ReadyAsync(cancel);
         public Task<EventCounts> CountAsync(int top, CancellationToken cancel) => inner.CountAsync(top, cancel);
         public Task<int> DeleteOldAsync(long r, long t, int limit, CancellationToken cancel) => inner.DeleteOldAsync(r, t, limit, cancel);
         public ValueTask DisposeAsync() => inner.DisposeAsync();
@@ -40,6 +41,7 @@ public sealed class QueueTests
         await using var run = await EndpointRun.StartAsync(kind, o => new EndpointOptions
         {
             Secret = o.Secret,
+            StudioKey = o.StudioKey,
             Port = 0,
             Database = o.Database,
             Clock = o.Clock,

@@ -21,6 +21,7 @@ public sealed class RetentionTests
         await using var run = await EndpointRun.StartAsync(kind, o => new EndpointOptions
         {
             Secret = o.Secret,
+            StudioKey = o.StudioKey,
             Port = 0,
             Database = o.Database,
             Clock = o.Clock,

@@ -4,21 +4,29 @@ using Xunit;
 
 namespace Airstair.Tests;
 
-/// <summary>/v1/stats is signed over its request path and bounded; long names never reach the store.</summary>
+/// <summary>/v1/stats is signed with the studio key over its request path and time, and bounded; long names never reach the store.</summary>
 public sealed class StatsTests
 {
     [Theory]
     [StoreData(StoreKind.Sqlite)]
     [StoreData(StoreKind.Postgres)]
-    public async Task Stats_without_a_signature_over_their_own_path_are_refused_with_401(StoreKind kind)
+    public async Task Stats_without_a_fresh_studio_signature_over_their_own_path_are_refused_with_401(StoreKind kind)
     {
         await using var run = await EndpointRun.StartAsync(kind);
+        var otherKey = new Airstair.TrackingEndpoint.StudioKey("another-studio-key-0123456789abcdef");
+        var minutes = Airstair.TrackingEndpoint.StudioKey.Window + TimeSpan.FromSeconds(1);
         var cases = new (string? Authorization, string Target)[]
         {
             (null, "/v1/stats"),
-            (EndpointRun.Sign("/v1/tracking"u8.ToArray()), "/v1/stats"),
-            (EndpointRun.Sign("/v1/stats"u8.ToArray(), "wrongwrongwrong!"), "/v1/stats"),
-            (EndpointRun.Sign("/v1/stats"u8.ToArray()), "/v1/stats?all=1"),
+            // Every copy of the game holds the players' secret: it signs events, never reads.
+            (EndpointRun.Sign("/v1/stats"u8.ToArray()), "/v1/stats"),
+            (run.StudioHeader("/v1/tracking"), "/v1/stats"),
+            (run.StudioHeader("/v1/stats", key: otherKey), "/v1/stats"),
+            (run.StudioHeader("/v1/stats"), "/v1/stats?all=1"),
+            (run.StudioHeader("/v1/stats", skew: -minutes), "/v1/stats"),
+            (run.StudioHeader("/v1/stats", skew: minutes), "/v1/stats"),
+            // The time is inside what is signed: moved, the token no longer matches.
+            (OtherTime(run.StudioHeader("/v1/stats")), "/v1/stats"),
         };
         foreach (var (authorization, target) in cases)
         {
@@ -26,6 +34,18 @@ public sealed class StatsTests
             Assert.Equal(HttpStatusCode.Unauthorized, response.StatusCode);
             Assert.DoesNotContain("total", await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
         }
+        foreach (var skew in new[] { TimeSpan.FromMinutes(-4), TimeSpan.Zero, TimeSpan.FromMinutes(4) })
+        {
+            using var response = await run.GetStatsAsync(run.StudioHeader("/v1/stats?all=1", skew: skew), "/v1/stats?all=1");
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        }
+    }
+
+    static string OtherTime(string header)
+    {
+        var parts = header.Split(' ');
+        parts[1] = (long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return string.Join(' ', parts);
     }
 
     [Theory]

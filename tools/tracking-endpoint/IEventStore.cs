@@ -18,6 +18,12 @@ public interface IEventStore : IAsyncDisposable
     /// </summary>
     Task<bool[]> StoreAsync(IReadOnlyList<TrackingEvent> batch, CancellationToken cancel);
 
+    /// <summary>Whether the database answers and holds this endpoint's schema version (for /readyz).</summary>
+    Task<bool> ReadyAsync(CancellationToken cancel);
+
+    /// <summary>Whether a failed store was the database refusing the data itself, not the database being away.</summary>
+    bool IsBadData(Exception e) => false;
+
     /// <summary>The total number of stored events and the <paramref name="top"/> most frequent names.</summary>
     Task<EventCounts> CountAsync(int top, CancellationToken cancel);
 

@@ -86,6 +86,15 @@ public sealed class PostgresEventStore(string connectionString) : IEventStore
         return stored;
     }
 
+    public async Task<bool> ReadyAsync(CancellationToken cancel)
+    {
+        await using var read = source.CreateCommand($"SELECT MAX(version) FROM {EventSchema.VersionTable}");
+        return await read.ExecuteScalarAsync(cancel) is int v && v == EventSchema.Postgres.Length;
+    }
+
+    // Class 22 is "data exception": text the server cannot hold, whatever else is in the batch.
+    public bool IsBadData(Exception e) => e is PostgresException { SqlState: ['2', '2', ..] };
+
     public async Task<EventCounts> CountAsync(int top, CancellationToken cancel)
     {
         await using var c = await source.OpenConnectionAsync(cancel);

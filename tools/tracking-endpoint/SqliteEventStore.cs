@@ -125,6 +125,14 @@ public sealed class SqliteEventStore : IEventStore
         writer = null;
     }
 
+    public Task<bool> ReadyAsync(CancellationToken cancel)
+    {
+        using var c = Open();
+        using var read = c.CreateCommand();
+        read.CommandText = $"SELECT MAX(version) FROM {EventSchema.VersionTable}";
+        return Task.FromResult(read.ExecuteScalar() is long v && v == EventSchema.Sqlite.Length);
+    }
+
     public Task<EventCounts> CountAsync(int top, CancellationToken cancel)
     {
         using var c = Open();

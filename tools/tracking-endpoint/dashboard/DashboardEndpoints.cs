@@ -19,23 +19,27 @@ public sealed class DashboardEndpoints
 
     readonly DashboardSettings settings;
     readonly DashboardDatabase database;
-    readonly StudioKeyCheck key;
+    readonly StudioKey? key;
     readonly DashboardSessions sessions;
     readonly SignInLimiter limiter;
+    readonly RefusalLog log;
 
-    DashboardEndpoints(DashboardSettings settings, DashboardDatabase database)
+    DashboardEndpoints(DashboardSettings settings, StudioKey? key, DashboardDatabase database, RefusalLog log)
     {
         this.settings = settings;
         this.database = database;
-        key = new StudioKeyCheck(settings.StudioKey);
-        sessions = new DashboardSessions(key.SessionKey(), settings.SessionLifetime, settings.Clock);
+        this.key = key;
+        this.log = log;
+        // With no studio key nothing signs in; the cookie key is then one nobody holds.
+        sessions = new DashboardSessions(key?.Derive("airstair dashboard session") ?? System.Security.Cryptography.RandomNumberGenerator.GetBytes(32),
+            settings.SessionLifetime, settings.Clock);
         limiter = new SignInLimiter(settings.SignInsPerMinute, settings.SignInsPerMinuteInAll);
     }
 
     /// <summary>Maps the dashboard onto the endpoint's application, reading the events' database.</summary>
-    public static void Map(WebApplication app, DashboardSettings settings, string database)
+    public static void Map(WebApplication app, DashboardSettings settings, StudioKey? key, string database, RefusalLog log)
     {
-        var d = new DashboardEndpoints(settings, new DashboardDatabase(database));
+        var d = new DashboardEndpoints(settings, key, new DashboardDatabase(database), log);
         app.Lifetime.ApplicationStopped.Register(() =>
         {
             d.limiter.Dispose();
@@ -52,11 +56,14 @@ public sealed class DashboardEndpoints
 
     long Today => DashboardEvents.Day(settings.Clock.GetUtcNow().ToUnixTimeSeconds());
 
+    // A session cookie, the key itself as a Bearer token, or a read signed with it as /v1/stats takes.
     bool SignedIn(HttpContext c)
     {
+        if (key == null) return false;
         if (sessions.Valid(c.Request.Cookies[DashboardSessions.CookieName])) return true;
         string auth = c.Request.Headers.Authorization.ToString();
-        return auth.StartsWith("Bearer ", StringComparison.Ordinal) && key.Matches(auth["Bearer ".Length..].Trim());
+        if (auth.StartsWith("Bearer ", StringComparison.Ordinal)) return key.Matches(auth["Bearer ".Length..].Trim());
+        return key.Allows(c, settings.Clock.GetUtcNow());
     }
 
     static void Harden(HttpContext c)
@@ -82,7 +89,7 @@ public sealed class DashboardEndpoints
         Harden(c);
         var page = DashboardAssets.Find("signin.html")!;
         string html = Encoding.UTF8.GetString(page.Bytes);
-        if (!key.Configured)
+        if (key == null)
         {
             message = "<p class=\"error\" role=\"alert\">This endpoint has no studio key set; the dashboard is closed.</p>";
             html = html.Replace("<form", "<form hidden", StringComparison.Ordinal);
@@ -106,7 +113,7 @@ public sealed class DashboardEndpoints
         string address = c.Connection.RemoteIpAddress?.ToString() ?? "unknown";
         if (!limiter.TryAttempt(address))
         {
-            settings.Log("Dashboard: sign-in attempts over the limit; answered 429.");
+            log.Refuse("dashboard-limit", "Dashboard: sign-in attempts over the limit; answered 429.");
             c.Response.Headers.RetryAfter = "60";
             return SignInPage(c, "<p class=\"error\" role=\"alert\">Too many attempts; wait a minute.</p>", StatusCodes.Status429TooManyRequests);
         }
@@ -116,9 +123,9 @@ public sealed class DashboardEndpoints
             var form = await c.Request.ReadFormAsync(c.RequestAborted);
             presented = form["key"].ToString();
         }
-        if (!key.Matches(presented))
+        if (key?.Matches(presented) != true)
         {
-            settings.Log("Dashboard: a sign-in with a wrong studio key; answered 401.");
+            log.Refuse("dashboard-signin", "Dashboard: a sign-in with a wrong studio key; answered 401.");
             return SignInPage(c, "<p class=\"error\" role=\"alert\">That is not the studio key.</p>", StatusCodes.Status401Unauthorized);
         }
         c.Response.Cookies.Append(DashboardSessions.CookieName, sessions.Create(), new CookieOptions

@@ -20,7 +20,7 @@ public static class EventsView
     {
         string build = q.Build.Length > 0 ? " AND build = @build" : "";
         var rows = await db.QueryAsync(
-            $"SELECT received, ts, evt, value, session_id, build, os FROM tracking_events WHERE received >= @since{build} ORDER BY id DESC LIMIT {TailRows}",
+            $"SELECT received, ts, evt, value, session_id, build, os FROM tracking_events WHERE received >= @since{build} ORDER BY received DESC, id DESC LIMIT {TailRows}",
             q, cancel, ("since", (now - TailWindow).ToUnixTimeSeconds()));
         var table = new DashboardTable("tail", "received_utc", "ts_utc", "event", "value", "session", "build", "platform");
         foreach (var r in rows)

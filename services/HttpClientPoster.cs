@@ -75,7 +75,7 @@ public sealed class HttpClientPoster : IHttpPoster, IDisposable
                 byte[] bytes = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
                 int code = (int)response.StatusCode;
                 if (!response.IsSuccessStatusCode)
-                    return new HttpAnswer(HttpFailure.Status, code, "", $"HTTP/1.1 {code} {response.ReasonPhrase}");
+                    return new HttpAnswer(HttpFailure.Status, code, "", $"HTTP/1.1 {code} {response.ReasonPhrase}") { RetryAfter = RetryAfter(response) };
                 try { return new HttpAnswer(HttpFailure.None, code, StrictUtf8.GetString(bytes), ""); }
                 catch (DecoderFallbackException) { return new HttpAnswer(HttpFailure.NotText, code, "", "The answer is not UTF-8 text."); }
             }
@@ -87,6 +87,14 @@ public sealed class HttpClientPoster : IHttpPoster, IDisposable
         }
         catch (HttpRequestException e) { return new HttpAnswer(HttpFailure.Connection, 0, "", e.Message); }
         catch (Exception e) { return new HttpAnswer(HttpFailure.Connection, 0, "", e.Message); }
+    }
+
+    static TimeSpan? RetryAfter(HttpResponseMessage response)
+    {
+        var header = response.Headers.RetryAfter;
+        if (header?.Delta is { } delta) return delta;
+        if (header?.Date is { } date) return date - DateTimeOffset.UtcNow;
+        return null;
     }
 
     // The system's trust decides; a certificate given explicitly is trusted as itself, and nothing else is.

@@ -6,6 +6,9 @@ public enum HttpFailure { None, Connection, TimedOut, Status, TooLarge, NotText,
 public sealed record HttpAnswer(HttpFailure Failure, int StatusCode, string Text, string Error)
 {
     public bool Succeeded => Failure == HttpFailure.None;
+
+    /// <summary>How long the server asked to be left alone (its Retry-After), when it said.</summary>
+    public TimeSpan? RetryAfter { get; init; }
 }
 
 /// <summary>POSTs a JSON text; the answer is handed back on the main thread, later.</summary>

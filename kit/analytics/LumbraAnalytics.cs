@@ -53,6 +53,8 @@ public sealed partial class LumbraAnalytics : MonoSingleton<LumbraAnalytics>
     protected override void OnUpdate()
     {
         if (countTime) timeSpend += Clock.DeltaTime;
+        // Resends wait out their back-off frame by frame.
+        LumbraApiAnalytics.Pump();
     }
 
     protected override void OnPause(bool paused)

@@ -5,8 +5,9 @@ using Airstair.Platform;
 namespace Airstair.Kit;
 
 /// <summary>
-/// Reports single named events to the tracking endpoint, one signed HTTPS request each,
-/// fire-and-forget; a successful answer may assign a funnel value.
+/// Reports named events to the tracking endpoint in signed HTTPS requests of one or more events,
+/// through a queue in the data folder (<see cref="TrackingQueue"/>) that keeps them until the
+/// endpoint has them; a successful answer may assign funnel values.
 /// </summary>
 public static class LumbraApiAnalytics
 {
@@ -20,6 +21,7 @@ public static class LumbraApiAnalytics
         public Uri? analyticsUrl;
         public IHttpPoster? http;
         public int Sent;
+        public TrackingQueue? queue;
     }
 
     static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
@@ -44,6 +46,9 @@ public static class LumbraApiAnalytics
 
     /// <summary>Requests handed to the HTTP client since the start.</summary>
     public static int Sent { get => S.Sent; private set => S.Sent = value; }
+
+    /// <summary>The events waiting for the endpoint, read from the data folder the first time it is needed.</summary>
+    public static TrackingQueue Queue => S.queue ??= TrackingQueue.Load(Engine.Current.DataFolder);
 
     /// <summary>Reads the settings once; with no endpoint, says so in one line and sends nothing.</summary>
     public static void LoadSettings()
@@ -104,14 +109,14 @@ public static class LumbraApiAnalytics
         LumbraFunnel.Initialize();
     }
 
-    /// <summary>One event to the endpoint; none while the player refuses analytics (not kept for later either).</summary>
+    /// <summary>One event to the endpoint, through the queue; none while the player refuses analytics (not kept for later either).</summary>
     public static void NewEvent(string eventName, string value)
     {
         if (!AnalyticsConsent.Granted) return;
         LoadSettings();
         if (analyticsUrl == null || http == null) return;
         var info = GetUserInfo(null);
-        var record = new LumbraTracking
+        var device = new LumbraTracking
         {
             idfa = info["idfa"],
             bundle_id = info["bundle_id"],
@@ -119,8 +124,30 @@ public static class LumbraApiAnalytics
             os = info["os"],
             build = info["build"],
         };
-        record.metrics.Add(new Metrics { evt = eventName, value = value ?? "", ts = LumbraAnalytics.UnixNow() });
-        string json = record.ToJson();
+        Queue.Add(device, new Metrics { evt = eventName, value = value ?? "", ts = LumbraAnalytics.UnixNow() });
+        // The file is written when a body leaves, else at the frame's pump: a burst of events costs one write.
+        Pump(saveAnyway: false);
+    }
+
+    /// <summary>
+    /// Sends what the queue lets go now (each frame, and after each event and answer); the queue is
+    /// on disk before a body leaves, so a kill loses nothing that was sent.
+    /// </summary>
+    public static void Pump() => Pump(saveAnyway: true);
+
+    static void Pump(bool saveAnyway)
+    {
+        if (!AnalyticsConsent.Granted || analyticsUrl == null || http == null) return;
+        var queue = Queue;
+        if (queue.Count == 0) return;
+        var ready = queue.Take(Engine.Current.Clock.UnscaledTime);
+        if (ready.Count > 0 || saveAnyway) queue.Save();
+        foreach (var body in ready) Send(body);
+    }
+
+    static void Send(TrackingQueue.Entry entry)
+    {
+        string json = entry.Body;
         string token = LumbraApiHelpers.CreateToken(json);
         // On the request itself: a header table shared by the client would let two requests in
         // flight carry each other's signatures.
@@ -131,12 +158,21 @@ public static class LumbraApiAnalytics
             new("User-Agent", AppInfo.DeviceModel),
         ];
         Sent++;
-        http.PostJson(analyticsUrl, json, headers, OnAnswer);
+        var engine = Engine.Current;
+        http!.PostJson(analyticsUrl!, json, headers, answer => OnAnswer(engine, entry, answer));
     }
 
-    /// <summary>At quit only: lets requests in flight (the session end) reach the endpoint, for up to a second.</summary>
+    /// <summary>Analytics refused: what waits is forgotten, on disk too, and nothing more is sent.</summary>
+    public static void ForgetQueued()
+    {
+        S.queue ??= TrackingQueue.Load(Engine.Current.DataFolder);
+        S.queue.Clear();
+    }
+
+    /// <summary>At quit only: sends what waits and lets requests in flight (the session end) reach the endpoint, for up to a second.</summary>
     public static void LetRequestsFinish()
     {
+        Pump();
         if (http is HttpClientPoster client) SpinWait.SpinUntil(() => client.InFlight == 0, 1000);
     }
 
@@ -157,15 +193,29 @@ public static class LumbraApiAnalytics
     public static string GetFunnelValue(string varName) => LumbraFunnel.GetValue(varName);
 
 
-    static void OnAnswer(HttpAnswer answer)
+    static void OnAnswer(Engine engine, TrackingQueue.Entry body, HttpAnswer answer)
     {
+        // An answer that comes after the run ended, or for another run, changes nothing here.
+        if (Engine.Current != engine || S.queue is not { } queue) return;
         if (answer.Succeeded)
         {
-            ParseResponse(answer.Text);
+            queue.Done(body);
+            queue.Save();
+            foreach (var line in answer.Text.Split('\n')) ParseResponse(line);
+            Pump();
             return;
         }
         // One line per kind of failure: a dead endpoint must not write a line per event.
         string kind = answer.Failure == HttpFailure.Status ? "status " + answer.StatusCode : answer.Failure.ToString();
-        if (loggedFailures.Add(kind)) Log.Warning("Tracking request failed: " + answer.Error + " (further failures of this kind are not logged)");
+        bool refused = answer.Failure == HttpFailure.Status && answer.StatusCode is 400 or 413;
+        if (refused)
+        {
+            // The endpoint refuses the body itself; sent again it would be refused again.
+            queue.Drop(body);
+            queue.Save();
+        }
+        else queue.Retry(body, answer.RetryAfter, engine.Clock.UnscaledTime, Random.Shared);
+        string then = refused ? "the body is dropped" : "its events are kept and sent again later";
+        if (loggedFailures.Add(kind)) Log.Warning($"Tracking request failed: {answer.Error}; {then} (further failures of this kind are not logged)");
     }
 }

@@ -34,5 +34,7 @@ public static class AnalyticsConsent
         InstallAttribution.OptedIn = granted;
         EventAnalytics.CollectionEnabled = granted;
         if (acceptedLater && LumbraManager.userData.appmetrica_device_id is { Length: > 0 } id) DeviceMetrics.SetUserProfileId(id);
+        // A refusal also takes back what was waiting to be sent.
+        if (!granted) LumbraApiAnalytics.ForgetQueued();
     }
 }

@@ -31,6 +31,8 @@ public sealed partial class LumbraManager
             Log.Error("LumbraManager has no analytics hub; start-up stops before the game scene.");
             return;
         }
+        // The launch's user event and the funnel values it brings, only with analytics consent.
+        if (AnalyticsConsent.Granted) StartupStep.Run("LumbraApiAnalytics.Initialize", LumbraApiAnalytics.Initialize);
         // The hub's start is what loads the game: should it fail, the game scene is loaded all the same.
         StartupStep.Run("LumbraAnalytics.Initialize", analyticsHub.Initialize, () => Engine.Scenes.Load(LumbraAnalytics.GameSceneIndex));
         StartupStep.Run("TenjinHelpers.Initialize", TenjinHelpers.Initialize);

@@ -71,6 +71,13 @@ public sealed class EndpointRun : IAsyncDisposable
         return server;
     }
 
+    /// <summary>Stops an instance (its port is free for a later one).</summary>
+    public async Task StopInstanceAsync(TrackingServer server)
+    {
+        servers.Remove(server);
+        await server.DisposeAsync();
+    }
+
     public IEventStore OpenStore() => EventStores.Open(Database);
 
     /// <summary>The kit's own body for one event, timed by the endpoint's clock unless told.</summary>

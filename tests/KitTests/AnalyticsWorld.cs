@@ -9,9 +9,10 @@ namespace Airstair.Tests;
 /// </summary>
 public sealed class AnalyticsWorld : IDisposable
 {
-    public AnalyticsWorld(bool ready = true)
+    /// <param name="dataFolder">A folder the test owns, for a later launch to read; a fresh one otherwise.</param>
+    public AnalyticsWorld(bool ready = true, string? dataFolder = null)
     {
-        World = new TestWorld();
+        World = new TestWorld(dataFolder);
         Http = new RecordingPoster();
         AnalyticsConsent.Apply(true);
         if (!ready) return;

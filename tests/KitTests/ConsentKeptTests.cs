@@ -83,6 +83,27 @@ public sealed class ConsentKeptTests : IDisposable
     }
 
     [Fact]
+    public void With_analytics_accepted_each_launch_sends_its_user_event_with_the_funnel_store_loaded()
+    {
+        for (int launch = 0; launch < 2; launch++)
+        {
+            var http = new RecordingPoster { Answer = _ => new HttpAnswer(HttpFailure.None, 200, "onboarding:short", "") };
+            using var b = Launch();
+            LumbraApiAnalytics.Configure(new Uri("https://127.0.0.1:9/"), "0123456789abcdef", http);
+            if (launch == 0)
+            {
+                b.StepUntil(() => Shown("GeneralPrivacy"));
+                b.Click("AcceptAll");
+                if (Shown("UserData")) AnswerGenderAndAge(b);
+            }
+            b.StepUntil(() => b.InGame);
+            b.World.Run(1f);
+            Assert.Single(http.Requests, r => r.Body.Contains("\"evt\":\"ga_user\"", StringComparison.Ordinal));
+            Assert.Equal("short", LumbraAnalytics.GetFunnelValue("onboarding"));
+        }
+    }
+
+    [Fact]
     public void A_player_who_refuses_analytics_sends_nothing_to_any_analytics_service_or_the_endpoint_and_the_game_still_counts()
     {
         var http = new RecordingPoster();

@@ -124,18 +124,21 @@ public sealed class TrackingClientTests
     }
 
     [Fact]
-    public void A_failure_is_logged_once_per_kind_and_the_events_are_dropped()
+    public void A_failure_is_logged_once_per_kind_and_the_events_are_kept_for_later()
     {
         using var w = new AnalyticsWorld();
         using var log = Log.Capture();
-        w.Http.Answer = r => r.Body.Contains("slow", StringComparison.Ordinal)
-            ? new HttpAnswer(HttpFailure.TimedOut, 0, "", "The request timed out after 10 s.")
-            : new HttpAnswer(HttpFailure.Status, 401, "", "HTTP/1.1 401 Unauthorized");
-        for (int i = 0; i < 5; i++) LumbraApiAnalytics.NewEvent("ga_session_end", "x");
-        for (int i = 0; i < 3; i++) LumbraApiAnalytics.NewEvent("ga_session_end", "slow");
+        w.Http.Answer = _ => w.Http.Requests.Count <= 2
+            ? new HttpAnswer(HttpFailure.Status, 401, "", "HTTP/1.1 401 Unauthorized")
+            : new HttpAnswer(HttpFailure.TimedOut, 0, "", "The request timed out after 10 s.");
+        for (int i = 0; i < 8; i++) LumbraApiAnalytics.NewEvent("ga_session_end", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         w.World.Step(3);
+        Assert.Equal(TrackingQueue.MaxInFlight, w.Http.Requests.Count);
         Assert.Single(log.Lines, l => l.Text.Contains("401 Unauthorized", StringComparison.Ordinal));
-        Assert.Single(log.Lines, l => l.Text.Contains("timed out", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Text.Contains("timed out", StringComparison.Ordinal) && l.Text.Contains("kept", StringComparison.Ordinal));
+        // Four bodies of one event were sent and are kept; the other four wait together in a fifth.
+        Assert.Equal(5, LumbraApiAnalytics.Queue.Count);
+        Assert.Equal(0, LumbraApiAnalytics.Queue.InFlight);
         Assert.Equal("null", LumbraAnalytics.GetFunnelValue("session"));
     }
 

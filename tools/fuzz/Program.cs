@@ -1,30 +1,32 @@
+using System.CommandLine;
 using System.Globalization;
 using Airstair.Fuzz;
 
-// airstair-fuzz [--runs N] [--seed S] [--target NAME]... [--from I] [--found DIR] [--regressions [DIR]] [--list]
-int runs = 1000, seed = 1;
-long from = 0;
-string found = "fuzz-found";
-string? regressions = null;
-bool list = false;
-var only = new List<string>();
-for (int i = 0; i < args.Length; i++)
+var runsOption = new Option<int>("--runs") { Description = "inputs per parser", DefaultValueFactory = _ => 1000 };
+var seedOption = new Option<int>("--seed") { Description = "seed of the mutations; the same seed repeats a run", DefaultValueFactory = _ => 1 };
+var fromOption = new Option<long>("--from") { Description = "index of the first input, to resume or repeat one (default 0)" };
+var targetOption = new Option<string[]>("--target") { Description = "a parser to fuzz (repeatable; --list names them; default all)", AllowMultipleArgumentsPerToken = false };
+var foundOption = new Option<string>("--found") { Description = "folder the crashing and hanging inputs are kept in", DefaultValueFactory = _ => "fuzz-found" };
+var regressionsOption = new Option<string?>("--regressions") { Description = "replay the kept regressions of DIR (default: the regressions folder beside the tool) instead of fuzzing", Arity = ArgumentArity.ZeroOrOne };
+var listOption = new Option<bool>("--list") { Description = "print the parsers' names and exit" };
+var root = new RootCommand("Mutation fuzzing of every parser of outside input, in process.")
 {
-    string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-    switch (args[i])
-    {
-        case "--runs": runs = int.Parse(Value(), CultureInfo.InvariantCulture); break;
-        case "--seed": seed = int.Parse(Value(), CultureInfo.InvariantCulture); break;
-        case "--from": from = long.Parse(Value(), CultureInfo.InvariantCulture); break;
-        case "--target": only.Add(Value()); break;
-        case "--found": found = Value(); break;
-        case "--regressions": regressions = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : Regressions.Folder; break;
-        case "--list": list = true; break;
-        default:
-            Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --runs N, --seed S, --target NAME, --from I, --found DIR, --regressions [DIR], --list");
-            return 2;
-    }
+    runsOption, seedOption, fromOption, targetOption, foundOption, regressionsOption, listOption,
+};
+runsOption.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--runs must be at least 1"); });
+var parsed = root.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    Console.Error.WriteLine($"{parsed.Errors[0].Message} (--help lists the options)");
+    return 2;
 }
+if (parsed.Action != null) return parsed.Invoke();
+int runs = parsed.GetValue(runsOption), seed = parsed.GetValue(seedOption);
+long from = parsed.GetValue(fromOption);
+string found = parsed.GetValue(foundOption)!;
+string? regressions = parsed.GetResult(regressionsOption) is { } given ? parsed.GetValue(regressionsOption) ?? Regressions.Folder : null;
+bool list = parsed.GetValue(listOption);
+var only = (parsed.GetValue(targetOption) ?? []).ToList();
 
 using var scratch = new Scratch();
 var targets = Targets.All(scratch);

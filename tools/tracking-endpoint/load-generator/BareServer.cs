@@ -8,7 +8,7 @@ using Microsoft.Extensions.Logging;
 namespace Airstair.TrackingLoad;
 
 /// <summary>
-/// The yardstick: a minimal API on the same loopback TLS and limits as the endpoint, which reads
+/// The yardstick: a minimal API on the same loopback TLS and Kestrel limits as the endpoint, which reads
 /// the body and answers 200 without looking at it.
 /// </summary>
 public static class BareServer
@@ -21,8 +21,7 @@ public static class BareServer
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Limits.MaxRequestBodySize = EndpointOptions.MaxBodyBytes;
-            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            EndpointLimits.Apply(k, null);
             k.Listen(IPAddress.Loopback, port, l => l.UseHttps(certificate));
         });
         var app = builder.Build();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Net;
 
 namespace Airstair.TrackingLoad;
@@ -6,7 +5,7 @@ namespace Airstair.TrackingLoad;
 /// <summary>A bounded load: how many bodies, how often each is sent, for how long at most, over which loopback addresses.</summary>
 public sealed class LoadOptions
 {
-    public const int MaxEvents = 2_000_000, MaxSeconds = 600, MaxConnections = 256;
+    public const int MaxEvents = 2_000_000, MaxSeconds = 600, MaxConnections = 256, MaxMetrics = 1000;
 
     public List<Uri> Targets { get; } = [];
     public List<string> Certificates { get; } = [];
@@ -21,53 +20,25 @@ public sealed class LoadOptions
     /// <summary>A label printed with the figures.</summary>
     public string Label { get; set; } = "load";
 
-    public static LoadOptions? Parse(string[] args, out string error)
-    {
-        var o = new LoadOptions();
-        error = "";
-        for (int i = 0; i + 1 < args.Length; i += 2)
-        {
-            string a = args[i], v = args[i + 1];
-            switch (a)
-            {
-                case "--targets":
-                    foreach (var t in v.Split(',', StringSplitOptions.RemoveEmptyEntries))
-                    {
-                        if (!Uri.TryCreate(t, UriKind.Absolute, out var u) || u.Scheme != Uri.UriSchemeHttps || !IsLoopback(u))
-                        {
-                            error = $"not an https loopback address: {t}";
-                            return null;
-                        }
-                        o.Targets.Add(u);
-                    }
-                    break;
-                case "--cert": o.Certificates.AddRange(v.Split(',', StringSplitOptions.RemoveEmptyEntries)); break;
-                case "--secret-file": o.SecretFile = v; break;
-                case "--events": o.Events = Bounded(v, 1, MaxEvents, ref error); break;
-                case "--repeat": o.Repeat = Bounded(v, 1, 10, ref error); break;
-                case "--seconds": o.Seconds = Bounded(v, 1, MaxSeconds, ref error); break;
-                case "--connections": o.Connections = Bounded(v, 1, MaxConnections, ref error); break;
-                case "--names": o.Names = Bounded(v, 1, MaxEvents, ref error); break;
-                case "--accepted-out": o.AcceptedOut = v; break;
-                case "--label": o.Label = v; break;
-                default: error = $"unknown option: {a}"; return null;
-            }
-            if (error.Length > 0) return null;
-        }
-        if (args.Length % 2 != 0) { error = $"{args[^1]} needs a value"; return null; }
-        if (o.Targets.Count == 0 || o.SecretFile.Length == 0 || o.Certificates.Count == 0)
-        {
-            error = "--targets, --cert and --secret-file are required";
-            return null;
-        }
-        return o;
-    }
+    /// <summary>Metrics in each body (the endpoint stores them all or none).</summary>
+    public int Metrics { get; set; } = 1;
+    /// <summary>Connections that send signed bodies with an escaped NUL alongside, as a hostile client would.</summary>
+    public int Poison { get; set; }
 
-    static int Bounded(string v, int min, int max, ref string error)
+    /// <summary>Adds the targets of a comma-separated list; false (and why) for one that is not an https loopback address.</summary>
+    public bool AddTargets(string list, out string error)
     {
-        if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
-        error = $"{v} is not a number from {min} to {max}";
-        return 0;
+        error = "";
+        foreach (var t in list.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!Uri.TryCreate(t, UriKind.Absolute, out var u) || u.Scheme != Uri.UriSchemeHttps || !IsLoopback(u))
+            {
+                error = $"not an https loopback address: {t}";
+                return false;
+            }
+            Targets.Add(u);
+        }
+        return true;
     }
 
     // Load goes to this machine only.

@@ -21,13 +21,15 @@ public static class DashboardSchema
         CREATE INDEX dash_player_days_day ON dash_player_days (day, build, platform);
         CREATE TABLE dash_sessions (player TEXT NOT NULL, session_id TEXT NOT NULL, first_ts {integer} NOT NULL, last_ts {integer} NOT NULL,
             day {integer} NOT NULL, build TEXT NOT NULL, platform TEXT NOT NULL, events {integer} NOT NULL, PRIMARY KEY (player, session_id)){suffix};
-        CREATE INDEX dash_sessions_day ON dash_sessions (day, build, platform);
+        CREATE INDEX dash_sessions_day ON dash_sessions (day, build, platform, first_ts, last_ts);
         CREATE TABLE dash_event_days (day {integer} NOT NULL, evt TEXT NOT NULL, build TEXT NOT NULL, platform TEXT NOT NULL,
             events {integer} NOT NULL, last_ts {integer} NOT NULL, PRIMARY KEY (day, evt, build, platform)){suffix};
         CREATE TABLE dash_level_days (day {integer} NOT NULL, level {integer} NOT NULL, build TEXT NOT NULL, platform TEXT NOT NULL,
             starts {integer} NOT NULL, wins {integer} NOT NULL, fails {integer} NOT NULL, PRIMARY KEY (day, level, build, platform)){suffix};
         CREATE TABLE dash_player_levels (player TEXT NOT NULL, level {integer} NOT NULL, first_ts {integer} NOT NULL,
             PRIMARY KEY (player, level)){suffix};
+        CREATE TABLE dash_level_reach (first_day {integer} NOT NULL, level {integer} NOT NULL, build TEXT NOT NULL, platform TEXT NOT NULL,
+            bucket {integer} NOT NULL, players {integer} NOT NULL, PRIMARY KEY (first_day, level, build, platform, bucket)){suffix};
         CREATE TABLE dash_ad_days (day {integer} NOT NULL, placement TEXT NOT NULL, build TEXT NOT NULL, platform TEXT NOT NULL,
             impressions {integer} NOT NULL, PRIMARY KEY (day, placement, build, platform)){suffix};
         CREATE TABLE dash_consent_days (day {integer} NOT NULL, answer TEXT NOT NULL, build TEXT NOT NULL, platform TEXT NOT NULL,

@@ -23,18 +23,25 @@ public sealed class RollupBatch
     public readonly RollupTable LevelDays = new(L, ["day", "level", "build", "platform"], ["starts", "wins", "fails"],
         string.Join(", ", RollupTable.Sum(L, "starts"), RollupTable.Sum(L, "wins"), RollupTable.Sum(L, "fails")));
 
-    public readonly RollupTable PlayerLevels = new(PL, ["player", "level"], ["first_ts"], RollupTable.FromEarlier(PL, "first_ts", "first_ts"));
+    // A player's first start of each level; written apart (see RollupWriter), since only a row that is
+    // new counts the player in dash_level_reach.
+    public readonly RollupTable PlayerLevels = new(PL, ["player", "level"], ["first_ts"], "");
+
+    public readonly RollupTable LevelReach = new("dash_level_reach", ["first_day", "level", "build", "platform", "bucket"], ["players"],
+        RollupTable.Sum("dash_level_reach", "players"));
 
     public readonly RollupTable AdDays = new(A, ["day", "placement", "build", "platform"], ["impressions"], RollupTable.Sum(A, "impressions"));
 
     public readonly RollupTable ConsentDays = new(C, ["day", "answer", "build", "platform"], ["answers"], RollupTable.Sum(C, "answers"));
 
-    /// <summary>The tables in the order they are written (the same for every writer).</summary>
-    public IEnumerable<RollupTable> Tables => [Players, PlayerDays, Sessions, EventDays, LevelDays, PlayerLevels, AdDays, ConsentDays];
+    /// <summary>The summed tables in the order they are written (the same for every writer); then the levels reached.</summary>
+    public IEnumerable<RollupTable> Tables => [Players, PlayerDays, Sessions, EventDays, LevelDays, AdDays, ConsentDays];
 
     public void Clear()
     {
         foreach (var t in Tables) t.Clear();
+        PlayerLevels.Clear();
+        LevelReach.Clear();
     }
 
     static void Earliest(object[] kept, object[] row, int time)

@@ -12,9 +12,12 @@ public sealed class RollupTable(string name, string[] keys, string[] values, str
     public string Name => name;
     public int Count => rows.Count;
 
+    /// <summary>The upsert; with no updates, an insert of new keys only that returns the rows it inserted.</summary>
     public string Upsert =>
         $"INSERT INTO {name} ({string.Join(", ", keys.Concat(values))}) VALUES ({string.Join(", ", keys.Concat(values).Select(c => "@" + c))}) " +
-        $"ON CONFLICT ({string.Join(", ", keys)}) DO UPDATE SET {updates}";
+        (updates.Length == 0
+            ? $"ON CONFLICT ({string.Join(", ", keys)}) DO NOTHING RETURNING {string.Join(", ", keys.Concat(values))}"
+            : $"ON CONFLICT ({string.Join(", ", keys)}) DO UPDATE SET {updates}");
 
     public IEnumerable<string> Columns => keys.Concat(values);
 

@@ -8,6 +8,8 @@ namespace Airstair.TrackingEndpoint.Dashboard;
 /// </summary>
 public static class RollupWriter
 {
+    const int InList = 500;
+
     /// <summary>Adds the events that were newly stored (<paramref name="fresh"/>) to the roll-ups.</summary>
     public static Task ApplyAsync(DbConnection connection, DbTransaction transaction, IReadOnlyList<TrackingEvent> batch, bool[] fresh, CancellationToken cancel)
     {
@@ -19,12 +21,46 @@ public static class RollupWriter
 
     public static async Task WriteAsync(DbConnection connection, DbTransaction transaction, RollupBatch rollups, CancellationToken cancel)
     {
+        await UpsertAsync(connection, transaction, rollups.Tables, cancel);
+        if (rollups.PlayerLevels.Count == 0) return;
+
+        // A level start counts its player in dash_level_reach once: when its (player, level) row is
+        // new. Two writers inserting the same row wait on its key, and only one inserts it.
+        var reached = await ReturningAsync(connection, transaction, rollups.PlayerLevels, cancel);
+        var players = await PlayersAsync(connection, transaction, reached.Select(r => (string)r[0]!).Distinct().ToList(), cancel);
+        foreach (var r in reached)
+        {
+            if (!players.TryGetValue((string)r[0]!, out var p)) continue;
+            long bucket = LevelsView.Bucket((long)r[2]! - p.FirstTs);
+            rollups.LevelReach.Add([p.FirstDay, r[1]!, p.Build, p.Platform, bucket, 1L], (k, row) => k[5] = (long)k[5] + (long)row[5]);
+        }
+        await UpsertAsync(connection, transaction, [rollups.LevelReach], cancel);
+    }
+
+    static DbParameter Parameter(DbCommand command, string name, object? value)
+    {
+        var p = command.CreateParameter();
+        p.ParameterName = name;
+        p.Value = value;
+        return p;
+    }
+
+    static DbParameter Parameter(DbBatchCommand command, string name, object? value)
+    {
+        var p = command.CreateParameter();
+        p.ParameterName = name;
+        p.Value = value;
+        return p;
+    }
+
+    static async Task UpsertAsync(DbConnection connection, DbTransaction transaction, IEnumerable<RollupTable> tables, CancellationToken cancel)
+    {
         if (connection.CanCreateBatch)
         {
             // A server gets every upsert of the batch in one round trip.
             using var batch = connection.CreateBatch();
             batch.Transaction = transaction;
-            foreach (var table in rollups.Tables)
+            foreach (var table in tables)
             {
                 string sql = table.Upsert;
                 string[] columns = [.. table.Columns];
@@ -32,32 +68,21 @@ public static class RollupWriter
                 {
                     var command = batch.CreateBatchCommand();
                     command.CommandText = sql;
-                    for (int i = 0; i < columns.Length; i++)
-                    {
-                        var p = command.CreateParameter();
-                        p.ParameterName = columns[i];
-                        p.Value = row[i];
-                        command.Parameters.Add(p);
-                    }
+                    for (int i = 0; i < columns.Length; i++) command.Parameters.Add(Parameter(command, columns[i], row[i]));
                     batch.BatchCommands.Add(command);
                 }
             }
             if (batch.BatchCommands.Count > 0) await batch.ExecuteNonQueryAsync(cancel);
             return;
         }
-        foreach (var table in rollups.Tables)
+        foreach (var table in tables)
         {
             if (table.Count == 0) continue;
             using var command = connection.CreateCommand();
             command.Transaction = transaction;
             command.CommandText = table.Upsert;
             string[] columns = [.. table.Columns];
-            foreach (var c in columns)
-            {
-                var p = command.CreateParameter();
-                p.ParameterName = "@" + c;
-                command.Parameters.Add(p);
-            }
+            foreach (var c in columns) command.Parameters.Add(Parameter(command, "@" + c, null));
             command.Prepare();
             foreach (var row in table.Rows)
             {
@@ -65,5 +90,69 @@ public static class RollupWriter
                 command.ExecuteNonQuery();
             }
         }
+    }
+
+    /// <summary>Inserts the table's new keys; the rows that were inserted.</summary>
+    static async Task<List<object?[]>> ReturningAsync(DbConnection connection, DbTransaction transaction, RollupTable table, CancellationToken cancel)
+    {
+        var inserted = new List<object?[]>();
+        string[] columns = [.. table.Columns];
+        if (connection.CanCreateBatch)
+        {
+            using var batch = connection.CreateBatch();
+            batch.Transaction = transaction;
+            foreach (var row in table.Rows)
+            {
+                var command = batch.CreateBatchCommand();
+                command.CommandText = table.Upsert;
+                for (int i = 0; i < columns.Length; i++) command.Parameters.Add(Parameter(command, columns[i], row[i]));
+                batch.BatchCommands.Add(command);
+            }
+            await using var r = await batch.ExecuteReaderAsync(cancel);
+            do
+            {
+                while (await r.ReadAsync(cancel)) inserted.Add(Read(r, columns.Length));
+            } while (await r.NextResultAsync(cancel));
+            return inserted;
+        }
+        using var one = connection.CreateCommand();
+        one.Transaction = transaction;
+        one.CommandText = table.Upsert;
+        foreach (var c in columns) one.Parameters.Add(Parameter(one, "@" + c, null));
+        one.Prepare();
+        foreach (var row in table.Rows)
+        {
+            for (int i = 0; i < columns.Length; i++) one.Parameters[i].Value = row[i];
+            using var r = one.ExecuteReader();
+            while (r.Read()) inserted.Add(Read(r, columns.Length));
+        }
+        return inserted;
+    }
+
+    static object?[] Read(DbDataReader r, int n)
+    {
+        var row = new object?[n];
+        for (int i = 0; i < n; i++) row[i] = r.GetValue(i) is int v ? (long)v : r.GetValue(i);
+        return row;
+    }
+
+    sealed record Player(long FirstTs, long FirstDay, string Build, string Platform);
+
+    static async Task<Dictionary<string, Player>> PlayersAsync(DbConnection connection, DbTransaction transaction, List<string> ids, CancellationToken cancel)
+    {
+        var players = new Dictionary<string, Player>(StringComparer.Ordinal);
+        for (int start = 0; start < ids.Count; start += InList)
+        {
+            var chunk = ids.Skip(start).Take(InList).ToList();
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = "SELECT player, first_ts, first_day, build, platform FROM dash_players WHERE player IN (" +
+                string.Join(", ", chunk.Select((_, i) => "@p" + i)) + ")";
+            for (int i = 0; i < chunk.Count; i++) command.Parameters.Add(Parameter(command, "@p" + i, chunk[i]));
+            await using var r = await command.ExecuteReaderAsync(cancel);
+            while (await r.ReadAsync(cancel))
+                players[r.GetString(0)] = new Player(r.GetInt64(1), r.GetInt64(2), r.GetString(3), r.GetString(4));
+        }
+        return players;
     }
 }

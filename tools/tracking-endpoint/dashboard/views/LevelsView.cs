@@ -7,9 +7,9 @@ namespace Airstair.TrackingEndpoint.Dashboard;
 /// </summary>
 public static class LevelsView
 {
-    const string Delta = "(pl.first_ts - p.first_ts)";
-    static readonly string Bucket =
-        $"CASE WHEN {Delta} < 7200 THEN {Delta} / 60 WHEN {Delta} < 172800 THEN 120 + ({Delta} - 7200) / 3600 ELSE 166 + ({Delta} - 172800) / 86400 END";
+    /// <summary>The bucket of a time from first seen: minutes under 2 hours, then hours under 2 days, then days.</summary>
+    public static long Bucket(long seconds) =>
+        seconds < 0 ? 0 : seconds < 7200 ? seconds / 60 : seconds < 172800 ? 120 + (seconds - 7200) / 3600 : 166 + (seconds - 172800) / 86400;
 
     /// <summary>The minutes a bucket starts at.</summary>
     public static long Minutes(long bucket) => bucket < 120 ? bucket : bucket < 166 ? 120 + (bucket - 120) * 60 : 2880 + (bucket - 166) * 1440;
@@ -20,8 +20,7 @@ public static class LevelsView
             $"SELECT level, SUM(starts), SUM(wins), SUM(fails) FROM dash_level_days WHERE {q.Where("")} GROUP BY level", q, cancel))
             .ToDictionary(r => (long)r[0]!);
         var reach = await db.QueryAsync(
-            $"SELECT pl.level, {Bucket} AS bucket, COUNT(*) FROM dash_players p JOIN dash_player_levels pl ON pl.player = p.player " +
-            $"WHERE {q.Where("p", "first_day")} GROUP BY pl.level, {Bucket}", q, cancel);
+            $"SELECT level, bucket, SUM(players) FROM dash_level_reach WHERE {q.Where("", "first_day")} GROUP BY level, bucket", q, cancel);
         var buckets = new SortedDictionary<long, SortedDictionary<long, long>>();
         foreach (var r in reach)
         {

@@ -20,18 +20,26 @@ public static class SessionsView
 
     public static async Task<DashboardTable[]> ReadAsync(DashboardDatabase db, DashboardQuery q, CancellationToken cancel)
     {
-        var sessions = (await db.QueryAsync($"SELECT day, COUNT(*), SUM(last_ts - first_ts) FROM dash_sessions WHERE {q.Where("")} GROUP BY day", q, cancel))
-            .ToDictionary(r => (long)r[0]!);
+        // One pass over the sessions' day index, which holds both times: by day and length bucket.
+        string bucket = "CASE " + string.Join(" ", Bounds.Select((b, i) => $"WHEN last_ts - first_ts < {b} THEN {i}")) + $" ELSE {Bounds.Length} END";
+        var rows = await db.QueryAsync(
+            $"SELECT day, {bucket} AS bucket, COUNT(*), SUM(last_ts - first_ts) FROM dash_sessions WHERE {q.Where("")} GROUP BY day, {bucket}", q, cancel);
         var players = (await db.QueryAsync($"SELECT day, COUNT(*) FROM dash_player_days WHERE {q.Where("")} GROUP BY day", q, cancel))
             .ToDictionary(r => (long)r[0]!, r => (long)r[1]!);
-        string bucket = "CASE " + string.Join(" ", Bounds.Select((b, i) => $"WHEN last_ts - first_ts < {b} THEN {i}")) + $" ELSE {Bounds.Length} END";
-        var spread = (await db.QueryAsync($"SELECT {bucket} AS bucket, COUNT(*) FROM dash_sessions WHERE {q.Where("")} GROUP BY {bucket}", q, cancel))
-            .ToDictionary(r => (long)r[0]!, r => (long)r[1]!);
+        var sessions = new Dictionary<long, (long Count, long Seconds)>();
+        var spread = new Dictionary<long, long>();
+        foreach (var r in rows)
+        {
+            long day = (long)r[0]!, b = (long)r[1]!, n = (long)r[2]!, seconds = (long)r[3]!;
+            var d = sessions.GetValueOrDefault(day);
+            sessions[day] = (d.Count + n, d.Seconds + seconds);
+            spread[b] = spread.GetValueOrDefault(b) + n;
+        }
 
         var daily = new DashboardTable("sessions", "day", "sessions", "players", "sessions_per_player", "mean_length_s");
         foreach (long day in q.Days())
         {
-            long n = sessions.TryGetValue(day, out var s) ? (long)s[1]! : 0, seconds = s != null ? (long)s[2]! : 0;
+            var (n, seconds) = sessions.GetValueOrDefault(day);
             long p = players.GetValueOrDefault(day);
             daily.Add(DashboardQuery.DayText(day), n, p, p == 0 ? null : Math.Round((double)n / p, 2), n == 0 ? null : Math.Round((double)seconds / n, 1));
         }

@@ -1,9 +1,9 @@
 using System.Net;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using Airstair.Tests;
 using Airstair.TrackingEndpoint;
 using Airstair.TrackingEndpoint.Dashboard;
-using Airstair.Tests;
 using OpenQA.Selenium;
 
 namespace Airstair.Bench;

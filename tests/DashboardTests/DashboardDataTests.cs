@@ -66,6 +66,24 @@ public sealed class DashboardDataTests
 
     [Theory]
     [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
+    public async Task A_body_sent_again_counts_once(StoreKind kind)
+    {
+        await using var run = await EndpointRun.StartAsync(kind, SeededPlayers.WithDashboard);
+        string body = SeededPlayers.Body(new SeededPlayers.Event("A", 1, 0, 0, "level_start", "3"), run.Clock.UnixNow);
+        for (int i = 0; i < 3; i++)
+        {
+            using var r = await run.PostAsync(body);
+            Assert.Equal(HttpStatusCode.OK, r.StatusCode);
+        }
+        string day = run.Clock.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        var levels = await DashboardClient.TableAsync(run, "levels", "levels", $"from={day}&to={day}");
+        Assert.Equal("3,1,0,0,1,,0", Expected.Rows(levels));
+        Assert.Equal($"{day},1,0,1", Expected.Rows(await DashboardClient.TableAsync(run, "players", "players", $"from={day}&to={day}")));
+    }
+
+    [Theory]
+    [StoreData(StoreKind.Sqlite)]
     public async Task A_bad_range_is_refused_and_a_view_that_does_not_exist_is_404(StoreKind kind)
     {
         await using var run = await EndpointRun.StartAsync(kind, SeededPlayers.WithDashboard);

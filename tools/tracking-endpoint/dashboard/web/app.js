@@ -231,6 +231,8 @@ async function render() {
       }
     }
     document.body.dataset.loaded = state.view;
+    // Said once per view by a screen reader; the live tail's refreshes are not announced.
+    $("status").textContent = VIEWS[state.view].title + ", " + state.from + " to " + state.to + " loaded.";
   } catch (e) { showError(e); }
   // Counts finished renders, so a script can wait for the one it asked for.
   document.body.dataset.rendered = String(++renders);

@@ -20,20 +20,28 @@ public static class SessionsView
 
     public static async Task<DashboardTable[]> ReadAsync(DashboardDatabase db, DashboardQuery q, CancellationToken cancel)
     {
-        // One pass over the sessions' day index, which holds both times: by day and length bucket.
-        string bucket = "CASE " + string.Join(" ", Bounds.Select((b, i) => $"WHEN last_ts - first_ts < {b} THEN {i}")) + $" ELSE {Bounds.Length} END";
+        // One pass over the sessions' day index, which holds both times, in its own order: per day
+        // the count, the seconds, and how many are shorter than each bound.
+        const string Length = "(last_ts - first_ts)";
+        string shorter = string.Join(", ", Bounds.Select(b => $"SUM(CASE WHEN {Length} < {b} THEN 1 ELSE 0 END)"));
         var rows = await db.QueryAsync(
-            $"SELECT day, {bucket} AS bucket, COUNT(*), SUM(last_ts - first_ts) FROM dash_sessions WHERE {q.Where("")} GROUP BY day, {bucket}", q, cancel);
+            $"SELECT day, COUNT(*), SUM({Length}), {shorter} FROM dash_sessions WHERE {q.Where("")} GROUP BY day", q, cancel);
         var players = (await db.QueryAsync($"SELECT day, COUNT(*) FROM dash_player_days WHERE {q.Where("")} GROUP BY day", q, cancel))
             .ToDictionary(r => (long)r[0]!, r => (long)r[1]!);
         var sessions = new Dictionary<long, (long Count, long Seconds)>();
-        var spread = new Dictionary<long, long>();
+        var spread = new long[Bounds.Length + 1];
         foreach (var r in rows)
         {
-            long day = (long)r[0]!, b = (long)r[1]!, n = (long)r[2]!, seconds = (long)r[3]!;
-            var d = sessions.GetValueOrDefault(day);
-            sessions[day] = (d.Count + n, d.Seconds + seconds);
-            spread[b] = spread.GetValueOrDefault(b) + n;
+            long n = (long)r[1]!;
+            sessions[(long)r[0]!] = (n, (long)r[2]!);
+            long below = 0;
+            for (int i = 0; i < Bounds.Length; i++)
+            {
+                long under = (long)r[3 + i]!;
+                spread[i] += under - below;
+                below = under;
+            }
+            spread[Bounds.Length] += n - below;
         }
 
         var daily = new DashboardTable("sessions", "day", "sessions", "players", "sessions_per_player", "mean_length_s");
@@ -44,10 +52,10 @@ public static class SessionsView
             daily.Add(DashboardQuery.DayText(day), n, p, p == 0 ? null : Math.Round((double)n / p, 2), n == 0 ? null : Math.Round((double)seconds / n, 1));
         }
         var lengths = new DashboardTable("lengths", "length", "sessions", "percent");
-        long total = spread.Values.Sum();
+        long total = spread.Sum();
         for (int i = 0; i <= Bounds.Length; i++)
         {
-            long n = spread.GetValueOrDefault(i);
+            long n = spread[i];
             lengths.Add(Label(i), n, total == 0 ? null : Math.Round(100.0 * n / total, 1));
         }
         return [daily, lengths];

@@ -43,7 +43,7 @@ public sealed class DashboardDataTests
 
     static async Task DropRollupsAsync(EndpointRun run)
     {
-        string[] drops = ["dashboard_schema", "dash_players", "dash_player_days", "dash_sessions", "dash_event_days", "dash_level_days", "dash_player_levels", "dash_level_reach", "dash_ad_days", "dash_consent_days"];
+        string[] drops = ["dashboard_schema", "dash_players", "dash_player_days", "dash_sessions", "dash_event_days", "dash_level_days", "dash_player_levels", "dash_level_reach", "dash_level_play", "dash_ad_days", "dash_consent_days"];
         if (run.Kind == StoreKind.Sqlite)
         {
             await using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + run.Database);
@@ -78,8 +78,29 @@ public sealed class DashboardDataTests
         }
         string day = run.Clock.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         var levels = await DashboardClient.TableAsync(run, "levels", "levels", $"from={day}&to={day}");
-        Assert.Equal("3,1,0,0,1,,0", Expected.Rows(levels));
+        Assert.Equal("3,1,0,0,1,,0,0", Expected.Rows(levels));
         Assert.Equal($"{day},1,0,1", Expected.Rows(await DashboardClient.TableAsync(run, "players", "players", $"from={day}&to={day}")));
+    }
+
+    [Theory]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
+    public async Task The_time_to_a_level_is_told_by_the_clock_and_by_the_minutes_of_play(StoreKind kind)
+    {
+        await using var run = await EndpointRun.StartAsync(kind, SeededPlayers.WithDashboard);
+        // Ten minutes of play on day 0; the next day, level 2 two minutes into the second session:
+        // 1 day and 2 minutes after first seen (told to the hour: 1,440 minutes), 12 minutes of play.
+        var start = SeededPlayers.Day0;
+        foreach (var (session, seconds, evt, value) in new[] { (1L, 0, "ga_user", ""), (1, 600, "ga_session_end", ""), (2, 86400, "ga_user", ""), (2, 86520, "level_start", "2") })
+        {
+            run.Clock.Now = start.AddSeconds(seconds);
+            using var r = await run.PostAsync(SeededPlayers.Body(new SeededPlayers.Event("Q", session, 0, 0, evt, value), run.Clock.UnixNow));
+            Assert.Equal(HttpStatusCode.OK, r.StatusCode);
+        }
+        string from = start.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        string to = start.AddDays(1).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        var levels = await DashboardClient.TableAsync(run, "levels", "levels", $"from={from}&to={to}");
+        Assert.Equal("2,1,0,0,1,,1440,12", Expected.Rows(levels));
     }
 
     [Theory]

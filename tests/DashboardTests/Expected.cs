@@ -84,10 +84,10 @@ public static class Expected
             60 min or more,0,0
             """),
         // Level 1: six starts, A B C F win, D E lose; 2 of 6 never start level 2 (33.3%).
-        // Level 2 reached at 5 (A), 9 (B), 7 (C) and 3 (F) minutes: median 6.
+        // Level 2 reached at 5 (A), 9 (B), 7 (C) and 3 (F) minutes, each in the first session: median 6, of the clock and of play.
         new("levels", "levels", Range, """
-            1,6,4,2,6,33.3,0
-            2,4,0,0,4,,6
+            1,6,4,2,6,33.3,0,0
+            2,4,0,0,4,,6,6
             """),
         // 11 player-days; interstitials 5 (5/11 = 0.455 a player a day), one revive; eCPM 10 and 30.
         new("adverts", "adverts", Range, """

@@ -30,6 +30,8 @@ public static class DashboardSchema
             PRIMARY KEY (player, level)){suffix};
         CREATE TABLE dash_level_reach (first_day {integer} NOT NULL, level {integer} NOT NULL, build TEXT NOT NULL, platform TEXT NOT NULL,
             bucket {integer} NOT NULL, players {integer} NOT NULL, PRIMARY KEY (first_day, level, build, platform, bucket)){suffix};
+        CREATE TABLE dash_level_play (first_day {integer} NOT NULL, level {integer} NOT NULL, build TEXT NOT NULL, platform TEXT NOT NULL,
+            bucket {integer} NOT NULL, players {integer} NOT NULL, PRIMARY KEY (first_day, level, build, platform, bucket)){suffix};
         CREATE TABLE dash_ad_days (day {integer} NOT NULL, placement TEXT NOT NULL, build TEXT NOT NULL, platform TEXT NOT NULL,
             impressions {integer} NOT NULL, PRIMARY KEY (day, placement, build, platform)){suffix};
         CREATE TABLE dash_consent_days (day {integer} NOT NULL, answer TEXT NOT NULL, build TEXT NOT NULL, platform TEXT NOT NULL,

@@ -30,6 +30,10 @@ public sealed class RollupBatch
     public readonly RollupTable LevelReach = new("dash_level_reach", ["first_day", "level", "build", "platform", "bucket"], ["players"],
         RollupTable.Sum("dash_level_reach", "players"));
 
+    // The same by the minutes of play (the player's sessions up to that start) rather than of the clock.
+    public readonly RollupTable LevelPlay = new("dash_level_play", ["first_day", "level", "build", "platform", "bucket"], ["players"],
+        RollupTable.Sum("dash_level_play", "players"));
+
     public readonly RollupTable AdDays = new(A, ["day", "placement", "build", "platform"], ["impressions"], RollupTable.Sum(A, "impressions"));
 
     public readonly RollupTable ConsentDays = new(C, ["day", "answer", "build", "platform"], ["answers"], RollupTable.Sum(C, "answers"));
@@ -42,6 +46,7 @@ public sealed class RollupBatch
         foreach (var t in Tables) t.Clear();
         PlayerLevels.Clear();
         LevelReach.Clear();
+        LevelPlay.Clear();
     }
 
     static void Earliest(object[] kept, object[] row, int time)

@@ -28,13 +28,16 @@ public static class RollupWriter
         // new. Two writers inserting the same row wait on its key, and only one inserts it.
         var reached = await ReturningAsync(connection, transaction, rollups.PlayerLevels, cancel);
         var players = await PlayersAsync(connection, transaction, reached.Select(r => (string)r[0]!).Distinct().ToList(), cancel);
-        foreach (var r in reached)
+        var played = await PlayedAsync(connection, transaction, reached, cancel);
+        for (int i = 0; i < reached.Count; i++)
         {
+            var r = reached[i];
             if (!players.TryGetValue((string)r[0]!, out var p)) continue;
-            long bucket = LevelsView.Bucket((long)r[2]! - p.FirstTs);
-            rollups.LevelReach.Add([p.FirstDay, r[1]!, p.Build, p.Platform, bucket, 1L], (k, row) => k[5] = (long)k[5] + (long)row[5]);
+            static void Sum(object[] k, object[] row) => k[5] = (long)k[5] + (long)row[5];
+            rollups.LevelReach.Add([p.FirstDay, r[1]!, p.Build, p.Platform, LevelsView.Bucket((long)r[2]! - p.FirstTs), 1L], Sum);
+            rollups.LevelPlay.Add([p.FirstDay, r[1]!, p.Build, p.Platform, LevelsView.Bucket(played[i]), 1L], Sum);
         }
-        await UpsertAsync(connection, transaction, [rollups.LevelReach], cancel);
+        await UpsertAsync(connection, transaction, [rollups.LevelReach, rollups.LevelPlay], cancel);
     }
 
     static DbParameter Parameter(DbCommand command, string name, object? value)
@@ -134,6 +137,50 @@ public static class RollupWriter
         var row = new object?[n];
         for (int i = 0; i < n; i++) row[i] = r.GetValue(i) is int v ? (long)v : r.GetValue(i);
         return row;
+    }
+
+    // The seconds of play before a start: each of the player's sessions up to that time.
+    const string PlayedSql =
+        "SELECT COALESCE(SUM(CASE WHEN last_ts < @t THEN last_ts ELSE @t END - first_ts), 0) FROM dash_sessions WHERE player = @p AND first_ts <= @t";
+
+    /// <summary>For each (player, level, time) row, the player's seconds of play before that time.</summary>
+    static async Task<long[]> PlayedAsync(DbConnection connection, DbTransaction transaction, List<object?[]> rows, CancellationToken cancel)
+    {
+        var played = new long[rows.Count];
+        if (connection.CanCreateBatch)
+        {
+            using var batch = connection.CreateBatch();
+            batch.Transaction = transaction;
+            foreach (var row in rows)
+            {
+                var command = batch.CreateBatchCommand();
+                command.CommandText = PlayedSql;
+                command.Parameters.Add(Parameter(command, "p", row[0]));
+                command.Parameters.Add(Parameter(command, "t", row[2]));
+                batch.BatchCommands.Add(command);
+            }
+            await using var r = await batch.ExecuteReaderAsync(cancel);
+            int i = 0;
+            do
+            {
+                while (await r.ReadAsync(cancel)) played[i] = Convert.ToInt64(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture);
+                i++;
+            } while (await r.NextResultAsync(cancel));
+            return played;
+        }
+        using var one = connection.CreateCommand();
+        one.Transaction = transaction;
+        one.CommandText = PlayedSql;
+        one.Parameters.Add(Parameter(one, "@p", null));
+        one.Parameters.Add(Parameter(one, "@t", null));
+        one.Prepare();
+        for (int i = 0; i < rows.Count; i++)
+        {
+            one.Parameters[0].Value = rows[i][0];
+            one.Parameters[1].Value = rows[i][2];
+            played[i] = Convert.ToInt64(one.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return played;
     }
 
     sealed record Player(long FirstTs, long FirstDay, string Build, string Platform);

@@ -2,8 +2,9 @@ namespace Airstair.TrackingEndpoint.Dashboard;
 
 /// <summary>
 /// Per level: starts, wins and fails in the range; of the players first seen in the range, how
-/// many reached it, the share lost before the next, and the median time from first seen to its
-/// first start (to the minute under two hours, to the hour under two days, then to the day).
+/// many reached it, the share lost before the next, and the median time to its first start, from
+/// first seen and in minutes of play (to the minute under two hours, to the hour under two days,
+/// then to the day).
 /// </summary>
 public static class LevelsView
 {
@@ -19,17 +20,10 @@ public static class LevelsView
         var plays = (await db.QueryAsync(
             $"SELECT level, SUM(starts), SUM(wins), SUM(fails) FROM dash_level_days WHERE {q.Where("")} GROUP BY level", q, cancel))
             .ToDictionary(r => (long)r[0]!);
-        var reach = await db.QueryAsync(
-            $"SELECT level, bucket, SUM(players) FROM dash_level_reach WHERE {q.Where("", "first_day")} GROUP BY level, bucket", q, cancel);
-        var buckets = new SortedDictionary<long, SortedDictionary<long, long>>();
-        foreach (var r in reach)
-        {
-            long level = (long)r[0]!;
-            if (!buckets.TryGetValue(level, out var b)) buckets[level] = b = [];
-            b[(long)r[1]!] = (long)r[2]!;
-        }
+        var buckets = await BucketsAsync(db, "dash_level_reach", q, cancel);
+        var play = await BucketsAsync(db, "dash_level_play", q, cancel);
         var levels = new SortedSet<long>(plays.Keys.Concat(buckets.Keys));
-        var table = new DashboardTable("levels", "level", "starts", "wins", "fails", "new_players_reached", "lost_before_next_percent", "median_minutes_to_reach");
+        var table = new DashboardTable("levels", "level", "starts", "wins", "fails", "new_players_reached", "lost_before_next_percent", "median_minutes_to_reach", "median_play_minutes_to_reach");
         foreach (long level in levels)
         {
             plays.TryGetValue(level, out var p);
@@ -37,9 +31,22 @@ public static class LevelsView
             long next = buckets.TryGetValue(level + 1, out var nb) ? nb.Values.Sum() : 0;
             table.Add(level, p != null ? (long)p[1]! : 0, p != null ? (long)p[2]! : 0, p != null ? (long)p[3]! : 0, reached,
                 reached == 0 || level == levels.Max ? null : Math.Round(100.0 * (reached - Math.Min(next, reached)) / reached, 1),
-                b == null ? null : Median(b));
+                b == null ? null : Median(b), play.TryGetValue(level, out var pb) ? Median(pb) : null);
         }
         return [table];
+    }
+
+    static async Task<SortedDictionary<long, SortedDictionary<long, long>>> BucketsAsync(DashboardDatabase db, string table, DashboardQuery q, CancellationToken cancel)
+    {
+        var rows = await db.QueryAsync($"SELECT level, bucket, SUM(players) FROM {table} WHERE {q.Where("", "first_day")} GROUP BY level, bucket", q, cancel);
+        var buckets = new SortedDictionary<long, SortedDictionary<long, long>>();
+        foreach (var r in rows)
+        {
+            long level = (long)r[0]!;
+            if (!buckets.TryGetValue(level, out var b)) buckets[level] = b = [];
+            b[(long)r[1]!] = (long)r[2]!;
+        }
+        return buckets;
     }
 
     /// <summary>The median of bucketed counts, in minutes: the middle bucket's start, or the mean of the two middle ones.</summary>

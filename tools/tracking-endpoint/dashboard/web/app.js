@@ -10,11 +10,11 @@ const VIEWS = {
   players: { title: "Players per day", about: "Players seen each day: new (first seen that day) and returning (first seen on an earlier day)." },
   retention: { title: "Retention", about: "Each cohort is the players first seen on one day; the share of it seen again exactly 1, 3, 7, 14 and 30 days later. Days still to come are empty." },
   sessions: { title: "Sessions", about: "Sessions per player per day, and how long sessions last (first event to last)." },
-  levels: { title: "Levels", about: "Starts and completions per level; of the players first seen in the range, how many reached each level, how many were lost before the next, and the median time from first seen to reaching it." },
+  levels: { title: "Levels", about: "Starts and completions per level; of the players first seen in the range, how many reached each level, how many were lost before the next, and the median time to reach it, from first seen and in minutes of play." },
   adverts: { title: "Adverts", about: "Impressions per placement per player per day, and the revenue estimated from the endpoint's eCPM table." },
   consent: { title: "Consent", about: "The shares of the three consent answers, and of each permission granted." },
   events: { title: "Events", about: "The most frequent event names with their counts and last time, and the live tail of the last minute (refreshed every 5 s)." },
-  predicted: { title: "Predicted against observed", about: "Load a balance report's runs.csv: its simulated median minutes of play to reach each level beside the real new players' median minutes from first seen." },
+  predicted: { title: "Predicted against observed", about: "Load a balance report's runs.csv: its simulated median minutes of play to reach each level beside the real new players' median minutes of play (their sessions up to the level's first start)." },
 };
 
 const state = { view: "players", from: "", to: "", build: "", platform: "" };
@@ -276,11 +276,11 @@ function median(values) {
 async function renderPredicted() {
   const observed = await getJson("/v1/dashboard/levels?" + query());
   const l = observed.tables[0];
-  const obs = new Map(l.rows.map(r => [r[0], { reached: r[l.columns.indexOf("new_players_reached")], minutes: r[l.columns.indexOf("median_minutes_to_reach")] }]));
+  const obs = new Map(l.rows.map(r => [r[0], { reached: r[l.columns.indexOf("new_players_reached")], minutes: r[l.columns.indexOf("median_play_minutes_to_reach")] }]));
   const levels = new Set(obs.keys());
   if (runs) for (const k of runs.keys()) levels.add(k);
   const sorted = [...levels].sort((a, b) => a - b);
-  const table = { name: "predicted", columns: ["level", "simulated_players", "simulated_median_minutes", "observed_players", "observed_median_minutes"], rows: [] };
+  const table = { name: "predicted", columns: ["level", "simulated_players", "simulated_median_minutes", "observed_players", "observed_median_play_minutes"], rows: [] };
   for (const level of sorted) {
     const sim = runs && runs.get(level);
     const o = obs.get(level);

@@ -50,7 +50,7 @@ public static class DashboardShots
             {
                 long before = long.Parse((string)b.Run("return document.body.dataset.rendered || '0';")!, System.Globalization.CultureInfo.InvariantCulture);
                 b.Web.Navigate().GoToUrl(new Uri(site, "/#view=" + view));
-                if (view != "players") b.Until($"return Number(document.body.dataset.rendered || 0) > {before};", view);
+                b.Until($"return Number(document.body.dataset.rendered || 0) > {before};", view);
                 if (view == "predicted" && runs != null)
                 {
                     before++;

@@ -37,6 +37,10 @@ public sealed class DashboardBrowserTests
         "return [...document.querySelectorAll('#table-' + arguments[0] + ' tbody tr')].map(tr => [...tr.children].map(c => c.textContent).join(',')).join('\\n');",
         table)!;
 
+    // Every line or bar set of every chart has something to draw.
+    static bool ChartsHaveData(HeadlessChromium b) => (bool)b.Run(
+        "const charts = Object.values(Chart.instances); return charts.length > 0 && charts.every(c => c.data.datasets.every(d => d.data.some(v => v !== null && v !== undefined)));")!;
+
     static long Rendered(HeadlessChromium b) => long.TryParse(b.Run("return document.body.dataset.rendered || '0';") as string, out long n) ? n : 0;
 
     /// <summary>Opens a view from the address's hash and waits for it to be drawn.</summary>
@@ -80,7 +84,7 @@ public sealed class DashboardBrowserTests
             Open(b, site, $"view={t.View}&{t.Query}", t.View);
             Assert.Equal(t.View, b.Run("return document.body.dataset.loaded;"));
             Assert.True(t.Rows == TableText(b, t.Name), $"{t.View}/{t.Name}?{t.Query}: the page shows\n{TableText(b, t.Name)}\nnot\n{t.Rows}");
-            Assert.True((bool)b.Run("return document.querySelectorAll('#charts canvas').length > 0;")!, $"{t.View} has a chart");
+            Assert.True(ChartsHaveData(b), $"{t.View}'s charts each draw something");
         }
 
         // The filter form: Android only.
@@ -108,6 +112,7 @@ public sealed class DashboardBrowserTests
         b.Web.FindElement(By.Id("runsfile")).SendKeys(runs);
         WaitForRender(b, before, "the balance report drawn");
         Assert.Equal("1,2,0,6,0\n2,2,6,4,6", TableText(b, "predicted"));
+        Assert.True(ChartsHaveData(b), "both lines of the balance report's chart are drawn");
 
         // Signing out ends it: the page and the data are refused again.
         b.Web.FindElement(By.CssSelector("#signout button")).Click();

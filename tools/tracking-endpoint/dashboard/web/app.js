@@ -288,7 +288,7 @@ async function renderPredicted() {
   }
   addChart("predicted", "Line chart: simulated and observed median minutes to reach each level", { type: "line",
     data: { labels: sorted.map(n => "level " + n), datasets: [dataset("simulated (balance report)", column(table, "simulated_median_minutes"), 1),
-      dataset("observed (new players)", column(table, "observed_median_minutes"), 0)] },
+      dataset("observed (new players)", column(table, "observed_median_play_minutes"), 0)] },
     options: AXES("level", "median minutes") });
   const csv = [table.columns.join(",")].concat(table.rows.map(r => r.map(cellText).join(","))).join("\r\n") + "\r\n";
   const href = URL.createObjectURL(new Blob([csv], { type: "text/csv" }));

@@ -82,6 +82,8 @@ public static class TrackingHarness
             MaxConnectionsPerServer = 32,
             SslOptions = { RemoteCertificateValidationCallback = (_, c, _, _) => c!.GetRawCertData().AsSpan().SequenceEqual(certificate.RawData) },
         });
+        // The signing helpers keep their secret in an engine's state: one of its own, the first is closed.
+        var engine = new Engine(dataFolder: Path.Combine(folder, "signing"));
         LumbraApiAnalytics.Configure(null, Secret, null);
         string keyId = LumbraApiHelpers.GetBitString();
         const int Total = 20_000, Workers = 32;

@@ -172,8 +172,21 @@ public static class LumbraApiAnalytics
     /// <summary>At quit only: sends what waits and lets requests in flight (the session end) reach the endpoint, for up to a second.</summary>
     public static void LetRequestsFinish()
     {
-        Pump();
-        if (http is HttpClientPoster client) SpinWait.SpinUntil(() => client.InFlight == 0, 1000);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var budget = TimeSpan.FromSeconds(1);
+        while (true)
+        {
+            Pump();
+            if (http is HttpClientPoster client)
+                SpinWait.SpinUntil(() => client.InFlight == 0, Math.Max(0, (int)(budget - clock.Elapsed).TotalMilliseconds));
+            // The answers that came meanwhile are handled now, not at a frame that will not come:
+            // the bodies the endpoint has leave the file, and those still waiting may go next.
+            int before = S.queue?.Count ?? 0;
+            Engine.Current.MainThread.Drain();
+            int after = S.queue?.Count ?? 0;
+            if (after == 0 || after == before || clock.Elapsed >= budget) break;
+        }
+        S.queue?.Save();
     }
 
     public static Dictionary<string, string> GetUserInfo(Dictionary<string, string>? map)

@@ -11,7 +11,8 @@ public sealed class MainThreadQueue
 
     public int Pending => queue.Count;
 
-    internal void Drain()
+    /// <summary>Runs what is queued: the engine's frame does, and a quit hook may for answers that came after the last frame.</summary>
+    public void Drain()
     {
         // Only what was queued before this point runs now; work queued by the work waits a frame.
         int n = queue.Count;

@@ -65,8 +65,11 @@ public sealed class OperatedTests
                 Assert.All(answered, a => Assert.Contains(a, stored));
                 Assert.DoesNotContain(EndpointRun.Secret, await endpoint.StandardError.ReadToEndAsync(), StringComparison.Ordinal);
 
-                using var again = Start(folder, database);
-                var second = await AddressOf(again);
+                // The log lines as JSON this time, chosen on the command line.
+                using var again = Start(folder, database, "--log-format", "json");
+                var logged = new List<string>();
+                var second = await AddressOf(again, logged);
+                Assert.Contains(logged, l => l.StartsWith('{') && l.Contains("\"Now listening on: https://127.0.0.2:", StringComparison.Ordinal));
                 Assert.Equal("alive\n", await client.GetStringAsync(new Uri(second, "/healthz")));
                 Assert.Equal(first, served);
                 Signal(again.Id, "TERM");
@@ -122,11 +125,12 @@ public sealed class OperatedTests
         return Process.Start(start)!;
     }
 
-    static async Task<Uri> AddressOf(Process endpoint)
+    static async Task<Uri> AddressOf(Process endpoint, List<string>? lines = null)
     {
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         while (await endpoint.StandardOutput.ReadLineAsync(cancel.Token) is { } line)
         {
+            lines?.Add(line);
             const string Start = "Tracking endpoint on ";
             if (line.StartsWith(Start, StringComparison.Ordinal)) return new Uri(line[Start.Length..line.IndexOf(' ', Start.Length)]);
         }

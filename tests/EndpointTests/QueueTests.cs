@@ -62,12 +62,22 @@ public sealed class QueueTests
         Assert.Equal(HttpStatusCode.ServiceUnavailable, refused.StatusCode);
         Assert.Equal("1", refused.Headers.GetValues("Retry-After").Single());
         Assert.False(first.IsCompleted || queued.Any(q => q.IsCompleted));
+        // A full queue is not ready for more, and says only that.
+        using (var ready = await run.Client.GetAsync(new Uri(run.Server.BaseAddress, "/readyz")))
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, ready.StatusCode);
+            Assert.Equal("not ready: queue full\n", await ready.Content.ReadAsStringAsync());
+        }
+        using (var alive = await run.Client.GetAsync(new Uri(run.Server.BaseAddress, "/healthz")))
+            Assert.Equal(HttpStatusCode.OK, alive.StatusCode);
         held.Release.SetResult();
         foreach (var t in queued.Prepend(first))
             using (var r = await t) Assert.Equal(HttpStatusCode.OK, r.StatusCode);
         var stats = await run.StatsAsync();
         Assert.Equal(3, stats.GetProperty("total").GetInt64());
         Assert.Equal(1, stats.GetProperty("instance").GetProperty("busy").GetInt64());
+        using (var ready = await run.Client.GetAsync(new Uri(run.Server.BaseAddress, "/readyz")))
+            Assert.Equal(HttpStatusCode.OK, ready.StatusCode);
     }
 
     [Theory]

@@ -39,12 +39,14 @@ public sealed class QueuedClientTests
             Log = o.Log,
             SweepRetention = false,
         });
-        // The back-off is at most five minutes: a little more of play sends everything.
-        Assert.True(Pump.Until(world.World, () =>
+        // The back-off is at most five minutes: a little more of play sends everything. A frame
+        // goes once what was sent has its answer back, so frame time alone sets the pace.
+        for (int frame = 0; frame < 3000 && (LumbraApiAnalytics.Queue.Count > 0 || poster.InFlight > 0 || world.Engine.MainThread.Pending > 0); frame++)
         {
             world.World.Step(1, 1f);
-            return LumbraApiAnalytics.Queue.Count == 0 && poster.InFlight == 0;
-        }, maxSeconds: 60));
+            SpinWait.SpinUntil(() => poster.InFlight == 0, 5000);
+        }
+        Assert.Equal(0, LumbraApiAnalytics.Queue.Count);
         var signatures = await StoredText.Signatures(kind, run.Database);
         Assert.Equal(signatures.Count, signatures.Distinct().Count());
         var stats = await run.StatsAsync();

@@ -43,3 +43,37 @@ public class FuzzToolTests
         Assert.Empty(hangs);
     }
 }
+
+public class FuzzCommandLineTests
+{
+    static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(typeof(Scratch).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000));
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_0_and_a_bad_option_is_one_line_and_exit_2()
+    {
+        var help = Run("--help");
+        Assert.Equal(0, help.Code);
+        foreach (var option in new[] { "--runs", "--seed", "--from", "--target", "--found", "--regressions", "--list" })
+            Assert.Contains(option, help.Out, StringComparison.Ordinal);
+        foreach (var bad in new[] { new[] { "--colour" }, new[] { "--runs", "0" }, new[] { "--runs", "x" }, new[] { "--seed", "x" } })
+        {
+            var r = Run(bad);
+            Assert.Equal(2, r.Code);
+            Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+    }
+}

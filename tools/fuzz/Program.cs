@@ -13,7 +13,10 @@ var root = new RootCommand("Mutation fuzzing of every parser of outside input, i
 {
     runsOption, seedOption, fromOption, targetOption, foundOption, regressionsOption, listOption,
 };
-runsOption.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--runs must be at least 1"); });
+runsOption.Validators.Add(r =>
+{
+    if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n < 1) r.AddError("--runs must be at least 1");
+});
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
 {

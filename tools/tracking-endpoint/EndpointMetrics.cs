@@ -21,7 +21,7 @@ public sealed class EndpointMetrics : IDisposable
         requests = meter.CreateCounter<long>("tracking.requests", "{request}", "Requests answered, by path and status code.");
         stored = meter.CreateCounter<long>("tracking.events.stored", "{event}", "Events newly stored (repeats not counted).");
         batchSize = meter.CreateHistogram<int>("tracking.commit.events", "{event}", "Events in one database commit.",
-            advice: new InstrumentAdvice<int> { HistogramBucketBoundaries = [1, 2, 5, 10, 20, 50, 100, 200, 512] });
+            advice: new InstrumentAdvice<int> { HistogramBucketBoundaries = [1, 2, 5, 10, 20, 50, 100, 200, 500, 1000, 2048] });
         commitSeconds = meter.CreateHistogram<double>("tracking.commit.duration", "s", "Time one database commit took.",
             advice: new InstrumentAdvice<double> { HistogramBucketBoundaries = [0.001, 0.002, 0.005, 0.01, 0.02, 0.05, 0.1, 0.2, 0.5, 1, 2, 5] });
         meter.CreateObservableGauge("tracking.queue.depth", queueDepth, "{event}", "Events accepted and waiting for the database.");

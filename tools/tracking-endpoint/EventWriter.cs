@@ -16,7 +16,7 @@ public enum WriteOutcome { Stored, Repeat, Busy, Failed, Refused }
 /// </summary>
 public sealed class EventWriter : IAsyncDisposable
 {
-    public const int MaxBatch = 512;
+    public const int MaxBatch = 2048;
 
     sealed record Pending(IReadOnlyList<TrackingEvent> Events, TaskCompletionSource<WriteOutcome> Done);
 

@@ -21,8 +21,9 @@ public static class LoadCommandLine
         var o = new Option<int>(name) { Description = $"{meaning} ({min} to {max})", DefaultValueFactory = _ => fallback };
         o.Validators.Add(r =>
         {
-            int v = r.GetValueOrDefault<int>();
-            if (v < min || v > max) r.AddError($"{name} takes a number from {min} to {max}, not {v}");
+            // A value that is not a number at all is the parser's own error already.
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int v) && (v < min || v > max))
+                r.AddError($"{name} takes a number from {min} to {max}, not {v}");
         });
         return o;
     }

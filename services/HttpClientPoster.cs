@@ -40,6 +40,11 @@ public sealed class HttpClientPoster : IHttpPoster, IHttpGetter, IDisposable
     /// <summary>Requests sent whose answers are not yet queued for the main thread.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
 
+    static int inFlightAll;
+
+    /// <summary>Requests of every client in this process whose answers are not yet queued for a main thread.</summary>
+    public static int InFlightInProcess => Volatile.Read(ref inFlightAll);
+
     public void PostJson(Uri url, string body, IReadOnlyList<KeyValuePair<string, string>> headers, Action<HttpAnswer> done)
     {
         var request = new HttpRequestMessage(HttpMethod.Post, url)
@@ -63,6 +68,7 @@ public sealed class HttpClientPoster : IHttpPoster, IHttpGetter, IDisposable
                 request.Headers.TryAddWithoutValidation(name, AsciiOnly(value));
         }
         Interlocked.Increment(ref inFlight);
+        Interlocked.Increment(ref inFlightAll);
         _ = Task.Run(async () =>
         {
             var answer = await Send(request).ConfigureAwait(false);
@@ -70,6 +76,7 @@ public sealed class HttpClientPoster : IHttpPoster, IHttpGetter, IDisposable
             // queued must not see both empty while the answer is between the two.
             main.Post(() => done(answer));
             Interlocked.Decrement(ref inFlight);
+            Interlocked.Decrement(ref inFlightAll);
         });
     }
 

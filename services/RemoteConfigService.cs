@@ -74,6 +74,8 @@ public sealed class RemoteConfigService : IRemoteConfig
                     return;
                 }
                 fetched = new Dictionary<string, string>(values, StringComparer.Ordinal);
+                // A developer's --remote values still win over what the source serves.
+                foreach (var (key, text) in DeviceProfile.Current.Remote) fetched[key] = text;
                 Info = Info with { LastFetchStatus = LastFetchStatus.Success, FetchTime = DateTime.UtcNow };
                 completed(FetchOutcome.Completed);
             });

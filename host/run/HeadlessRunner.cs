@@ -6,6 +6,8 @@ namespace Airstair.Desktop;
 public static class HeadlessRunner
 {
     public const float FrameTime = 1f / 60f;
+    /// <summary>The longest a frame waits for an answer the network owes it.</summary>
+    public const int NetworkWaitMilliseconds = 50;
 
     public static int Run(AppOptions options, string dataDir, RunInput run, HeldPointer device)
     {
@@ -24,10 +26,20 @@ public static class HeadlessRunner
             timer?.Begin();
             engine.Tick(delta);
             timer?.End();
+            AwaitNetwork(engine);
         }
         timer?.Report();
         bool saved = closing.Run();
         bool recorded = run.Finish();
         return !saved ? App.ExitUnsaved : recorded ? App.ExitOk : App.ExitFailed;
+    }
+
+    // Frames computed far faster than real time would see an answer from a real server (the studio's
+    // endpoint) many frames late, or after start-up gave up on it; while a request is out, a frame
+    // waits a little for its answer, so a headless run meets the network about as a window's does.
+    static void AwaitNetwork(Engine engine)
+    {
+        if (HttpClientPoster.InFlightInProcess == 0) return;
+        SpinWait.SpinUntil(() => engine.MainThread.Pending > 0 || HttpClientPoster.InFlightInProcess == 0, NetworkWaitMilliseconds);
     }
 }

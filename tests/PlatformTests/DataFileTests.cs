@@ -67,6 +67,32 @@ public sealed class DataFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_of_exactly_the_largest_size_is_read()
+    {
+        File.WriteAllText(path, "{}" + new string(' ', (int)DataFile.MaxBytes - 2));
+        using var log = Log.Capture();
+        using var fields = DataFile.ReadObject(path, keepAsideWhenBad: true);
+        Assert.NotNull(fields);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_bad_file_that_cannot_be_kept_aside_stays_and_says_so()
+    {
+        Directory.CreateDirectory(path + ".bad");
+        File.WriteAllText(Path.Combine(path + ".bad", "inside"), "x");
+        File.WriteAllText(path, "not json");
+        using var log = Log.Capture();
+
+        Assert.Null(DataFile.ReadObject(path, keepAsideWhenBad: true));
+
+        Assert.True(File.Exists(path));
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Contains("cannot be kept aside", log.Lines[0].Text);
+        Assert.DoesNotContain("kept aside as", log.Lines[1].Text);
+    }
+
+    [Fact]
     public void A_missing_file_is_none_without_a_line_and_a_folder_in_its_place_is_one_warning()
     {
         using var log = Log.Capture();

@@ -76,6 +76,58 @@ public sealed class SettingsStoreLifeTests : IDisposable
         Assert.Single(log.Errors);
     }
 
+    // Stored value -> what TryGetInt and TryGetFloat find: only a value of their own type, without a line.
+    public static TheoryData<object?, int?, float?> Tries => new()
+    {
+        { null, null, null },
+        { 7, 7, null },
+        { -0f, null, -0f },
+        { 2.5f, null, 2.5f },
+        { "7", null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tries))]
+    public void Try_reads_find_only_a_value_of_their_own_type(object? stored, int? asInt, float? asFloat)
+    {
+        using var store = SettingsStore.Open(path);
+        switch (stored)
+        {
+            case int i: store.SetInt("Money", i); break;
+            case float f: store.SetFloat("Money", f); break;
+            case string t: store.SetString("Money", t); break;
+        }
+        using var log = Log.Capture();
+        Assert.Equal(asInt.HasValue, store.TryGetInt("Money", out int n));
+        Assert.Equal(asInt ?? 0, n);
+        Assert.Equal(asFloat.HasValue, store.TryGetFloat("Money", out float f2));
+        Assert.Equal(BitConverter.SingleToInt32Bits(asFloat ?? 0f), BitConverter.SingleToInt32Bits(f2));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_null_key_is_ignored_with_an_error_and_a_null_text_is_stored_as_empty()
+    {
+        using var store = SettingsStore.Open(path);
+        store.SetInt("Money", 4);
+        store.Flush();
+        using var log = Log.Capture();
+        string key = null!;
+
+        store.SetInt(key, 1);
+        store.DeleteKey(key);
+        Assert.False(store.HasKey(key));
+        Assert.Equal(9, store.GetInt(key, 9));
+        Assert.False(store.TryGetInt(key, out _));
+        store.SetString("userID", null!);
+
+        Assert.Equal(4, log.Errors.Count());
+        Assert.False(store.IsPending("Money"));
+        Assert.True(store.HasKey("userID"));
+        Assert.Equal("", store.GetString("userID", "absent"));
+        Assert.True(store.Close());
+    }
+
     // Rows the store never writes (another program's, or a damaged file's): each reads as absent with one warning.
     public static TheoryData<string, object, string> ForeignRows => new()
     {

@@ -71,6 +71,15 @@ public class UpgradeTests
 
             Assert.Equal(money, p.GetMoney());
             Assert.Equal(i + 1, Bonus(p, power));
+            var (priceText, levelText) = power switch
+            {
+                "stamina" => (g.Ui.textPriceStamina, g.Ui.textLevelStamina),
+                "speed" => (g.Ui.textPriceSpeed, g.Ui.textLevelSpeed),
+                _ => (g.Ui.textPriceIncome, g.Ui.textLevelIncome),
+            };
+            Assert.Equal($"{(i + 1 < prices.Length ? prices[i + 1] : 121)}", priceText.Value);
+            Assert.Equal($"Lvl {level + i + 1}", levelText.Value);
+            Assert.Equal($"{(int)money}", g.Ui.coinCpt.Value);
             using var file = File(g);
             Assert.Equal(money, file.GetFloat("Money"));
             Assert.Equal(level + i + 1, file.GetInt("LEVEL_" + key));
@@ -93,6 +102,75 @@ public class UpgradeTests
         Assert.True(p.GetSpeedClimbing() < interval);
         Assert.Equal(rate + p.bonusMoneyRate, p.GetMoneyRate());
         Assert.Equal(breath + p.breathAmountBonus, p.GetBreathingAtStart());
+    }
+
+    // Money left after buying income for 40, with every price then at 46 -> the buttons that turn to their advert.
+    [Theory]
+    [InlineData(86f, false)]
+    [InlineData(85.5f, true)]
+    public void After_a_purchase_a_button_whose_price_is_more_than_the_money_left_turns_to_its_advert(float money, bool adverts)
+    {
+        using var g = new GameSceneFixture(s => AfterTheTutorial(s, money));
+        var ui = g.Ui;
+        Assert.All(new[] { ui.upgradeStamina, ui.upgradeSpeed, ui.upgradeIncome }, b => Assert.True(b.ActiveSelf));
+        g.Progress.UpgradeIncome();
+        Assert.Equal(money - 40f, g.Progress.GetMoney());
+        Assert.Equal([adverts, adverts, adverts], new[] { ui.adsStamina, ui.adsSpeed, ui.adsIncome }.Select(b => b.ActiveSelf));
+        Assert.Equal([!adverts, !adverts, !adverts], new[] { ui.upgradeStamina, ui.upgradeSpeed, ui.upgradeIncome }.Select(b => b.ActiveSelf));
+    }
+
+    // Every change of the speed bonus reaches the climber's step interval at once, within the run.
+    [Theory]
+    [InlineData("buy")]
+    [InlineData("advert")]
+    [InlineData("double")]
+    [InlineData("offer")]
+    [InlineData("offer ended")]
+    public void A_speed_change_reaches_the_climber_at_once(string change)
+    {
+        using var g = new GameSceneFixture(s => { AfterTheTutorial(s, 1000f); s.SetFloat("PF_BONUS_SPEED", 3f); });
+        var p = g.Progress;
+        float before = g.Player.SpeedClimbing;
+        Assert.Equal(p.GetSpeedClimbing(), before);
+        switch (change)
+        {
+            case "buy": p.UpgradeSpeed(); break;
+            case "advert": p.AddSpeedAds(); break;
+            case "double": p.AddX2Speed(); break;
+            case "offer": p.SetBonusSpeedClimbingInGame(2f); break;
+            default:
+                p.bonusSpeedClimbingInGame = 0.05f;
+                g.Player.OnSpeedPlayerUpdate();
+                before = g.Player.SpeedClimbing;
+                p.ResetBonusSpeedClimbingInGame();
+                break;
+        }
+        Assert.NotEqual(before, p.GetSpeedClimbing());
+        Assert.Equal(p.GetSpeedClimbing(), g.Player.SpeedClimbing);
+    }
+
+    // A tutorial flag and step that no purchase leaves together (a launch stopped between two
+    // writes, say): the speed price is not set to the money as in the tutorial's speed step.
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(1, 3)]
+    public void Only_the_tutorials_speed_step_prices_speed_at_the_money(int tutorial, int step)
+    {
+        using var g = new GameSceneFixture(s =>
+        {
+            AfterTheTutorial(s, 500f);
+            s.SetInt("Tutorial", tutorial);
+            s.SetInt("TutorialStep", step);
+        });
+        Assert.Equal(46, g.Progress.GetPriceSpeed());
+    }
+
+    [Fact]
+    public void The_in_run_speed_offer_never_makes_the_interval_negative()
+    {
+        using var g = new GameSceneFixture();
+        g.Progress.SetBonusSpeedClimbingInGame(0.5f);
+        Assert.Equal(0f, g.Progress.GetSpeedClimbing());
     }
 
     // The tutorial's two purchases, each priced at all the money of the run before.

@@ -121,6 +121,99 @@ public class TweenEndTests
         else Assert.Equal(expected, read());
     }
 
+    [Fact]
+    public void A_pop_with_a_delay_holds_the_scale_until_the_delay_has_passed()
+    {
+        world.Step(1, Dt);
+        obj.Transform.LocalScale = Start;
+        int done = 0;
+        LumbraTools.Bounce(obj.Transform, Start * 2f, Phase1, Phase2, delay: 0.25f, onComplete: () => done++);
+        for (int frame = 0; frame < 15; frame++)
+        {
+            world.Step(1, Dt);
+            Assert.Equal(Start, obj.Transform.LocalScale);
+        }
+        world.Step(2, Dt);
+        Assert.True(obj.Transform.LocalScale.X > Start.X);
+        world.Run(0.5f, Dt);
+        Assert.Equal(1, done);
+        Assert.Equal(Start, obj.Transform.LocalScale);
+    }
+
+    // A target destroyed during either phase ends the pop there: no callback, nothing left running.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(10)]
+    public void A_pop_whose_target_is_destroyed_ends_without_its_callback(int framesBeforeDestroy)
+    {
+        world.Step(1, Dt);
+        int done = 0;
+        LumbraTools.Bounce(obj.Transform, new Vector3(2f), Phase1, Phase2, onComplete: () => done++);
+        world.Step(framesBeforeDestroy, Dt);
+        SceneObject.Destroy(obj);
+        world.Run(0.5f, Dt);
+        Assert.Equal(0, done);
+        Assert.Equal(0, world.Engine.Routines.Count);
+    }
+
+    [Fact]
+    public void A_tween_run_by_hand_whose_target_is_destroyed_ends_its_routine()
+    {
+        world.Step(1, Dt);
+        int done = 0;
+        RoutineRunner.Instance.StartRoutine(new Scale(obj.Transform, new Vector3(3f), 1f, 0f, StopsShort, () => done++).Execute());
+        world.Step(2, Dt);
+        SceneObject.Destroy(obj);
+        world.Step(3, Dt);
+        Assert.Equal(0, world.Engine.Routines.Count);
+        Assert.Equal(0, done);
+    }
+
+    public static TheoryData<string> ScaleFunctions =>
+    [
+        "Bounce", "Bounce two values", "BounceFrom0", "BounceFrom0 two values", "BounceMultiply", "BounceMultiply two multipliers",
+        "BounceMultiplyFrom0", "BounceMultiplyFrom0 two multipliers", "Scale", "Scale from", "ScaleMultiply", "ScaleTo0",
+    ];
+
+    [Theory]
+    [MemberData(nameof(ScaleFunctions))]
+    public void A_scale_function_refuses_a_destroyed_target_with_one_error_and_no_routine(string function)
+    {
+        var t = obj.Transform;
+        SceneObject.Destroy(obj);
+        world.Step();
+        using var log = Log.Capture();
+        var v = Vector3.One;
+        var handle = function switch
+        {
+            "Bounce" => LumbraTools.Bounce(t, v, 0.1f, 0.1f),
+            "Bounce two values" => LumbraTools.Bounce(t, v, v, 0.1f, 0.1f),
+            "BounceFrom0" => LumbraTools.BounceFrom0(t, v, 0.1f, 0.1f),
+            "BounceFrom0 two values" => LumbraTools.BounceFrom0(t, v, v, 0.1f, 0.1f),
+            "BounceMultiply" => LumbraTools.BounceMultiply(t, 2f, 0.1f, 0.1f),
+            "BounceMultiply two multipliers" => LumbraTools.BounceMultiply(t, 2f, multiplier2: 1f, 0.1f, 0.1f),
+            "BounceMultiplyFrom0" => LumbraTools.BounceMultiplyFrom0(t, 2f, 0.1f, 0.1f),
+            "BounceMultiplyFrom0 two multipliers" => LumbraTools.BounceMultiplyFrom0(t, 2f, multiplier2: 1f, 0.1f, 0.1f),
+            "Scale" => LumbraTools.Scale(t, v, 0.1f),
+            "Scale from" => LumbraTools.Scale(t, v, v, 0.1f),
+            "ScaleMultiply" => LumbraTools.ScaleMultiply(t, 2f, 0.1f),
+            _ => LumbraTools.ScaleTo0(t, 0.1f),
+        };
+        Assert.Null(handle);
+        Assert.Single(log.Errors);
+        Assert.Equal(0, world.Engine.Routines.Count);
+    }
+
+    [Fact]
+    public void A_scale_multiply_ends_on_the_multiple_of_the_scale_at_the_call()
+    {
+        world.Step(1, Dt);
+        obj.Transform.LocalScale = Start;
+        LumbraTools.ScaleMultiply(obj.Transform, 2.5f, Phase1);
+        world.Run(0.25f, Dt);
+        Assert.Equal(Start * 2.5f, obj.Transform.LocalScale);
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"{actual} instead of {expected}");
 }

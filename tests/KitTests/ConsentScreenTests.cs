@@ -17,6 +17,102 @@ public class ConsentScreenTests
         return k;
     }
 
+    static readonly string[] Screens = ["GeneralPrivacy", "CustomizePrivacy", "PopUpConfirmation", "ForceBanner", "UserData"];
+
+    // Buttons pressed from the general screen -> the one screen then in view (none: the popup is gone).
+    [Theory]
+    [InlineData("Male", new[] { "Customize" }, "CustomizePrivacy")]
+    [InlineData("Male", new[] { "Customize", "BackToGeneral" }, "GeneralPrivacy")]
+    [InlineData("Male", new[] { "NoThanks" }, "PopUpConfirmation")]
+    [InlineData("Male", new[] { "NoThanks", "Back" }, "CustomizePrivacy")]
+    [InlineData("Male", new[] { "NoThanks", "Confirm" }, "ForceBanner")]
+    [InlineData("Male", new[] { "Customize", "Toggle1", "Save" }, "ForceBanner")]
+    [InlineData("Male", new[] { "Customize", "Save" }, "PopUpConfirmation")]
+    [InlineData("Male", new[] { "Customize", "Save", "Back" }, "CustomizePrivacy")]
+    [InlineData("", new[] { "AcceptAll" }, "UserData")]
+    [InlineData("", new[] { "Customize", "Toggle2", "Save" }, "UserData")]
+    [InlineData("", new[] { "Customize", "Toggle0", "Toggle1", "Toggle2", "Save" }, "UserData")]
+    [InlineData("Male", new[] { "Customize", "Toggle0", "Toggle1", "Toggle2", "Save" }, null)]
+    [InlineData("Male", new[] { "NoThanks", "Confirm", "Ok" }, null)]
+    public void Each_button_leaves_exactly_one_screen_in_view(string gender, string[] presses, string? inView)
+    {
+        using var k = FirstLaunch(gender);
+        foreach (var press in presses) k.Click(press);
+        if (inView == null) Assert.Null(k.Popup);
+        else Assert.Equal([inView], Screens.Where(k.Shown));
+    }
+
+    // Without the remote switch for the profile screen, a missing gender asks nothing.
+    [Theory]
+    [InlineData(new[] { "AcceptAll" }, null)]
+    [InlineData(new[] { "Customize", "Toggle2", "Save" }, "ForceBanner")]
+    public void With_the_profile_screen_switched_off_no_gender_is_asked_for(string[] presses, string? inView)
+    {
+        var k = new KitWorld();
+        using (k)
+        {
+            k.Remote["DATA_TARGETING_POPUP"] = "false";
+            LumbraManager.userData.gender = "";
+            LumbraPrivacySettings.isFirst = true;
+            LumbraPrivacy.ShowConsent(true, 0, false);
+            k.World.Step();
+            foreach (var press in presses) k.Click(press);
+            if (inView == null) Assert.Null(k.Popup);
+            else Assert.Equal([inView], Screens.Where(k.Shown));
+            Assert.Equal(1, k.PrivacyFinished);
+        }
+    }
+
+    // The decision is on disk as soon as it is taken: a launch killed right after it is not asked again.
+    [Theory]
+    [InlineData(new[] { "AcceptAll" }, 2, 0)]
+    [InlineData(new[] { "Customize", "Toggle1", "Save" }, 1, 2)]
+    [InlineData(new[] { "NoThanks", "Confirm" }, 1, 1)]
+    public void A_decision_is_in_the_file_at_once(string[] presses, int privacy, int analytics)
+    {
+        using var k = FirstLaunch(gender: "Male");
+        foreach (var press in presses) k.Click(press);
+        using var file = SettingsStore.Open(k.Store.Path);
+        Assert.Equal(privacy, file.GetInt("privacy"));
+        Assert.Equal(analytics, file.GetInt("isAnalytics"));
+        if (privacy == 2) Assert.Contains("\"country\"", file.GetString("DataSaved"));
+    }
+
+    // Sharing the audience fills the profile with the device's facts before it is written.
+    [Theory]
+    [InlineData("AcceptAll")]
+    [InlineData("Customize Toggle2 Save")]
+    public void The_profile_shared_with_the_audience_carries_the_devices_facts(string presses)
+    {
+        using var k = FirstLaunch(gender: "Male");
+        foreach (var press in presses.Split(' ')) k.Click(press);
+        Assert.Equal(1, LumbraPrivacy.ProfileSendCount);
+        var copy = JSonUserData.FromJson(k.Store.GetString("DataSaved"))!;
+        Assert.Equal(DeviceFacts.AppIdentifier, copy.app_package_name);
+        Assert.Equal(DateTime.Now.ToString("dd-MM-yyyy", System.Globalization.CultureInfo.InvariantCulture), copy.added_date);
+        Assert.NotEqual("", copy.os_name);
+    }
+
+    // The decision in force -> the "all" switch when the popup opens from the settings.
+    [Theory]
+    [InlineData(true, true, true, true)]
+    [InlineData(true, true, false, false)]
+    [InlineData(false, true, true, false)]
+    [InlineData(true, false, true, false)]
+    public void The_all_switch_shows_whether_everything_is_on_when_the_settings_open_the_popup(bool personalized, bool analytics, bool audience, bool all)
+    {
+        using var k = new KitWorld();
+        k.Store.SetInt("privacy", 1);
+        LumbraPrivacySettings.isPersonalized = personalized;
+        LumbraPrivacySettings.isAnalytics = analytics;
+        LumbraPrivacySettings.isAudience = audience;
+        // As the settings popup's privacy button opens it.
+        LumbraPrivacy.ShowConsent(false, LumbraPrivacy.SettingsChild, false);
+        k.World.Step();
+        Assert.Equal([personalized, analytics, audience], k.Settings.Toggles.Select(t => t.IsOn));
+        Assert.Equal(all, k.Settings.ToggleAll!.IsOn);
+    }
+
     // The switches turned on in the customise screen; any choice but none at all is applied without asking again.
     [Theory]
     [InlineData(new[] { 0 })]

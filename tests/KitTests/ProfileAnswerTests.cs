@@ -35,6 +35,26 @@ public class ProfileAnswerTests
     }
 
     [Fact]
+    public void A_first_launch_that_accepts_everything_writes_the_profile_document_once()
+    {
+        using var b = new BootWorld(p =>
+        {
+            p.Remote["DATA_TARGETING_POPUP"] = "true";
+            p.Remote["POPUP_INTERNET"] = "false";
+        });
+        b.StepUntil(() => LumbraPrivacy.consentCanvas.IsAlive() && b.Logged("ConsentApply"));
+        b.World.Step();
+        b.Click("AcceptAll");
+        b.Click("Female");
+        b.Click("Age25-34");
+        b.Click("Continue");
+        b.StepUntil(() => b.InGame);
+        b.World.Run(2f);
+        Assert.Equal(1, LumbraPrivacy.ProfileSendCount);
+        Assert.Single(ServiceOutbox.Of("document-store"), r => r.What == "write");
+    }
+
+    [Fact]
     public void The_stored_user_id_wins_over_the_one_in_the_local_profile_copy()
     {
         using var b = new BootWorld(seed: s =>

@@ -227,6 +227,38 @@ public class UpgradeTests
         Assert.Equal(1f, file.GetFloat(BonusKey[power]));
     }
 
+    // Every purchase, paid or by advert, is felt: one medium pulse and its button pops to 1.1 times its size and back.
+    [Theory]
+    [InlineData("stamina", false)]
+    [InlineData("speed", false)]
+    [InlineData("income", false)]
+    [InlineData("stamina", true)]
+    [InlineData("speed", true)]
+    [InlineData("income", true)]
+    public void A_purchase_plays_one_medium_pulse_and_pops_its_button(string power, bool advert)
+    {
+        using var g = new GameSceneFixture(s => AfterTheTutorial(s, 1000f));
+        var p = g.Progress;
+        var button = power switch { "stamina" => g.Ui.buttonStamina, "speed" => g.Ui.buttonSpeed, _ => g.Ui.buttonIncome };
+        var size = button.Transform.LocalScale;
+        Haptics.ClearHistory();
+
+        if (!advert) Buy(p, power);
+        else if (power == "stamina") p.AddStaminaAds();
+        else if (power == "speed") p.AddSpeedAds();
+        else p.AddIncomeAds();
+
+        Assert.Equal([HapticPulse.Medium], Haptics.Played);
+        float largest = 0f;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            largest = MathF.Max(largest, button.Transform.LocalScale.X);
+            g.World.Step();
+        }
+        Assert.Equal(size.X * 1.1f, largest, 3);
+        Assert.Equal(size, button.Transform.LocalScale);
+    }
+
     // Stored points and clothes' extra points, and what a run then gets.
     [Theory]
     [InlineData(0f, 0f, 0.5f, 0.2f)]

@@ -190,6 +190,8 @@ public class UpgradeTests
         });
         var p = g.Progress;
         float left = money - (int)money;
+        var priceText = power == "stamina" ? g.Ui.textPriceStamina : g.Ui.textPriceSpeed;
+        Assert.Equal($"{(int)money}", priceText.Value);
         Buy(p, power);
 
         Assert.Equal(left, p.GetMoney());

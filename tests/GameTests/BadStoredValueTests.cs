@@ -91,6 +91,22 @@ public class BadStoredValueTests
     }
 
     [Fact]
+    public void A_bad_speed_level_is_kept_aside_too_and_a_third_bad_value_takes_the_next_free_key()
+    {
+        using var g = new GameSceneFixture(s =>
+        {
+            s.SetInt("LEVEL_SPEED", -3);
+            s.SetFloat("Money.bad", 1f);
+            s.SetFloat("Money.bad2", 2f);
+            s.SetFloat("Money", float.NaN);
+        });
+        Assert.Equal(-3, g.Store.GetInt("LEVEL_SPEED.bad"));
+        Assert.False(g.Store.HasKey("Money.bad1"));
+        Assert.True(float.IsNaN(g.Store.GetFloat("Money.bad3")));
+        Assert.Equal((1f, 2f), (g.Store.GetFloat("Money.bad"), g.Store.GetFloat("Money.bad2")));
+    }
+
+    [Fact]
     public void A_second_bad_value_of_the_same_key_does_not_overwrite_the_first_one_kept()
     {
         using var log = Log.Capture();

@@ -187,6 +187,7 @@ public class StuckPartsTests
         Assert.False(AnalyticsConsent.Granted);
         Assert.False(AdMediation.HasUserConsent);
         Assert.False(b.Store.HasKey("privacy"));
+        Assert.False(LumbraPrivacySettings.isPersonalized || LumbraPrivacySettings.isAnalytics || LumbraPrivacySettings.isAudience);
     }
 
     [Fact]

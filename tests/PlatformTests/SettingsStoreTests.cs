@@ -17,6 +17,8 @@ public sealed class SettingsStoreTests : IDisposable
     {
         0, -7, int.MinValue, int.MaxValue,
         1.5f, -0f, float.NaN, float.PositiveInfinity, float.Epsilon, float.MaxValue,
+        // The highest bit pattern: a NaN whose bits are the largest int.
+        BitConverter.Int32BitsToSingle(int.MaxValue),
         "", "Record", "héllo ✓ 🧗", "'); DROP TABLE settings; --", new string('x', 10_000),
     };
 

@@ -28,6 +28,8 @@ public static class PrivateFiles
     /// <summary>Opens a file to append to, made owner-only when it is new and closed to others when it was not.</summary>
     public static FileStream OpenAppend(string path)
     {
+        // A pipe would hold the writer until someone reads it; a device or socket is no file of ours.
+        if (FileKinds.IsSpecial(path)) throw new IOException($"{Path.GetFileName(path)} is {FileKinds.Describe(FileKinds.Of(path))}, not a file");
         var options = new FileStreamOptions { Mode = System.IO.FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileMode;
         var stream = new FileStream(path, options);
@@ -47,6 +49,8 @@ public static class PrivateFiles
     public static void WriteAtomically(string path, string text)
     {
         var temp = path + ".tmp";
+        // A pipe left under the temporary name would hold the write up; it is no file of ours.
+        if (FileKinds.IsSpecial(temp)) File.Delete(temp);
         var options = new FileStreamOptions { Mode = System.IO.FileMode.Create, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileMode;
         using (var stream = new FileStream(temp, options))

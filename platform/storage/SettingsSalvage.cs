@@ -1,0 +1,62 @@
+namespace Airstair.Platform;
+
+/// <summary>
+/// Puts a fresh store in place of a damaged settings store, holding every value that could still
+/// be read from it; the damaged file is kept aside with its journals. The fresh store is written
+/// beside the damaged one before either is moved, so a launch stopped midway loses nothing: the
+/// damaged file is still there to salvage again, or the finished salvage waits to be moved in.
+/// </summary>
+internal static class SettingsSalvage
+{
+    static readonly SalvageTable Table = new("settings", "key, kind, value", 3,
+        // A text with a zero byte in it is one a cut or zeroed page ran through: the game writes none.
+        row => SettingsDatabase.Decode(row[1], row[2]) != null && !(row[2] is string s && s.Contains('\0')) && !((string)row[0]!).Contains('\0'),
+        TakesOrphans: true);
+
+    /// <summary>What a salvage did: where the damaged file went (none when it could not be moved), what it read.</summary>
+    public sealed record Outcome(string? MovedTo, StoreSalvageResult Read, Dictionary<string, StoredValue> Values);
+
+    static string Salvaged(string path) => path + ".salvaged";
+
+    /// <summary>True when the store or one of its journals is there but is no regular file (a pipe would hold the open).</summary>
+    public static bool IsSpecial(string path) =>
+        FileKinds.IsSpecial(path) || FileKinds.Of(path) == FileKind.Folder || FileKinds.IsSpecial(path + "-wal") || FileKinds.IsSpecial(path + "-shm");
+
+    /// <summary>Moves in a salvage that a stopped launch finished but did not move into place.</summary>
+    public static void FinishInterrupted(string path)
+    {
+        string salvaged = Salvaged(path);
+        if (!File.Exists(path) && DataFile.IsRegularFile(salvaged)) File.Move(salvaged, path);
+    }
+
+    public static Outcome Run(string path)
+    {
+        var read = DataFile.IsRegularFile(path) ? StoreSalvage.Read(path, [Table]) : new StoreSalvageResult { Whole = false };
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        foreach (var (key, row) in read.Table(Table.Name)) values[key] = SettingsDatabase.Decode(row[1], row[2])!.Value;
+        string salvaged = Salvaged(path);
+        try
+        {
+            SettingsDatabase.CreateWith(salvaged, values);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            TryDelete(salvaged);
+            return new Outcome(null, read, values);
+        }
+        var moved = UnreadableStoreFile.MoveAside(path);
+        if (moved == null)
+        {
+            TryDelete(salvaged);
+            return new Outcome(null, read, values);
+        }
+        File.Move(salvaged, path);
+        return new Outcome(moved, read, values);
+    }
+
+    static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -28,8 +28,9 @@ public static class PrivateFiles
     /// <summary>Opens a file to append to, made owner-only when it is new and closed to others when it was not.</summary>
     public static FileStream OpenAppend(string path)
     {
-        // A pipe would hold the writer until someone reads it; a device or socket is no file of ours.
-        if (FileKinds.IsSpecial(path)) throw new IOException($"{Path.GetFileName(path)} is {FileKinds.Describe(FileKinds.Of(path))}, not a file");
+        // A pipe would hold the writer until someone reads it, and a socket cannot be opened at all.
+        var kind = FileKinds.Of(path);
+        if (kind is FileKind.Pipe or FileKind.Socket) throw new IOException($"{Path.GetFileName(path)} is {FileKinds.Describe(kind)}, not a file");
         var options = new FileStreamOptions { Mode = System.IO.FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileMode;
         var stream = new FileStream(path, options);

@@ -18,9 +18,12 @@ internal static class SettingsSalvage
 
     static string Salvaged(string path) => path + ".salvaged";
 
-    /// <summary>True when the store or one of its journals is there but is no regular file (a pipe would hold the open).</summary>
+    /// <summary>
+    /// True when the store or one of its journals is a pipe, a device or a socket (a pipe would hold
+    /// the open for ever). A folder is left where it is: the store then lives in memory only.
+    /// </summary>
     public static bool IsSpecial(string path) =>
-        FileKinds.IsSpecial(path) || FileKinds.Of(path) == FileKind.Folder || FileKinds.IsSpecial(path + "-wal") || FileKinds.IsSpecial(path + "-shm");
+        FileKinds.IsSpecial(path) || FileKinds.IsSpecial(path + "-wal") || FileKinds.IsSpecial(path + "-shm");
 
     /// <summary>Moves in a salvage that a stopped launch finished but did not move into place.</summary>
     public static void FinishInterrupted(string path)

@@ -8,6 +8,8 @@ internal static class OutboxTrim
     // Keeps the newest lines that fit in half the limit, after one line that says what went.
     public static long Trim(string path, long incoming, long limit)
     {
+        // Only a file is read back: a pipe in its place would hold the writer.
+        if (File.Exists(path) && !DataFile.IsRegularFile(path)) throw new IOException($"{Path.GetFileName(path)} is {FileKinds.Describe(FileKinds.Of(path))}, not a file");
         var lines = File.Exists(path) ? File.ReadAllLines(path) : [];
         long budget = limit / 2 - incoming;
         int keepFrom = lines.Length;

@@ -13,6 +13,7 @@ public static class HeadlessRunner
         using var signals = new StopSignals();
         var engine = GameBoot.Start(run.Source, dataDir, options, run.Seed);
         device.Engine = engine;
+        signals.Overdue = () => engine.Settings.Flush();
 
         var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
         long? last = run.LastFrame(options);
@@ -24,6 +25,7 @@ public static class HeadlessRunner
             timer?.End();
         }
         timer?.Report();
+        signals.Closing();
         bool saved = GameBoot.Stop(engine);
         bool recorded = run.Finish();
         return !saved ? App.ExitUnsaved : recorded ? App.ExitOk : App.ExitFailed;

@@ -33,6 +33,7 @@ public static class WindowRunner
         {
             var engine = GameBoot.Start(run.Source, dataDir, options, run.Seed);
             device.Engine = engine;
+            signals.Overdue = () => engine.Settings.Flush();
             // Only a window run makes sounds; headless runs stay quiet. Opened after the log, which notes a missing device.
             sound = HapticSound.Open();
             Haptics.Output = sound;
@@ -43,6 +44,7 @@ public static class WindowRunner
             long shown = new WindowLoop(engine, renderer, options, run, timer, signals).Run();
             engine.Renderer = null;
             timer?.Report();
+            signals.Closing();
             bool saved = GameBoot.Stop(engine);
             code = Outcome(options, run, renderer, shown, stderr);
             if (!saved) code = App.ExitUnsaved;

@@ -19,11 +19,11 @@ internal static class SettingsSalvage
     static string Salvaged(string path) => path + ".salvaged";
 
     /// <summary>
-    /// True when the store or one of its journals is a pipe, a device or a socket (a pipe would hold
-    /// the open for ever). A folder is left where it is: the store then lives in memory only.
+    /// The store or the journal that is a pipe, a device or a socket (a pipe would hold the open for
+    /// ever); none when all are files. A folder is left where it is: the store then lives in memory only.
     /// </summary>
-    public static bool IsSpecial(string path) =>
-        FileKinds.IsSpecial(path) || FileKinds.IsSpecial(path + "-wal") || FileKinds.IsSpecial(path + "-shm");
+    public static string? SpecialFile(string path) =>
+        new[] { path, path + "-wal", path + "-shm" }.FirstOrDefault(FileKinds.IsSpecial);
 
     /// <summary>Moves in a salvage that a stopped launch finished but did not move into place.</summary>
     public static void FinishInterrupted(string path)

@@ -180,8 +180,9 @@ public sealed class SettingsStore : IDisposable
             SettingsSalvage.FinishInterrupted(Path);
             string why;
             // A pipe in the store's place would hold the open for ever; it is a damaged store.
-            bool special = SettingsSalvage.IsSpecial(Path);
-            if (special) why = $"it or its journal is {FileKinds.Describe(FileKinds.Of(Path) is FileKind.Regular ? FileKind.Other : FileKinds.Of(Path))}, not a file";
+            string? odd = SettingsSalvage.SpecialFile(Path);
+            bool special = odd != null;
+            if (odd != null) why = $"{System.IO.Path.GetFileName(odd)} is {FileKinds.Describe(FileKinds.Of(odd))}, not a file";
             else
             {
                 try
@@ -226,6 +227,8 @@ public sealed class SettingsStore : IDisposable
         string aside = $"the damaged file is kept as '{salvage.MovedTo}'";
         if (kept == 0 && special)
             Log.Warning($"The settings store '{Path}' is damaged ({why}); {aside} and an empty store started.");
+        else if (special)
+            Log.Warning($"The settings store '{Path}' is damaged ({why}); {kept} values{keys} were read and kept in a fresh store; {aside}.");
         else if (kept == 0)
             Log.Error($"The settings store '{Path}' is not a readable database ({why}); nothing in it could be read, so {aside} and an empty store started.");
         else if (!read.Whole)

@@ -96,5 +96,36 @@ public static class PrivateFiles
         }
     }
 
+    /// <summary>
+    /// Closes to others every file and folder already inside the data folder (the folder itself is
+    /// the player's choice): an earlier version, or a folder copied in, may have left them open.
+    /// Links are not followed, so nothing outside the folder changes; pipes and the like are left
+    /// to their readers. The number of entries changed; nothing throws.
+    /// </summary>
+    public static int TightenExisting(string folder)
+    {
+        if (OperatingSystem.IsWindows() || !Directory.Exists(folder)) return 0;
+        int changed = 0;
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint, MaxRecursionDepth = 8 };
+        try
+        {
+            foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos("*", options))
+            {
+                bool isFolder = entry is DirectoryInfo;
+                if (!isFolder && FileKinds.Of(entry.FullName) != FileKind.Regular) continue;
+                var allowed = isFolder ? FolderMode : FileMode | (entry.UnixFileMode & UnixFileMode.UserExecute);
+                try
+                {
+                    if ((entry.UnixFileMode & ~allowed) == 0) continue;
+                    File.SetUnixFileMode(entry.FullName, entry.UnixFileMode & allowed);
+                    changed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return changed;
+    }
+
     public static void ForgetForTests() => made.Clear();
 }

@@ -85,8 +85,10 @@ public static class StoreSalvage
             {
                 int before = misfits;
                 bool reachedEnd = Scan(connection, table, $"SELECT {table.Columns} FROM {table.Name}", result, ref misfits);
-                if (!reachedEnd) Scan(connection, table, $"SELECT {table.Columns} FROM {table.Name} ORDER BY {table.KeyColumn} DESC", result, ref misfits);
-                if (reachedEnd && misfits == before) whole.Add(table.Name);
+                int forward = result.Table(table.Name).Count;
+                // From the other end too: a damaged tree can read differently each way without an error.
+                Scan(connection, table, $"SELECT {table.Columns} FROM {table.Name} ORDER BY {table.KeyColumn} DESC", result, ref misfits);
+                if (reachedEnd && misfits == before && result.Table(table.Name).Count == forward) whole.Add(table.Name);
             }
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException) { }

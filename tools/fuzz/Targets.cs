@@ -17,18 +17,21 @@ public static class Targets
 {
     public static IReadOnlyList<FuzzTarget> All(Scratch s) =>
     [
-        new("device-identity.json", Seeds.DeviceIdentity, b => DeviceIdentity(s, b)),
-        new("device.json", Seeds.DeviceFile, b => DeviceFile(s, b)),
-        new("remote-config.json", Seeds.RemoteValues, b => RemoteValues(s, b)),
-        new("Funnel.json", Seeds.Funnel, b => FunnelFile(s, b)),
-        new("tracking.json", Seeds.Tracking, b => Tracking(s, b)),
+        new("device-identity.json", [.. Seeds.DeviceIdentity, .. SpecialFiles.Seeds()], b => DeviceIdentity(s, b)),
+        new("device.json", [.. Seeds.DeviceFile, .. SpecialFiles.Seeds()], b => DeviceFile(s, b)),
+        new("remote-config.json", [.. Seeds.RemoteValues, .. SpecialFiles.Seeds()], b => RemoteValues(s, b)),
+        new("Funnel.json", [.. Seeds.Funnel, .. SpecialFiles.Seeds()], b => FunnelFile(s, b)),
+        new("tracking.json", [.. Seeds.Tracking, .. SpecialFiles.Seeds()], b => Tracking(s, b)),
         new("DataSaved", Seeds.Profile, b => ProfileCopy(s, b)),
         new("stored-progress", Seeds.StoredProgress, b => StoredProgress(s, b)),
         new("input-timeline", Seeds.Timeline, b => Timeline(s, b)),
         new("recording", Seeds.Recording, b => Recording(s, b)),
         new("options", Seeds.Options, b => Options(s, b)),
-        new("save", Seeds.Save, b => Save(s, b)),
+        new("save", [.. Seeds.Save, .. SpecialFiles.Seeds()], b => Save(s, b)),
         new("save-json", Seeds.SaveJson, b => Save(s, NrbfText.Encode(Text(b)))),
+        new("outbox", [.. Seeds.Outbox, .. SpecialFiles.Seeds()], b => Outbox(s, b)),
+        new("settings.db", StoreTargets.SettingsSeeds(), b => StoreTargets.Settings(s, b)),
+        new("cloud-documents.db", StoreTargets.DocumentSeeds(), b => StoreTargets.Documents(s, b)),
     ];
 
     /// <summary>Bytes read as the stores and the command line read them: UTF-8, bad sequences replaced.</summary>
@@ -36,7 +39,7 @@ public static class Targets
 
     static void DeviceIdentity(Scratch s, byte[] b)
     {
-        File.WriteAllBytes(s[DeviceFacts.FileName], b);
+        SpecialFiles.Plant(s[DeviceFacts.FileName], b);
         // The identity is read once per engine, so each input gets an engine of its own.
         s.InFreshEngine(() =>
         {
@@ -47,7 +50,7 @@ public static class Targets
 
     static void DeviceFile(Scratch s, byte[] b)
     {
-        File.WriteAllBytes(s[DeviceProfile.FileName], b);
+        SpecialFiles.Plant(s[DeviceProfile.FileName], b);
         var profile = DeviceProfile.Load(s.Folder, []);
         _ = profile.LatencySeconds + profile.Country.Length + profile.Remote.Count + profile.Fail.Count;
         new AdNetworkProfile().ReadDeviceFile(s[DeviceProfile.FileName]);
@@ -55,7 +58,7 @@ public static class Targets
 
     static void RemoteValues(Scratch s, byte[] b)
     {
-        File.WriteAllBytes(s[RemoteConfigService.FileName], b);
+        SpecialFiles.Plant(s[RemoteConfigService.FileName], b);
         var service = new RemoteConfigService(s.Folder);
         service.SetDefaults(FireBaseRemoteConfig.Defaults.Select(d => KeyValuePair.Create(d.Key, d.Default)));
         foreach (var key in service.Keys.ToList())
@@ -69,14 +72,14 @@ public static class Targets
 
     static void FunnelFile(Scratch s, byte[] b)
     {
-        File.WriteAllBytes(s[LumbraFunnel.FileName], b);
+        SpecialFiles.Plant(s[LumbraFunnel.FileName], b);
         LumbraFunnel.LoadFunnel();
         _ = LumbraFunnel.GetValue("group").Length + LumbraFunnel._FunnelData.ToJson().Length;
     }
 
     static void Tracking(Scratch s, byte[] b)
     {
-        File.WriteAllBytes(s[LumbraTrackingSettings.FileName], b);
+        SpecialFiles.Plant(s[LumbraTrackingSettings.FileName], b);
         var settings = LumbraTrackingSettings.Load(s.Folder);
         _ = settings.BaseAddress.Length + (settings.Secret?.Length ?? 0) + settings.CertificateFile.Length;
     }
@@ -150,13 +153,30 @@ public static class Targets
         _ = AdNetworkSetup.Profile(s["options"], options).Fill;
     }
 
+    // An outbox file as an earlier launch left it, appended to and cut back past its limit at the next start.
+    static void Outbox(Scratch s, byte[] b)
+    {
+        var path = Path.Combine(s.Folder, ServiceOutbox.FolderName, "document-store.jsonl");
+        SpecialFiles.Plant(path, b);
+        OutboxWriter.LimitBytes = 4096;
+        try
+        {
+            ServiceOutbox.Record("document-store", "read", "user_sheets/user_1");
+            StandInServices.TidyDataFolder(s.Folder);
+        }
+        finally
+        {
+            OutboxWriter.LimitBytes = OutboxWriter.DefaultLimitBytes;
+        }
+    }
+
     static IOManager<SaveSample>? io;
 
     static void Save(Scratch s, byte[] b)
     {
         io ??= new SceneObject("IOManager").AddComponent<IOManager<SaveSample>>();
         io.CheckDirectory("");
-        File.WriteAllBytes(Path.Combine(IOManager<SaveSample>.SaveFolder, "fuzz"), b);
+        SpecialFiles.Plant(Path.Combine(IOManager<SaveSample>.SaveFolder, "fuzz"), b);
         var loaded = new SaveSample();
         io.Load("fuzz", loaded);
     }

@@ -64,8 +64,22 @@ public static class FileKinds
     static uint Mode(byte[] buffer, int offset) =>
         OperatingSystem.IsMacOS() ? BitConverter.ToUInt16(buffer, offset) : BitConverter.ToUInt32(buffer, offset);
 
-    // Where st_mode sits in struct stat: the 64-bit Linux layouts and 64-bit-inode macOS on ARM.
-    static int? ModeOffset()
+    // Where st_mode sits in struct stat: the 64-bit Linux layouts and 64-bit-inode macOS on ARM;
+    // none on other systems, and where the C library lacks the calls (an old one exports no stat).
+    static int? ModeOffset() => modeOffset.Value;
+
+    static readonly Lazy<int?> modeOffset = new(() =>
+    {
+        if (KnownOffset() is not { } offset) return null;
+        try
+        {
+            stat("/", new byte[StatBufferBytes]);
+            return offset;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { return null; }
+    });
+
+    static int? KnownOffset()
     {
         if (OperatingSystem.IsLinux())
             return RuntimeInformation.ProcessArchitecture switch

@@ -317,11 +317,14 @@ internal sealed class SqlitePageScan
 
     static bool IsPageSize(int size) => size is >= 512 and <= 65536 && (size & (size - 1)) == 0;
 
+    // Past this a file is no store the game wrote: its pages are not read.
+    const long MaxFileBytes = 256L * 1024 * 1024;
+
     static byte[] ReadAll(string path)
     {
         try
         {
-            return DataFile.IsRegularFile(path) ? File.ReadAllBytes(path) : [];
+            return DataFile.IsRegularFile(path) && new FileInfo(path).Length <= MaxFileBytes ? File.ReadAllBytes(path) : [];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

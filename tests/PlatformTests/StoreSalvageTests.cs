@@ -76,6 +76,44 @@ public sealed class StoreSalvageTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Random_damage_keeps_every_right_value_the_sqlite3_program_reads()
+    {
+        // AIRSTAIR_SALVAGE_STORES=2000 gives the figures of a long pass.
+        int stores = int.TryParse(Environment.GetEnvironmentVariable("AIRSTAIR_SALVAGE_STORES"), out int n) && n > 0 ? n : 40;
+        var written = MakeStore();
+        var original = File.ReadAllBytes(StorePath);
+        long keptRows = 0, sqliteRows = 0, rightRows = 0;
+        int salvaged = 0, fewerThanSqlite = 0;
+        for (int i = 0; i < stores; i++)
+        {
+            var random = new Random(2400 + i);
+            var bytes = (byte[])original.Clone();
+            // A few bytes changed anywhere, or a run of them, as a disk or a copy damages a file.
+            if (random.Next(4) == 0) random.NextBytes(bytes.AsSpan(random.Next(bytes.Length - 64), random.Next(1, 64)));
+            else for (int k = random.Next(1, 5); k > 0; k--) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+            foreach (var f in Directory.GetFiles(world.DataFolder, SettingsStore.DefaultFileName + "*")) File.Delete(f);
+            File.WriteAllBytes(StorePath, bytes);
+            var sqlite3Rows = Sqlite3Recovers(bytes);
+            using var log = Log.Capture();
+            var kept = new Dictionary<string, string>(StringComparer.Ordinal);
+            using (var store = SettingsStore.Open(StorePath))
+                foreach (var key in written.Keys)
+                    if (store.HasKey(key)) kept[key] = Read(store, key);
+            if (Directory.GetFiles(world.DataFolder, SettingsStore.DefaultFileName + ".corrupt-*").Length > 0) salvaged++;
+            keptRows += kept.Count(p => written[p.Key] == p.Value);
+            if (sqlite3Rows == null) continue;
+            var right = sqlite3Rows.Where(p => written.TryGetValue(p.Key, out var w) && w == p.Value).ToList();
+            sqliteRows += sqlite3Rows.Count;
+            rightRows += right.Count;
+            var lost = right.Where(p => !kept.ContainsKey(p.Key)).Select(p => p.Key).ToList();
+            if (lost.Count > 0) fewerThanSqlite++;
+            Assert.True(lost.Count == 0, $"store {i}: sqlite3 reads {string.Join(", ", lost.Take(5))} but the salvage lost them");
+        }
+        output.WriteLine($"{stores} damaged stores, {salvaged} salvaged: kept {keptRows} right values of {stores * (long)written.Count}; " +
+            $"sqlite3 (.recover and .dump) read {sqliteRows} rows, {rightRows} of them right; stores where the salvage kept less than sqlite3: {fewerThanSqlite}");
+    }
+
+    [Fact]
     public void Values_only_in_the_write_ahead_file_are_salvaged_and_the_journals_go_aside_with_the_file()
     {
         var written = MakeStore();

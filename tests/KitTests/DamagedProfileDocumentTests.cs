@@ -29,8 +29,11 @@ public sealed class DamagedProfileDocumentTests : IDisposable
     [InlineData("null")]
     [InlineData("[]")]
     [InlineData("#bytes")]
+    [InlineData("""{"gender":"Female"}""")]
     public void The_stored_user_id_stands_and_the_damaged_document_is_kept_aside(string damage)
     {
+        // The last one is no damage: a document without its user id, which the stored id fills too.
+        bool damaged = !damage.StartsWith("{\"", StringComparison.Ordinal);
         string userId, documentPath;
         using (var b = Launch())
         {
@@ -62,7 +65,7 @@ public sealed class DamagedProfileDocumentTests : IDisposable
         {
             b.StepUntil(() => b.InGame, 60 * 15);
             Assert.Equal(userId, LumbraManager.userID);
-            Assert.Single(b.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(DocumentStore.FileName) && l.Text.Contains(documentPath + ".bad"));
+            Assert.Equal(damaged ? 1 : 0, b.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains(DocumentStore.FileName) && l.Text.Contains(documentPath + ".bad")));
             Assert.False(b.Logged("No key found, please create a new user"));
             b.World.Run(1f);
             Assert.Equal(userId, b.Store.GetString("userID"));
@@ -73,7 +76,7 @@ public sealed class DamagedProfileDocumentTests : IDisposable
             using var kept = connection.CreateCommand();
             kept.CommandText = "SELECT COUNT(*) FROM server_documents WHERE path = $path";
             kept.Parameters.AddWithValue("$path", documentPath + ".bad");
-            Assert.Equal(1L, kept.ExecuteScalar());
+            Assert.Equal(damaged ? 1L : 0L, kept.ExecuteScalar());
         }
     }
 }

@@ -138,7 +138,8 @@ internal sealed class DocumentDatabase : IDisposable
             SQLitePCL.raw.sqlite3_db_config(c.Handle, NoCheckpointOnClose, 1, out _);
             using (var check = c.CreateCommand())
             {
-                check.CommandText = "PRAGMA quick_check";
+                // The whole check: the quick one misses keys out of order, which a lookup by key then cannot find.
+                check.CommandText = "PRAGMA integrity_check";
                 if (check.ExecuteScalar() as string is var result && result != "ok") throw new SqliteException($"integrity check failed: {result}", SqliteCorrupt);
             }
             SQLitePCL.raw.sqlite3_db_config(c.Handle, NoCheckpointOnClose, 0, out _);

@@ -160,7 +160,8 @@ internal sealed class SettingsDatabase : IDisposable
     static void CheckIntegrity(SqliteConnection connection)
     {
         using var check = connection.CreateCommand();
-        check.CommandText = "PRAGMA quick_check";
+        // The whole check: the quick one misses keys out of order, which a lookup by key then cannot find.
+        check.CommandText = "PRAGMA integrity_check";
         var result = check.ExecuteScalar() as string;
         if (result != "ok") throw new SqliteException($"integrity check failed: {result}", raw.SQLITE_CORRUPT);
     }

@@ -173,7 +173,7 @@ public sealed class StoreSalvageTests(ITestOutputHelper output) : IDisposable
         {
             connection.Open();
             using var check = connection.CreateCommand();
-            check.CommandText = "PRAGMA quick_check";
+            check.CommandText = "PRAGMA integrity_check";
             Assert.NotEqual("ok", check.ExecuteScalar() as string);
         }
         using var store = SettingsStore.Open(StorePath);

@@ -36,6 +36,8 @@ public static class StoreTargets
         using var store = new DocumentStore(Path.GetDirectoryName(path)!);
         foreach (var (documentPath, fields) in readable)
         {
+            // A path whose bytes are no text cannot be asked for by any reader, damaged store or not.
+            if (documentPath.Contains('\uFFFD')) continue;
             var kept = store.ServerDocument(documentPath);
             if (kept == null || JsonSerializer.Serialize(new SortedDictionary<string, string>(kept.ToDictionary(), StringComparer.Ordinal)) != fields)
                 throw new InvalidDataException($"lost the readable document '{documentPath}'");

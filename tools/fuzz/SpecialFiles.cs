@@ -5,10 +5,11 @@ using System.Text;
 namespace Airstair.Fuzz;
 
 /// <summary>
-/// Puts an input where the game reads it: its bytes as a file, or, for an input that starts with
-/// <see cref="Marker"/>, what the byte after the marker picks instead of a file: a pipe, a socket,
-/// a folder, a link to a device, to one of those or to nothing. Whatever an earlier input left
-/// there goes first.
+/// Puts an input where the game reads it: its bytes as a file, or in place of a file a pipe, a
+/// socket, a folder, or a link to a device, to one of those or to nothing. One input in
+/// <see cref="OneIn"/> (by a hash of its bytes, so the same input is planted the same way) is such
+/// a special file, its kind picked by the hash too; an input that starts with <see cref="Marker"/>
+/// names its kind by the byte after it (for kept inputs). Whatever an earlier input left goes first.
 /// </summary>
 public static class SpecialFiles
 {
@@ -20,8 +21,7 @@ public static class SpecialFiles
     static readonly byte[] MarkerBytes = Encoding.ASCII.GetBytes(Marker);
     static readonly List<Socket> sockets = new();
 
-    /// <summary>One seed per kind, to mix into a target's seeds.</summary>
-    public static IEnumerable<byte[]> Seeds() => Kinds.Select((_, i) => (byte[])[.. MarkerBytes, (byte)i]);
+    public const int OneIn = 16;
 
     /// <summary>Writes the input at <paramref name="path"/> as a file or as the special file it names.</summary>
     public static void Plant(string path, byte[] input)
@@ -29,12 +29,13 @@ public static class SpecialFiles
         Clear(path);
         Clear(path + ".target");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        if (!OperatingSystem.IsLinux() || input.Length <= MarkerBytes.Length || !input.AsSpan().StartsWith(MarkerBytes))
+        int pick = input.Length > MarkerBytes.Length && input.AsSpan().StartsWith(MarkerBytes) ? input[MarkerBytes.Length] : Hash(input) is var h && h % OneIn == 0 ? (int)(h / OneIn % int.MaxValue) : -1;
+        if (!OperatingSystem.IsLinux() || pick < 0)
         {
             File.WriteAllBytes(path, input);
             return;
         }
-        string kind = Kinds[input[MarkerBytes.Length] % Kinds.Length];
+        string kind = Kinds[pick % Kinds.Length];
         string target = path + ".target";
         switch (kind)
         {
@@ -47,6 +48,13 @@ public static class SpecialFiles
             case "link to nothing": File.CreateSymbolicLink(path, target); break;
             default: File.CreateSymbolicLink(path, kind["link to ".Length..]); break;
         }
+    }
+
+    static ulong Hash(byte[] input)
+    {
+        ulong h = 14695981039346656037;
+        foreach (byte b in input) h = (h ^ b) * 1099511628211;
+        return h;
     }
 
     // Whatever is at the path (a file, a link, a pipe, a socket, a folder) goes; a link's target stays.

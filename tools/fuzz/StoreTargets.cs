@@ -51,7 +51,7 @@ public static class StoreTargets
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, name);
-        File.WriteAllBytes(path, b);
+        SpecialFiles.Plant(path, b);
         return path;
     }
 
@@ -60,6 +60,8 @@ public static class StoreTargets
     static Dictionary<string, string> Readable(string path, string table, string columns, Func<object?[], string?> value)
     {
         var rows = new Dictionary<string, string>(StringComparer.Ordinal);
+        // A pipe or a device in the store's place holds no value to lose.
+        if (!DataFile.IsRegularFile(path)) return rows;
         string copy = path + ".reference";
         var bytes = File.ReadAllBytes(path);
         int pageSize = bytes.Length >= 18 ? (bytes[16] << 8 | bytes[17]) : 0;

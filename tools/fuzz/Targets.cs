@@ -17,19 +17,19 @@ public static class Targets
 {
     public static IReadOnlyList<FuzzTarget> All(Scratch s) =>
     [
-        new("device-identity.json", [.. Seeds.DeviceIdentity, .. SpecialFiles.Seeds()], b => DeviceIdentity(s, b)),
-        new("device.json", [.. Seeds.DeviceFile, .. SpecialFiles.Seeds()], b => DeviceFile(s, b)),
-        new("remote-config.json", [.. Seeds.RemoteValues, .. SpecialFiles.Seeds()], b => RemoteValues(s, b)),
-        new("Funnel.json", [.. Seeds.Funnel, .. SpecialFiles.Seeds()], b => FunnelFile(s, b)),
-        new("tracking.json", [.. Seeds.Tracking, .. SpecialFiles.Seeds()], b => Tracking(s, b)),
+        new("device-identity.json", Seeds.DeviceIdentity, b => DeviceIdentity(s, b)),
+        new("device.json", Seeds.DeviceFile, b => DeviceFile(s, b)),
+        new("remote-config.json", Seeds.RemoteValues, b => RemoteValues(s, b)),
+        new("Funnel.json", Seeds.Funnel, b => FunnelFile(s, b)),
+        new("tracking.json", Seeds.Tracking, b => Tracking(s, b)),
         new("DataSaved", Seeds.Profile, b => ProfileCopy(s, b)),
         new("stored-progress", Seeds.StoredProgress, b => StoredProgress(s, b)),
         new("input-timeline", Seeds.Timeline, b => Timeline(s, b)),
         new("recording", Seeds.Recording, b => Recording(s, b)),
         new("options", Seeds.Options, b => Options(s, b)),
-        new("save", [.. Seeds.Save, .. SpecialFiles.Seeds()], b => Save(s, b)),
+        new("save", Seeds.Save, b => Save(s, b)),
         new("save-json", Seeds.SaveJson, b => Save(s, NrbfText.Encode(Text(b)))),
-        new("outbox", [.. Seeds.Outbox, .. SpecialFiles.Seeds()], b => Outbox(s, b)),
+        new("outbox", Seeds.Outbox, b => Outbox(s, b)),
         new("settings.db", StoreTargets.SettingsSeeds(), b => StoreTargets.Settings(s, b)),
         new("cloud-documents.db", StoreTargets.DocumentSeeds(), b => StoreTargets.Documents(s, b)),
     ];

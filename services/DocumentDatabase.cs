@@ -41,7 +41,7 @@ internal sealed class DocumentDatabase : IDisposable
                 return connection;
             }
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt or SqliteReadOnly)
         {
             why = e.Message;
         }
@@ -54,7 +54,7 @@ internal sealed class DocumentDatabase : IDisposable
         return connection;
     }
 
-    const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    const int SqliteReadOnly = 8, SqliteCorrupt = 11, SqliteNotADatabase = 26;
     bool failed;
 
     bool IsSpecial() => FileKinds.IsSpecial(path) || FileKinds.IsSpecial(path + "-wal") || FileKinds.IsSpecial(path + "-shm");
@@ -142,6 +142,8 @@ internal sealed class DocumentDatabase : IDisposable
                 check.CommandText = "PRAGMA integrity_check";
                 if (check.ExecuteScalar() as string is var result && result != "ok") throw new SqliteException($"integrity check failed: {result}", SqliteCorrupt);
             }
+            // A header claiming a format this library only reads opens read-only: nothing would ever be written.
+            if (SQLitePCL.raw.sqlite3_db_readonly(c.Handle, "main") == 1) throw new SqliteException("the file opens read-only (its header claims a newer format)", SqliteReadOnly);
             SQLitePCL.raw.sqlite3_db_config(c.Handle, NoCheckpointOnClose, 0, out _);
             foreach (var table in Tables) Execute(c, $"CREATE TABLE IF NOT EXISTS {table} (path TEXT NOT NULL PRIMARY KEY, document TEXT NOT NULL) WITHOUT ROWID");
             Execute(c, "PRAGMA journal_mode = WAL");

@@ -74,6 +74,9 @@ internal sealed class SettingsDatabase : IDisposable
             // closing would otherwise fold its write-ahead file into it.
             KeepWriteAheadAtClose(connection, true);
             CheckIntegrity(connection);
+            // A header claiming a format this library only reads opens read-only: nothing set would ever be written.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new SqliteException("the file opens read-only (its header claims a newer format)", raw.SQLITE_READONLY);
             KeepWriteAheadAtClose(connection, false);
             Execute(connection, Schema);
             Load(connection, into);

@@ -237,7 +237,7 @@ public sealed class SettingsStore : IDisposable
             Log.Info($"The settings store '{Path}' failed its check ({why}); all {kept} values{keys} were read and kept in a fresh store; {aside}.");
     }
 
-    // Damaged bytes, or a database of another shape (a plain error while reading the table).
+    // Damaged bytes, a database of another shape (a plain error while reading the table), or one that opens read-only.
     static bool IsUnreadable(SqliteException e) =>
-        e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB or raw.SQLITE_ERROR;
+        e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB or raw.SQLITE_ERROR or raw.SQLITE_READONLY;
 }

@@ -18,12 +18,13 @@ public sealed class DocumentStoreSalvageTests : IDisposable
         catch (IOException) { }
     }
 
-    public enum Damage { FreeSpaceCounter, ZeroedHeader, GarbagePage, Pipe }
+    public enum Damage { FreeSpaceCounter, ZeroedHeader, GarbagePage, WriteVersion, Pipe }
 
     [Theory]
     [InlineData(Damage.FreeSpaceCounter, 200)]
     [InlineData(Damage.ZeroedHeader, 200)]
     [InlineData(Damage.GarbagePage, 150)]
+    [InlineData(Damage.WriteVersion, 200)]
     [InlineData(Damage.Pipe, 0)]
     public void A_damaged_store_keeps_what_can_be_read_and_is_kept_aside(Damage damage, int atLeast)
     {
@@ -82,6 +83,8 @@ public sealed class DocumentStoreSalvageTests : IDisposable
         Assert.True(leaves.Count >= 6);
         if (damage == Damage.FreeSpaceCounter) bytes[(leaves[0] - 1) * PageSize + 7] ^= 0x21;
         else if (damage == Damage.ZeroedHeader) Array.Clear(bytes, 0, 100);
+        // A format this library only reads: it would open read-only and never write again.
+        else if (damage == Damage.WriteVersion) bytes[18] = 3;
         else new Random(5).NextBytes(bytes.AsSpan((leaves[leaves.Count / 2] - 1) * PageSize, PageSize));
         File.WriteAllBytes(StorePath, bytes);
     }

@@ -18,7 +18,7 @@ public sealed class StoreSalvageTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    public enum Damage { FreeSpaceCounter, IndexPage, TornLastPage, Truncated, ZeroedHeader, GarbagePage }
+    public enum Damage { FreeSpaceCounter, IndexPage, TornLastPage, Truncated, ZeroedHeader, GarbagePage, WriteVersion }
 
     [Theory]
     [InlineData(Damage.FreeSpaceCounter, true)]
@@ -27,6 +27,7 @@ public sealed class StoreSalvageTests(ITestOutputHelper output) : IDisposable
     [InlineData(Damage.Truncated, false)]
     [InlineData(Damage.ZeroedHeader, true)]
     [InlineData(Damage.GarbagePage, false)]
+    [InlineData(Damage.WriteVersion, true)]
     public void A_damaged_store_keeps_every_row_the_sqlite3_program_reads(Damage damage, bool everyRowSurvives)
     {
         var written = MakeStore();
@@ -231,6 +232,10 @@ public sealed class StoreSalvageTests(ITestOutputHelper output) : IDisposable
                 break;
             case Damage.ZeroedHeader:
                 Array.Clear(bytes, 0, 100);
+                break;
+            case Damage.WriteVersion:
+                // A header that claims a file format this library only reads: opened, it cannot be written.
+                bytes[18] = 3;
                 break;
             case Damage.GarbagePage:
                 new Random(24).NextBytes(bytes.AsSpan((leaves[leaves.Count / 2] - 1) * PageSize, PageSize));

@@ -75,10 +75,11 @@ public sealed class AdNetworkProfile
     /// </summary>
     public void ReadDeviceFile(string path)
     {
-        if (!File.Exists(path)) return;
+        // The device profile reads the same file first and reports what is wrong with it as a file.
+        if (DataFile.ReadTextQuietly(path) is not { } text) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {

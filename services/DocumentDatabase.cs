@@ -19,38 +19,132 @@ internal sealed class DocumentDatabase : IDisposable
 
     public DocumentDatabase(string path) => this.path = path;
 
-    // Opened at first use: a launch that never reads a document never touches the file. A file that
-    // is no database (or a damaged one) is kept aside as NAME.bad and a fresh store takes its place.
+    // Opened at first use: a launch that never reads a document never touches the file. A damaged
+    // store (or a pipe, device or socket in its place) is kept aside as NAME.bad with its journals,
+    // and a fresh store holding every document still readable from it takes its place.
     SqliteConnection? Connection()
     {
         if (connection != null || failed) return connection;
-        try { connection = OpenStore(); }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
+        // A salvage stopped between keeping the damaged store aside and moving the fresh one in.
+        if (!File.Exists(path) && DataFile.IsRegularFile(path + ".salvaged"))
         {
-            string name = Path.GetFileName(path);
-            if (DataFile.KeepAside(path))
-            {
-                foreach (var journal in new[] { "-wal", "-shm" }) TryDelete(path + journal);
-                Log.Warning($"{name} in the data folder is not a readable document store ({e.Message}); it is kept aside as {name}.bad and a fresh store is used.");
-                try { connection = OpenStore(); }
-                catch (SqliteException again) { Fail(again); }
-            }
-            else Fail(e);
+            try { File.Move(path + ".salvaged", path); }
+            catch (IOException) { }
         }
-        catch (SqliteException e) { Fail(e); }
+        string why;
+        try
+        {
+            if (IsSpecial()) why = "it or its journal is no regular file";
+            else
+            {
+                connection = OpenStore(path);
+                return connection;
+            }
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt or SqliteReadOnly)
+        {
+            why = e.Message;
+        }
+        catch (SqliteException e)
+        {
+            Fail(e);
+            return null;
+        }
+        Salvage(why);
         return connection;
     }
 
-    const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    const int SqliteReadOnly = 8, SqliteCorrupt = 11, SqliteNotADatabase = 26;
     bool failed;
 
-    SqliteConnection OpenStore()
+    bool IsSpecial() => FileKinds.IsSpecial(path) || FileKinds.IsSpecial(path + "-wal") || FileKinds.IsSpecial(path + "-shm");
+
+    void Salvage(string why)
     {
-        PrivateFiles.TryDatabase(path);
-        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 2 }.ToString());
+        string name = Path.GetFileName(path);
+        var read = DataFile.IsRegularFile(path)
+            ? StoreSalvage.Read(path, [.. Tables.Select(t => new SalvageTable(t, "path, document", 2, row => row[1] is string d && !d.Contains('\0'), TakesOrphans: t != Pending))])
+            : new StoreSalvageResult();
+        string salvaged = path + ".salvaged";
+        try
+        {
+            TryDelete(salvaged);
+            using (var fresh = OpenStore(salvaged))
+            {
+                using var transaction = fresh.BeginTransaction();
+                foreach (var table in Tables)
+                    foreach (var (documentPath, row) in read.Table(table))
+                    {
+                        using var insert = fresh.CreateCommand();
+                        insert.CommandText = $"INSERT INTO {table} (path, document) VALUES ($path, $doc)";
+                        insert.Parameters.AddWithValue("$path", documentPath);
+                        insert.Parameters.AddWithValue("$doc", (string)row[1]!);
+                        insert.ExecuteNonQuery();
+                    }
+                transaction.Commit();
+                Execute(fresh, "PRAGMA wal_checkpoint(TRUNCATE)");
+            }
+            foreach (var journal in new[] { "-wal", "-shm" }) TryDelete(salvaged + journal);
+            if (!KeepAside())
+            {
+                TryDelete(salvaged);
+                Fail(new SqliteException($"{why}; it could not be kept aside", SqliteCorrupt));
+                return;
+            }
+            File.Move(salvaged, path);
+            connection = OpenStore(path);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            TryDelete(salvaged);
+            Fail(e as SqliteException ?? new SqliteException(e.Message, SqliteCorrupt));
+            return;
+        }
+        int kept = read.Kept;
+        string what = kept == 0 ? "nothing in it could be read and a fresh store is used"
+            : read.Whole ? $"all {kept} documents in it were kept in a fresh store"
+            : $"{kept} documents were kept in a fresh store, but some could not be read ({read.BrokenPages} damaged pages, {read.Unreadable} unreadable rows) and are lost";
+        Log.Warning($"{name} in the data folder is not a readable document store ({why}); it is kept aside as {name}.bad, and {what}.");
+    }
+
+    // The damaged file and, when its write-ahead file holds anything, both journals beside it as NAME.bad-wal and NAME.bad-shm.
+    bool KeepAside()
+    {
+        bool walHolds = new FileInfo(path + "-wal") is { Exists: true, Length: > 0 };
+        if (!DataFile.KeepAside(path)) return false;
+        foreach (var journal in new[] { "-wal", "-shm" })
+        {
+            try
+            {
+                if (walHolds) File.Move(path + journal, path + ".bad" + journal, overwrite: true);
+                else TryDelete(path + journal);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { TryDelete(path + journal); }
+        }
+        if (!walHolds)
+            foreach (var journal in new[] { "-wal", "-shm" }) TryDelete(path + ".bad" + journal);
+        return true;
+    }
+
+    static SqliteConnection OpenStore(string file)
+    {
+        PrivateFiles.TryDatabase(file);
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 2 }.ToString());
         try
         {
             c.Open();
+            // Checked before anything is written, and without folding the write-ahead file in at close, so a damaged store goes aside as it was.
+            const int NoCheckpointOnClose = 1006;
+            SQLitePCL.raw.sqlite3_db_config(c.Handle, NoCheckpointOnClose, 1, out _);
+            using (var check = c.CreateCommand())
+            {
+                // The whole check: the quick one misses keys out of order, which a lookup by key then cannot find.
+                check.CommandText = "PRAGMA integrity_check";
+                if (check.ExecuteScalar() as string is var result && result != "ok") throw new SqliteException($"integrity check failed: {result}", SqliteCorrupt);
+            }
+            // A header claiming a format this library only reads opens read-only: nothing would ever be written.
+            if (SQLitePCL.raw.sqlite3_db_readonly(c.Handle, "main") == 1) throw new SqliteException("the file opens read-only (its header claims a newer format)", SqliteReadOnly);
+            SQLitePCL.raw.sqlite3_db_config(c.Handle, NoCheckpointOnClose, 0, out _);
             foreach (var table in Tables) Execute(c, $"CREATE TABLE IF NOT EXISTS {table} (path TEXT NOT NULL PRIMARY KEY, document TEXT NOT NULL) WITHOUT ROWID");
             Execute(c, "PRAGMA journal_mode = WAL");
             return c;
@@ -83,7 +177,11 @@ internal sealed class DocumentDatabase : IDisposable
             using var cmd = c.CreateCommand();
             cmd.CommandText = $"SELECT document FROM {table} WHERE path = $path";
             cmd.Parameters.AddWithValue("$path", documentPath);
-            return cmd.ExecuteScalar() is string json ? Parse(json, documentPath) : null;
+            var stored = cmd.ExecuteScalar();
+            if (stored is null or DBNull) return null;
+            if (Parse(stored, documentPath, out string why) is { } fields) return fields;
+            KeepDocumentAside(c, table, documentPath, stored, why);
+            return null;
         }
         catch (Exception e) when (e is SqliteException or InvalidCastException or InvalidOperationException)
         {
@@ -99,11 +197,21 @@ internal sealed class DocumentDatabase : IDisposable
         if (c == null) return all;
         try
         {
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = $"SELECT path, document FROM {table}";
-            using var reader = cmd.ExecuteReader();
-            while (reader.Read())
-                if (Parse(reader.GetString(1), reader.GetString(0)) is { } fields) all.Add((reader.GetString(0), fields));
+            var damaged = new List<(string Path, object Stored, string Why)>();
+            using (var cmd = c.CreateCommand())
+            {
+                // Damaged documents kept aside are no documents: never sent, counted or kept aside again.
+                cmd.CommandText = $"SELECT path, document FROM {table} WHERE path NOT LIKE '%.bad'";
+                using var reader = cmd.ExecuteReader();
+                while (reader.Read())
+                {
+                    if (reader.GetValue(0) is not string documentPath) continue;
+                    var stored = reader.GetValue(1);
+                    if (Parse(stored, documentPath, out string why) is { } fields) all.Add((documentPath, fields));
+                    else damaged.Add((documentPath, stored, why));
+                }
+            }
+            foreach (var (documentPath, stored, why) in damaged) KeepDocumentAside(c, table, documentPath, stored, why);
         }
         catch (Exception e) when (e is SqliteException or InvalidCastException or InvalidOperationException)
         {
@@ -119,7 +227,7 @@ internal sealed class DocumentDatabase : IDisposable
         try
         {
             using var cmd = c.CreateCommand();
-            cmd.CommandText = $"SELECT COUNT(*) FROM {table}";
+            cmd.CommandText = $"SELECT COUNT(*) FROM {table} WHERE path NOT LIKE '%.bad'";
             return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
         }
         catch (SqliteException e)
@@ -164,9 +272,15 @@ internal sealed class DocumentDatabase : IDisposable
         }
     }
 
-    // A field that is not a text is left out with one line naming it; a document that is not an object reads as missing.
-    static Dictionary<string, string>? Parse(string json, string documentPath)
+    // A field that is not a text is left out with one line naming it; a document that is not an object is damaged.
+    static Dictionary<string, string>? Parse(object stored, string documentPath, out string why)
     {
+        why = "";
+        if (stored is not string json)
+        {
+            why = "it is not a text";
+            return null;
+        }
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 });
@@ -179,10 +293,40 @@ internal sealed class DocumentDatabase : IDisposable
             }
             return fields;
         }
-        catch (JsonException e)
+        // An escaped lone surrogate parses, and throws once the text is read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            Log.Error($"The stored document '{documentPath}' is not readable ({e.Message}); it reads as missing.");
+            why = e.Message;
             return null;
+        }
+    }
+
+    // A damaged document is a damaged file: one warning naming it, its stored bytes kept under PATH.bad, and it reads as missing.
+    static void KeepDocumentAside(SqliteConnection c, string table, string documentPath, object stored, string why)
+    {
+        string aside = documentPath + ".bad";
+        try
+        {
+            using var transaction = c.BeginTransaction();
+            using (var keep = c.CreateCommand())
+            {
+                keep.CommandText = $"INSERT INTO {table} (path, document) VALUES ($path, $doc) ON CONFLICT (path) DO UPDATE SET document = excluded.document";
+                keep.Parameters.AddWithValue("$path", aside);
+                keep.Parameters.AddWithValue("$doc", stored);
+                keep.ExecuteNonQuery();
+            }
+            using (var remove = c.CreateCommand())
+            {
+                remove.CommandText = $"DELETE FROM {table} WHERE path = $path";
+                remove.Parameters.AddWithValue("$path", documentPath);
+                remove.ExecuteNonQuery();
+            }
+            transaction.Commit();
+            Log.Warning($"{DocumentStore.FileName}: the document '{documentPath}' is damaged ({why}); it is kept aside as '{aside}' and reads as missing.");
+        }
+        catch (SqliteException e)
+        {
+            Log.Warning($"{DocumentStore.FileName}: the document '{documentPath}' is damaged ({why}) and could not be kept aside ({e.Message}); it reads as missing.");
         }
     }
 

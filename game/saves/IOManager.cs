@@ -50,7 +50,13 @@ public sealed class IOManager<T> : MonoSingleton<IOManager<T>> where T : class
         string problem;
         try
         {
-            using var stream = File.OpenRead(path);
+            // Opened so that a pipe in the save's place cannot hold the game up.
+            using var stream = FileKinds.OpenRegularToRead(path, out var kind);
+            if (stream == null)
+            {
+                Log.Error($"Save '{saveName}' is {FileKinds.Describe(kind)}, not a save file; the object keeps its values.");
+                return;
+            }
             text = NrbfText.Decode(stream, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

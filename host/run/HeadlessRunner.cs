@@ -17,6 +17,7 @@ public static class HeadlessRunner
         device.Engine = engine;
         var closing = new ClosingFlush(() => GameBoot.Stop(engine));
         signals.Closing = closing;
+        signals.Overdue = () => engine.Settings.Flush();
 
         var timer = options.FrameTime is { } window ? new FrameTimer(window) : null;
         long? last = run.LastFrame(options);
@@ -29,6 +30,7 @@ public static class HeadlessRunner
             AwaitNetwork(engine);
         }
         timer?.Report();
+        signals.BeginClosing();
         bool saved = closing.Run();
         bool recorded = run.Finish();
         return !saved ? App.ExitUnsaved : recorded ? App.ExitOk : App.ExitFailed;

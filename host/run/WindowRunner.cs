@@ -47,6 +47,7 @@ public static class WindowRunner
             closing = new ClosingFlush(() => GameBoot.Stop(engine));
             signals.Closing = closing;
             sessionEnd = SessionEnd.Watch(signals, closing);
+            signals.Overdue = () => engine.Settings.Flush();
             // Only a window run makes sounds; headless runs stay quiet. Opened after the log, which notes a missing device.
             sound = HapticSound.Open();
             Haptics.Output = sound;
@@ -57,6 +58,7 @@ public static class WindowRunner
             long shown = new WindowLoop(engine, renderer, options, run, timer, signals).Run();
             engine.Renderer = null;
             timer?.Report();
+            signals.BeginClosing();
             bool saved = closing.Run();
             code = Outcome(options, run, renderer, shown, stderr);
             if (!saved) code = App.ExitUnsaved;

@@ -5,7 +5,8 @@ namespace Airstair.Kit;
 /// <summary>
 /// Looks the profile up at start-up: the local copy when there is one, else the cloud document;
 /// then tells the start-up manager (<c>canInit</c>). A read that fails or never answers goes on as
-/// a missing document: a new user id, kept locally, written once the store can be reached.
+/// a missing document: the stored user id, or a new one when none was ever stored, kept locally and
+/// written once the store can be reached.
 /// </summary>
 public static class GetUserData
 {
@@ -99,7 +100,7 @@ public static class GetUserData
         else
         {
             Log.Info("User exist but user_id does not exist, generate a new one");
-            userID = Guid.NewGuid().ToString();
+            userID = StoredOrNewUserId();
             Log.Info(userID);
             LumbraManager.userID = userID;
             SetUserData.pending.user_id = userID;
@@ -115,14 +116,22 @@ public static class GetUserData
     static void Missing()
     {
         Log.Info("Not Exist");
-        Log.Info("No key found, please create a new user");
         userExist = false;
-        userID = Guid.NewGuid().ToString();
+        if (LumbraManager.userID.Length == 0) Log.Info("No key found, please create a new user");
+        userID = StoredOrNewUserId();
         Log.Info(userID);
         LumbraManager.userID = userID;
         LumbraManager.userPath = LumbraManager.DocumentPrefix + key;
         SetUserData.pending.user_id = userID;
         LumbraManager.userData.user_id = userID;
+    }
+
+    // The stored user id stands: a missing or damaged document makes no new user of a player who had one.
+    static string StoredOrNewUserId()
+    {
+        if (LumbraManager.userID.Length == 0) return Guid.NewGuid().ToString();
+        Log.Info("The stored user id stands: " + LumbraManager.userID);
+        return LumbraManager.userID;
     }
 
     static void Finish()

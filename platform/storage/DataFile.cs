@@ -63,28 +63,51 @@ public static class DataFile
     /// <summary>The file's text; none when missing (no line) or unreadable (one line).</summary>
     public static string? ReadText(string path, bool keepAsideWhenBad = false)
     {
+        string name = Path.GetFileName(path);
+        var text = Read(path, out var kind, out long tooLarge, out string? failure);
+        if (text != null) return text;
+        if (failure != null) Log.Warning($"{name} in the data folder cannot be read ({failure}); the default is used.");
+        else if (tooLarge > 0) Bad(path, $"is {tooLarge} bytes, more than it can be", keepAsideWhenBad);
+        else if (kind == FileKind.Folder) Log.Warning($"{name} in the data folder is a folder, not a file; the default is used.");
+        else if (kind != FileKind.Missing) Bad(path, $"is {FileKinds.Describe(kind)}, not a file", keepAsideWhenBad);
+        return null;
+    }
+
+    /// <summary>As <see cref="ReadText"/> with no line at all: for a second reader of a file another reader reports.</summary>
+    public static string? ReadTextQuietly(string path) => Read(path, out _, out _, out _);
+
+    // Opened so that a pipe cannot hold the launch up; anything but a regular file is a damaged one.
+    // Read up to one byte past the cap: the length the system reports is not trusted alone.
+    static string? Read(string path, out FileKind kind, out long tooLarge, out string? failure)
+    {
+        tooLarge = 0;
+        failure = null;
+        kind = FileKind.Missing;
         try
         {
-            if (Directory.Exists(path))
+            using var stream = FileKinds.OpenRegularToRead(path, out kind);
+            if (stream == null) return null;
+            long length = stream.Length;
+            var bytes = length > MaxBytes ? Array.Empty<byte>() : new byte[Math.Min(MaxBytes + 1, length + 1)];
+            int filled = 0, n;
+            while (filled < bytes.Length && (n = stream.Read(bytes, filled, bytes.Length - filled)) > 0) filled += n;
+            if (length > MaxBytes || filled > MaxBytes)
             {
-                Log.Warning($"{Path.GetFileName(path)} in the data folder is a folder, not a file; the default is used.");
+                tooLarge = Math.Max(length, filled);
                 return null;
             }
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > MaxBytes)
-            {
-                Bad(path, $"is {info.Length} bytes, more than it can be", keepAsideWhenBad);
-                return null;
-            }
-            return File.ReadAllText(path);
+            using var reader = new StreamReader(new MemoryStream(bytes, 0, filled), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{Path.GetFileName(path)} in the data folder cannot be read ({e.Message}); the default is used.");
+            failure = e.Message;
             return null;
         }
     }
+
+    /// <summary>True when the path is there and is a regular file (links followed).</summary>
+    public static bool IsRegularFile(string path) => FileKinds.Of(path) == FileKind.Regular;
 
     /// <summary>Moves a damaged file aside as NAME.bad, replacing an earlier one; false when it cannot.</summary>
     public static bool KeepAside(string path)

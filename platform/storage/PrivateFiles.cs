@@ -28,6 +28,9 @@ public static class PrivateFiles
     /// <summary>Opens a file to append to, made owner-only when it is new and closed to others when it was not.</summary>
     public static FileStream OpenAppend(string path)
     {
+        // A pipe would hold the writer until someone reads it, and a socket cannot be opened at all.
+        var kind = FileKinds.Of(path);
+        if (kind is FileKind.Pipe or FileKind.Socket) throw new IOException($"{Path.GetFileName(path)} is {FileKinds.Describe(kind)}, not a file");
         var options = new FileStreamOptions { Mode = System.IO.FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileMode;
         var stream = new FileStream(path, options);
@@ -47,6 +50,8 @@ public static class PrivateFiles
     public static void WriteAtomically(string path, string text)
     {
         var temp = path + ".tmp";
+        // A pipe left under the temporary name would hold the write up; it is no file of ours.
+        if (FileKinds.IsSpecial(temp)) File.Delete(temp);
         var options = new FileStreamOptions { Mode = System.IO.FileMode.Create, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FileMode;
         using (var stream = new FileStream(temp, options))
@@ -89,6 +94,37 @@ public static class PrivateFiles
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>
+    /// Closes to others every file and folder already inside the data folder (the folder itself is
+    /// the player's choice): an earlier version, or a folder copied in, may have left them open.
+    /// Links are not followed, so nothing outside the folder changes; pipes and the like are left
+    /// to their readers. The number of entries changed; nothing throws.
+    /// </summary>
+    public static int TightenExisting(string folder)
+    {
+        if (OperatingSystem.IsWindows() || !Directory.Exists(folder)) return 0;
+        int changed = 0;
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint, MaxRecursionDepth = 8 };
+        try
+        {
+            foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos("*", options))
+            {
+                bool isFolder = entry is DirectoryInfo;
+                if (!isFolder && FileKinds.Of(entry.FullName) != FileKind.Regular) continue;
+                var allowed = isFolder ? FolderMode : FileMode | (entry.UnixFileMode & UnixFileMode.UserExecute);
+                try
+                {
+                    if ((entry.UnixFileMode & ~allowed) == 0) continue;
+                    File.SetUnixFileMode(entry.FullName, entry.UnixFileMode & allowed);
+                    changed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return changed;
     }
 
     public static void ForgetForTests() => made.Clear();

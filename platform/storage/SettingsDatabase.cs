@@ -70,8 +70,14 @@ internal sealed class SettingsDatabase : IDisposable
         try
         {
             connection.Open();
-            // Read before anything changes the file, so one found unreadable is moved aside untouched.
+            // Read before anything changes the file, so one found unreadable is moved aside untouched:
+            // closing would otherwise fold its write-ahead file into it.
+            KeepWriteAheadAtClose(connection, true);
             CheckIntegrity(connection);
+            // A header claiming a format this library only reads opens read-only: nothing set would ever be written.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new SqliteException("the file opens read-only (its header claims a newer format)", raw.SQLITE_READONLY);
+            KeepWriteAheadAtClose(connection, false);
             Execute(connection, Schema);
             Load(connection, into);
             Execute(connection, "PRAGMA journal_mode = WAL");
@@ -148,10 +154,17 @@ internal sealed class SettingsDatabase : IDisposable
         connection.Dispose();
     }
 
+    internal static void KeepWriteAheadAtClose(SqliteConnection connection, bool keep)
+    {
+        const int NoCheckpointOnClose = 1006;
+        raw.sqlite3_db_config(connection.Handle, NoCheckpointOnClose, keep ? 1 : 0, out _);
+    }
+
     static void CheckIntegrity(SqliteConnection connection)
     {
         using var check = connection.CreateCommand();
-        check.CommandText = "PRAGMA quick_check";
+        // The whole check: the quick one misses keys out of order, which a lookup by key then cannot find.
+        check.CommandText = "PRAGMA integrity_check";
         var result = check.ExecuteScalar() as string;
         if (result != "ok") throw new SqliteException($"integrity check failed: {result}", raw.SQLITE_CORRUPT);
     }
@@ -169,13 +182,41 @@ internal sealed class SettingsDatabase : IDisposable
         }
     }
 
-    static StoredValue? Decode(object kind, object value) => (kind, value) switch
+    internal static StoredValue? Decode(object? kind, object? value) => (kind, value) switch
     {
         (1L, long n) when n is >= int.MinValue and <= int.MaxValue => new StoredValue(StoredKind.Int, (int)n, null),
         (2L, long n) when n is >= int.MinValue and <= int.MaxValue => new StoredValue(StoredKind.Float, (int)n, null),
         (3L, string s) => StoredValue.OfString(s),
         _ => null,
     };
+
+    /// <summary>
+    /// Writes a new store file holding <paramref name="rows"/>, in one transaction and with no
+    /// journal left beside it: what a salvage puts in place of a damaged store.
+    /// </summary>
+    internal static void CreateWith(string path, IEnumerable<KeyValuePair<string, StoredValue>> rows)
+    {
+        foreach (var suffix in new[] { "", "-journal", "-wal", "-shm" })
+            if (File.Exists(path + suffix)) File.Delete(path + suffix);
+        PrivateFiles.TryDatabase(path);
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+        connection.Open();
+        Execute(connection, Schema);
+        using var transaction = connection.BeginTransaction();
+        using var insert = connection.CreateCommand();
+        insert.CommandText = UpsertSql;
+        var key = insert.Parameters.Add("$key", SqliteType.Text);
+        var kind = insert.Parameters.Add("$kind", SqliteType.Integer);
+        var value = insert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        foreach (var (k, v) in rows)
+        {
+            key.Value = k;
+            kind.Value = kindValues[(int)v.Kind];
+            value.Value = v.Kind == StoredKind.String ? v.Text : v.Bits;
+            insert.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
 
     SqliteCommand Command(string sql)
     {

@@ -177,18 +177,32 @@ public sealed class SettingsStore : IDisposable
         {
             var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            try
+            SettingsSalvage.FinishInterrupted(Path);
+            string why;
+            // A pipe in the store's place would hold the open for ever; it is a damaged store.
+            string? odd = SettingsSalvage.SpecialFile(Path);
+            bool special = odd != null;
+            if (odd != null) why = $"{System.IO.Path.GetFileName(odd)} is {FileKinds.Describe(FileKinds.Of(odd))}, not a file";
+            else
             {
-                return SettingsDatabase.Open(Path, values, runInBackground);
+                try
+                {
+                    return SettingsDatabase.Open(Path, values, runInBackground);
+                }
+                catch (SqliteException e) when (IsUnreadable(e))
+                {
+                    why = e.Message;
+                }
             }
-            catch (SqliteException e) when (IsUnreadable(e))
+            values.Clear();
+            var salvage = SettingsSalvage.Run(Path);
+            Report(salvage, why, special);
+            if (salvage.MovedTo == null)
             {
-                values.Clear();
-                var moved = UnreadableStoreFile.MoveAside(Path)
-                    ?? throw new IOException($"It is not a readable database ({e.Message}) and could not be moved aside.");
-                Log.Error($"The settings store '{Path}' is not a readable database ({e.Message}); moved it to '{moved}' and started an empty store.");
-                return SettingsDatabase.Open(Path, values, runInBackground);
+                foreach (var (key, value) in salvage.Values) values[key] = value;
+                return null;
             }
+            return SettingsDatabase.Open(Path, values, runInBackground);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -198,7 +212,32 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    // Damaged bytes, or a database of another shape (a plain error while reading the table).
+    // One line: where the damaged file went and what was kept; a warning when anything may be lost.
+    void Report(SettingsSalvage.Outcome salvage, string why, bool special)
+    {
+        var read = salvage.Read;
+        int kept = salvage.Values.Count;
+        string keys = kept == 0 ? "" : $" ({string.Join(", ", salvage.Values.Keys.Take(24))}{(kept > 24 ? ", ..." : "")})";
+        string lost = $"{read.BrokenPages} damaged pages, {read.Unreadable} unreadable values";
+        if (salvage.MovedTo == null)
+        {
+            Log.Error($"The settings store '{Path}' is damaged ({why}) and could not be replaced; the {kept} values read from it{keys} are kept in memory only for this session.");
+            return;
+        }
+        string aside = $"the damaged file is kept as '{salvage.MovedTo}'";
+        if (kept == 0 && special)
+            Log.Warning($"The settings store '{Path}' is damaged ({why}); {aside} and an empty store started.");
+        else if (special)
+            Log.Warning($"The settings store '{Path}' is damaged ({why}); {kept} values{keys} were read and kept in a fresh store; {aside}.");
+        else if (kept == 0)
+            Log.Error($"The settings store '{Path}' is not a readable database ({why}); nothing in it could be read, so {aside} and an empty store started.");
+        else if (!read.Whole)
+            Log.Warning($"The settings store '{Path}' is damaged ({why}); {kept} values{keys} were kept in a fresh store, but some could not be read ({lost}) and are lost; {aside}.");
+        else
+            Log.Info($"The settings store '{Path}' failed its check ({why}); all {kept} values{keys} were read and kept in a fresh store; {aside}.");
+    }
+
+    // Damaged bytes, a database of another shape (a plain error while reading the table), or one that opens read-only.
     static bool IsUnreadable(SqliteException e) =>
-        e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB or raw.SQLITE_ERROR;
+        e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB or raw.SQLITE_ERROR or raw.SQLITE_READONLY;
 }

@@ -33,7 +33,7 @@ public class FuzzToolTests
         var output = new StringWriter();
         var targets = Targets.All(scratch);
         var reports = targets.Select(t => FuzzRun.Run(t, 20261224, 0, 150, found, output)).ToList();
-        Assert.Equal(12, reports.Count);
+        Assert.Equal(15, reports.Count);
         Assert.True(reports.All(r => r.Crashes == 0), output.ToString());
         // A slow input is a hang only when it is slow again: a busy machine can stall one run.
         var hangs = targets.Where(t => Directory.Exists(Path.Combine(found, t.Name)))

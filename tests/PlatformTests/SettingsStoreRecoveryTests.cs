@@ -63,9 +63,10 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
                 File.WriteAllText(path, "Money=100\nRecord=40\n");
                 break;
             case Damage.Truncated:
+                // Cut inside the file header: nothing of it is left to read (a cut further on is salvaged, see StoreSalvageTests).
                 using (var store = SettingsStore.Open(path))
                     for (int i = 0; i < 400; i++) store.SetString($"key{i}", new string('v', 100));
-                using (var file = new FileStream(path, FileMode.Open)) file.SetLength(file.Length / 2);
+                using (var file = new FileStream(path, FileMode.Open)) file.SetLength(60);
                 break;
             case Damage.OtherShape:
                 using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))

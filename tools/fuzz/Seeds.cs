@@ -59,5 +59,9 @@ public static class Seeds
         """{"speed":9,"big":5,"ratio":0.25,"precise":2.5,"price":1.5,"on":false,"small":3,"count":4,"letter":"b","title":"saved","note":null,"mode":1,"when":"2026-12-24T10:00:00Z","id":"5b1f3c2e-7a9d-4e1b-8c3f-2d4e6f8a0b1c","steps":[4,5],"names":["x","y"],"table":{"a":2},"inner":{"name":"n","values":[1,2],"next":{"name":"m","values":[],"next":null}},"maybe":3,"Level":2}""",
         """{"title":"only"}""");
 
+    public static readonly byte[][] Outbox = Of(
+        "{\"what\":\"read Default\",\"detail\":\"user_sheets/user_1\"}\n{\"what\":\"write\",\"detail\":\"x\"}\n",
+        "{\"call\":\"outbox_trimmed\",\"dropped_lines\":3,\"limit_bytes\":10485760}\n" + string.Concat(Enumerable.Repeat("{\"what\":\"read\",\"detail\":\"a\"}\n", 400)));
+
     public static readonly byte[][] Save = [.. SaveJson.Select(j => NrbfText.Encode(Encoding.UTF8.GetString(j)))];
 }

@@ -30,6 +30,9 @@ public static class Targets
         new("options", Seeds.Options, b => Options(s, b)),
         new("save", Seeds.Save, b => Save(s, b)),
         new("save-json", Seeds.SaveJson, b => Save(s, NrbfText.Encode(Text(b)))),
+        new("outbox", Seeds.Outbox, b => Outbox(s, b)),
+        new("settings.db", StoreTargets.SettingsSeeds(), b => StoreTargets.Settings(s, b)),
+        new("cloud-documents.db", StoreTargets.DocumentSeeds(), b => StoreTargets.Documents(s, b)),
     ];
 
     /// <summary>Bytes read as the stores and the command line read them: UTF-8, bad sequences replaced.</summary>
@@ -37,7 +40,7 @@ public static class Targets
 
     static void DeviceIdentity(Scratch s, byte[] b)
     {
-        File.WriteAllBytes(s[DeviceFacts.FileName], b);
+        SpecialFiles.Plant(s[DeviceFacts.FileName], b);
         // The identity is read once per engine, so each input gets an engine of its own.
         s.InFreshEngine(() =>
         {
@@ -48,7 +51,7 @@ public static class Targets
 
     static void DeviceFile(Scratch s, byte[] b)
     {
-        File.WriteAllBytes(s[DeviceProfile.FileName], b);
+        SpecialFiles.Plant(s[DeviceProfile.FileName], b);
         var profile = DeviceProfile.Load(s.Folder, []);
         _ = profile.LatencySeconds + profile.Country.Length + profile.Remote.Count + profile.Fail.Count;
         new AdNetworkProfile().ReadDeviceFile(s[DeviceProfile.FileName]);
@@ -56,7 +59,7 @@ public static class Targets
 
     static void RemoteValues(Scratch s, byte[] b)
     {
-        File.WriteAllBytes(s[RemoteConfigService.FileName], b);
+        SpecialFiles.Plant(s[RemoteConfigService.FileName], b);
         var service = new RemoteConfigService(s.Folder);
         service.SetDefaults(FireBaseRemoteConfig.Defaults.Select(d => KeyValuePair.Create(d.Key, d.Default)));
         foreach (var key in service.Keys.ToList())
@@ -70,14 +73,14 @@ public static class Targets
 
     static void FunnelFile(Scratch s, byte[] b)
     {
-        File.WriteAllBytes(s[LumbraFunnel.FileName], b);
+        SpecialFiles.Plant(s[LumbraFunnel.FileName], b);
         LumbraFunnel.LoadFunnel();
         _ = LumbraFunnel.GetValue("group").Length + LumbraFunnel._FunnelData.ToJson().Length;
     }
 
     static void Tracking(Scratch s, byte[] b)
     {
-        File.WriteAllBytes(s[LumbraTrackingSettings.FileName], b);
+        SpecialFiles.Plant(s[LumbraTrackingSettings.FileName], b);
         var settings = LumbraTrackingSettings.Load(s.Folder);
         _ = settings.BaseAddress.Length + (settings.Secret?.Length ?? 0) + settings.CertificateFile.Length;
     }
@@ -151,13 +154,30 @@ public static class Targets
         _ = AdNetworkSetup.Profile(s["options"], options).Fill;
     }
 
+    // An outbox file as an earlier launch left it, appended to and cut back past its limit at the next start.
+    static void Outbox(Scratch s, byte[] b)
+    {
+        var path = Path.Combine(s.Folder, ServiceOutbox.FolderName, "document-store.jsonl");
+        SpecialFiles.Plant(path, b);
+        OutboxWriter.LimitBytes = 4096;
+        try
+        {
+            ServiceOutbox.Record("document-store", "read", "user_sheets/user_1");
+            StandInServices.TidyDataFolder(s.Folder);
+        }
+        finally
+        {
+            OutboxWriter.LimitBytes = OutboxWriter.DefaultLimitBytes;
+        }
+    }
+
     static IOManager<SaveSample>? io;
 
     static void Save(Scratch s, byte[] b)
     {
         io ??= new SceneObject("IOManager").AddComponent<IOManager<SaveSample>>();
         io.CheckDirectory("");
-        File.WriteAllBytes(Path.Combine(IOManager<SaveSample>.SaveFolder, "fuzz"), b);
+        SpecialFiles.Plant(Path.Combine(IOManager<SaveSample>.SaveFolder, "fuzz"), b);
         var loaded = new SaveSample();
         io.Load("fuzz", loaded);
     }

@@ -53,7 +53,7 @@ public sealed partial class UIManager
         animationBoost?.Play();
         var bar = fillBar;
         LumbraTools.Interp(v => bar.FillAmount = v, 1f, 0f, OfferSeconds);
-        this.Invoke(DeclineBoost, OfferSeconds);
+        this.Invoke(BoostTimedOut, OfferSeconds);
     }
 
     public void ClosePopUpBoost() => startBoostBonus.SetActive(false);
@@ -66,11 +66,22 @@ public sealed partial class UIManager
         ShowHintBeforeTheRun();
     }
 
+    // Run out by itself: the press that opened the offer, if still held, starts the run at once;
+    // otherwise the hint comes back for the next one.
+    void BoostTimedOut()
+    {
+        if (!startBoostBonus.ActiveSelf) return;
+        DeclineBoost();
+        zoneClick.GetComponent<UIButton>()?.StartHeldRun();
+    }
+
     /// <summary>The tap-to-play hint, while the run still waits for its first tap and nothing else runs.</summary>
     public void ShowHintBeforeTheRun()
     {
         var game = GameManager.Instance;
         if (game == null || game.IsGameStarted || game.IsGodMode) return;
+        // An offer the free climb reached keeps the middle until its time is up; it brings the hint back.
+        if (startBoostBonus.ActiveSelf || (PlayerPanel.HasInstance && PlayerPanel.Instance!.isDisplayingPanel)) return;
         TapToPlay.SetActive(true);
     }
 }

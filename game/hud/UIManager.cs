@@ -23,6 +23,8 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     public SceneObject upgradeStamina = null!, upgradeSpeed = null!, upgradeIncome = null!;
     public SceneObject adsStamina = null!, adsSpeed = null!, adsIncome = null!;
     public SceneObject zoneClick = null!, TapToPlay = null!, ZoneBlack = null!;
+    /// <summary>The tutorial's mark on the speed card, at its second step.</summary>
+    public SceneObject tutorialSpeedMark = null!;
     public Template templateDollarEarn = null!;
     public SceneObject canvas = null!;
     public SceneObject startBoostBonus = null!;

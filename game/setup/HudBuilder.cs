@@ -23,7 +23,7 @@ public static class HudBuilder
         ui.zoneClick.Rect.AnchorMax = new Vector2(1, 0.86f);
         ui.zoneClick.Rect.Size = Vector2.Zero;
         ui.zoneClick.AddComponent<UIButton>();
-        ui.TapToPlay = Ui.Text(root, "TapToPlay", "TAP TO PLAY", 58f);
+        ui.TapToPlay = Ui.Text(root, "TapToPlay", "HOLD TO CLIMB", 58f);
         // In the sky between the height label over the climber's head and the progress bar: below
         // the head there is no room between the climber and the lower rows once the banner's and
         // the no-connection bar's strip lifts them.
@@ -33,7 +33,7 @@ public static class HudBuilder
         hintPulse.rate = 1.6f;
         hintPulse.Play();
         ui.ZoneBlack = Ui.Overlay(root, "ZoneBlack", new Color(0, 0, 0, 0.6f));
-        TutorialMark(ui.ZoneBlack.Transform);
+        TutorialMark(ui.ZoneBlack.Transform, -ColumnX);
         ui.ZoneBlack.SetActive(false);
 
         // The money popups go in a layer of the canvas under the HUD, the offers and the result
@@ -111,6 +111,11 @@ public static class HudBuilder
     {
         ui.bottomLayout = Ui.Group(root, "BottomLayout");
         var row = ui.bottomLayout.Transform;
+        // The tutorial's second step: the speed card, the one upgrade the money buys then. In
+        // the row and behind its cards, so it leaves with them at the run's first step.
+        ui.tutorialSpeedMark = Ui.Group(row, "TutorialSpeedMark");
+        TutorialMark(ui.tutorialSpeedMark.Transform, 0f);
+        ui.tutorialSpeedMark.SetActive(false);
         (ui.buttonStamina, ui.upgradeStamina, ui.adsStamina, ui.textPriceStamina, ui.textLevelStamina, ui.lvlPlusStamina) =
             UpgradeButton(row, "Stamina", "STAMINA", -ColumnX, () => ProgressManager.Instance?.UpgradeStamina(), "stamina");
         (ui.buttonSpeed, ui.upgradeSpeed, ui.adsSpeed, ui.textPriceSpeed, ui.textLevelSpeed, ui.lvlPlusSpeed) =
@@ -168,16 +173,17 @@ public static class HudBuilder
         return b;
     }
 
-    // The one button the tutorial wants pressed, the stamina upgrade, lit by a gold frame drawn
-    // behind it and a pointing arrow above it; both pulse, and both go with the dark overlay.
-    static void TutorialMark(Transform overlay)
+    // The one button the tutorial wants pressed, lit by a gold frame drawn behind it and a
+    // pointing arrow above it; both pulse, and both go with their parent (the dark overlay of the
+    // first step, the row of the second).
+    static void TutorialMark(Transform overlay, float x)
     {
         // Eight units around the button, so the frame keeps well inside the window's edge.
         var glow = Ui.Image(overlay, "TutorialGlow", Palette.TutorialGlow);
-        Ui.Place(glow, new Vector2(0.5f, 0), new Vector2(-ColumnX, TutorialGlowBottom), new Vector2(168, 186), new Vector2(0.5f, 0));
+        Ui.Place(glow, new Vector2(0.5f, 0), new Vector2(x, TutorialGlowBottom), new Vector2(168, 186), new Vector2(0.5f, 0));
         Pulse(glow);
         var arrow = Ui.Text(overlay, "TutorialArrow", "\u2193", 96f);
-        Ui.Place(arrow, new Vector2(0.5f, 0), new Vector2(-ColumnX, 226), new Vector2(120, 110), new Vector2(0.5f, 0));
+        Ui.Place(arrow, new Vector2(0.5f, 0), new Vector2(x, 226), new Vector2(120, 110), new Vector2(0.5f, 0));
         arrow.GetComponent<Text>()!.Color = Palette.TutorialGlow;
         Pulse(arrow);
     }

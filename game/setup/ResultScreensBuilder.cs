@@ -16,14 +16,18 @@ public static class ResultScreensBuilder
     {
         // Opaque, and above the tap-to-play hint and below the progress bar.
         ui.startBoostBonus = Ui.Image(root, "StartBoostBonus", Palette.OfferCard, catchesPointer: true);
-        Ui.Place(ui.startBoostBonus, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(420, 340));
+        Ui.Place(ui.startBoostBonus, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(420, 380));
         var boostTitle = Ui.Text(ui.startBoostBonus.Transform, "Title", "HYPER START", 50f);
-        Ui.Place(boostTitle, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(400, 60), new Vector2(0.5f, 1));
+        Ui.Place(boostTitle, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(400, 60), new Vector2(0.5f, 1));
         ui.animationBoost = boostTitle.AddComponent<PulseAnimation>();
+        // What the advert buys, in the player's words: the stair climbs itself for a while.
+        var gives = Ui.Text(ui.startBoostBonus.Transform, "Gives", $"AUTO-CLIMB {GameSceneBuilder.GodModeSteps} STEPS", 32f);
+        Ui.Place(gives, new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(390, 48), new Vector2(0.5f, 1));
+        gives.GetComponent<Text>()!.Color = Palette.PopupGold;
         var goSize = new Vector2(240, 86);
         var go = Ui.AdButton(ui.startBoostBonus.Transform, "Go", "GO!", 46f, goSize,
             () => AdsManager.Instance?.ShowReward(Placements.HyperStart));
-        Ui.Place(go, new Vector2(0.5f, 0.5f), new Vector2(0, 14), goSize);
+        Ui.Place(go, new Vector2(0.5f, 0.5f), new Vector2(0, -6), goSize);
         // A quiet way out, under the offer, so turning it down never needs the count-down.
         var decline = Ui.Button(ui.startBoostBonus.Transform, "NoThanks", new Color(1, 1, 1, 0.12f), "NO THANKS", 30f, ui.DeclineBoost);
         Ui.Place(decline, new Vector2(0.5f, 0), new Vector2(0, 58), new Vector2(220, 52), new Vector2(0.5f, 0));

@@ -40,6 +40,10 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     public PlayerSkin? playerSkin;
     public Player player = null!;
     public SceneObject FinishInterface = null!;
+    /// <summary>The result card holding the win's and the lose's contents, which opens as one.</summary>
+    public SceneObject resultCard = null!;
+    public SceneObject winBadge = null!, confetti = null!, resultNewBest = null!;
+    public Text resultHeight = null!, resultBest = null!, resultEarned = null!;
 
     /// <summary>A step's money joins the popup made less than this long ago rather than piling a new one on it.</summary>
     public const float PopupMergeSeconds = 0.15f;
@@ -53,6 +57,8 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     // the row would cover the climber's feet.
     bool m_x2Offered;
     float m_lastPopupAmount, m_lastPopupAt;
+    // What this load's run has paid, and the best before it, for the result card.
+    float m_earned, m_recordBefore;
 
     public bool CanUpdateProgressBar => m_canUpdateProgressBar;
 
@@ -69,6 +75,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
             x2Buttons.SetActive(true);
         }
         WriteMoney();
+        m_recordBefore = progress?.GetRecord() ?? 0f;
         var end = GameManager.Instance?.transformLevelEnd;
         if (end != null)
         {
@@ -123,7 +130,9 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     public void OnAddStair(Stair stair)
     {
         var progress = ProgressManager.Instance;
-        if (progress != null) DisplayDollarEarn(progress.GetMoneyRate(), stair.structure.Position);
+        if (progress == null) return;
+        m_earned += progress.GetMoneyRate();
+        DisplayDollarEarn(progress.GetMoneyRate(), stair.structure.Position);
     }
 
     public void DisplayDollarEarn(float amount, Vector3 posWorld)
@@ -138,6 +147,8 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
             m_lastPopup!.GetComponent<Text>()!.Value = MoneyText(m_lastPopupAmount);
             return;
         }
+        // One popup at a time: the last step's makes way for this one, so popups never stack.
+        if (m_lastPopup.IsAlive()) SceneObject.Destroy(m_lastPopup);
         var screen = Engine.Screen;
         var p = camera.WorldToScreenPoint(posWorld, screen.Width, screen.Height);
         var label = camera.WorldToScreenPoint(text3DMeter.Transform.Position, screen.Width, screen.Height);
@@ -150,8 +161,13 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
         popup.Transform.Position = new Vector3(start, 0f);
         popup.Transform.Rotation = Quaternion.Identity;
         LumbraTools.Position(popup.Transform, new Vector3(p.X, p.Y - PopupStart.Fall * unit, 0f), 0.5f);
-        LumbraTools.Interp(a => text.Color = text.Color.WithAlpha(a), 1f, 0f, 0.7f,
-            onComplete: () => SceneObject.Destroy(popup));
+        // The dark outline fades ahead of the gold, so the popup fades to clear, never to grey.
+        var outline = text.Outline ?? Palette.HudFrame;
+        LumbraTools.Interp(a =>
+        {
+            text.Color = text.Color.WithAlpha(a);
+            text.Outline = outline.WithAlpha(outline.A * a * a * a);
+        }, 1f, 0f, 0.7f, onComplete: () => SceneObject.Destroy(popup));
         m_lastPopup = popup;
         m_lastPopupAmount = amount;
         m_lastPopupAt = Clock.Time;

@@ -35,5 +35,7 @@ public static class Palette
     /// <summary>What the tutorial lights: a warm gold no other element of the HUD uses.</summary>
     public static readonly Color TutorialGlow = Color.FromHex("#FFE066");
     public static readonly Color PopupGold = Color.FromHex("#FFE680");
+    /// <summary>The "$" stamped on the money mark.</summary>
+    public static readonly Color MoneyInk = Color.FromHex("#9A6A00");
     public static readonly Color TextOutline = new(0.1f, 0.1f, 0.15f, 0.85f);
 }

@@ -55,20 +55,14 @@ public static class HudBuilder
         // A wide window has room beside the stair: the cards go there, off the climber.
         var side = canvasObject.AddComponent<SideCards>();
         var offers = climber.Panel;
-        foreach (var o in new[] { offers.panel, offers.panelWater, offers.panelStamina, offers.panelSpeed, ui.startBoostBonus, ui.buttonRetry })
+        foreach (var o in new[] { offers.panel, offers.panelWater, offers.panelStamina, offers.panelSpeed, ui.startBoostBonus, ui.resultCard })
             side.targets.Add(o.Rect!);
-        foreach (var child in ui.FinishInterface.Transform.Children)
-            side.targets.Add((RectangleTransform)child);
         return ui;
     }
 
     static void BuildTop(Transform root, UIManager ui, Engine engine)
     {
-        var coin = Ui.Image(root, "Coin", Ui.Gold);
-        coin.GetComponent<Image>()!.Shape = ImageShape.Circle;
-        var rim = Ui.Image(coin.Transform, "Rim", Color.FromHex("#E8B923"));
-        rim.GetComponent<Image>()!.Shape = ImageShape.Circle;
-        Ui.Place(rim, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36, 36));
+        var coin = MoneyMark.Build(root, "Coin", 56f);
         Ui.Place(coin, new Vector2(0, 1), new Vector2(28, -28), new Vector2(56, 56), new Vector2(0, 1));
         var counter = Ui.Text(root, "CoinCpt", "0", 56f, TextAlign.Left);
         Ui.Place(counter, new Vector2(0, 1), new Vector2(96, -24), new Vector2(260, 64), new Vector2(0, 1));
@@ -141,9 +135,8 @@ public static class HudBuilder
         Ui.Place(Ui.Text(price.Transform, "Title", title, 28f), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(150, 36), new Vector2(0.5f, 1));
         var priceText = Ui.Text(price.Transform, "Price", "0", 36f);
         Ui.Place(priceText, new Vector2(0.5f, 0), new Vector2(12, 16), new Vector2(120, 48), new Vector2(0.5f, 0));
-        var coin = Ui.Image(price.Transform, "Coin", Ui.Gold);
-        coin.GetComponent<Image>()!.Shape = ImageShape.Circle;
-        Ui.Place(coin, new Vector2(0.5f, 0), new Vector2(-48, 26), new Vector2(28, 28), new Vector2(0.5f, 0));
+        var coin = MoneyMark.Build(price.Transform, "Coin", 30f);
+        Ui.Place(coin, new Vector2(0.5f, 0), new Vector2(-48, 25), new Vector2(30, 30), new Vector2(0.5f, 0));
 
         var ads = Ui.Button(button.Transform, "Ads" + id, Ui.Purple, "", 0f, () => ProgressManager.Instance?.UpgradeFree(power));
         ads.Rect!.Fill();

@@ -73,6 +73,6 @@ public static class GameSceneBuilder
         PickupBuilder.Build(manager);
 
         var ui = HudBuilder.Build(engine, manager, climber, clothes);
-        ui.text3DMeter = RecordBuilder.Build(engine, manager);
+        ui.text3DMeter = RecordBuilder.Build(engine, manager, ui.canvas.Transform);
     }
 }

@@ -32,9 +32,9 @@ public static class StairTemplates
         });
     }
 
-    public static Template ColumnPiece(Engine engine, string name, float radius, float height, Color color)
+    public static Template ColumnPiece(Engine engine, string name, float radius, float height, Color color, float emission = 0f)
     {
-        var stone = new Material(name, color);
+        var stone = new Material(name, color) { Emission = emission };
         return engine.Resources.Register(name, () =>
         {
             var piece = new SceneObject(name);

@@ -6,10 +6,10 @@ namespace Airstair.Game;
 /// <summary>Templates of a step and of a column piece.</summary>
 public static class StairTemplates
 {
-    public static Template Step(Engine engine, float xOffset, float thickness)
+    public static Template Step(Engine engine, float xOffset, float thickness, LevelPalette look)
     {
-        var warmA = new Material("StepA", Palette.StepA);
-        var warmB = new Material("StepB", Palette.StepB);
+        var warmA = new Material("StepA", look.StepA);
+        var warmB = new Material("StepB", look.StepB);
         int made = 0;
         return engine.Resources.Register("Stair", () =>
         {

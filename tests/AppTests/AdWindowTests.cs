@@ -81,6 +81,28 @@ public class AdWindowTests(ITestOutputHelper output)
         Assert.Contains("GAME FAIL", log);
     }
 
+    [WindowFact]
+    public void The_interstitial_looks_like_an_advert_its_picture_moves_and_its_button_calls_to_action()
+    {
+        var (first, _) = Play($"{Boot} press 270 480\n", level: 2, frames: 1150, shotAt: 1150);
+        var (later, _) = Play($"{Boot} press 270 480\n", level: 2, frames: 1160, shotAt: 1160);
+        var picture = AdvertLayout.Picture(540, 960);
+        var button = AdvertLayout.CallToAction(540, 960);
+        float l = picture.X / 540f, t = picture.Y / 960f, r = (picture.X + picture.Width) / 540f, b = (picture.Y + picture.Height) / 960f;
+        // Not the advert's plain tint: a picture, and a different one a sixth of a second on.
+        float plain = first.Share(l, t, r, b, Exactly(InterstitialTint));
+        int moved = 0, all = 0;
+        for (int y = (int)picture.Y + 2; y < picture.Y + picture.Height - 2; y += 2)
+            for (int x = (int)picture.X + 2; x < picture.X + picture.Width - 2; x += 2, all++)
+                if (first[x, y] != later[x, y]) moved++;
+        float green = first.Share((button.X + 6) / 540f, (button.Y + 4) / 960f, (button.X + button.Width - 6) / 540f, (button.Y + 8) / 960f,
+            p => p.G > 150 && p.R < 120 && p.B < 160);
+        output.WriteLine($"plain tint in the picture {plain:P0}, moved {moved}/{all}, button green {green:P0}");
+        Assert.True(plain < 0.05f, $"The picture is {plain:P0} plain tint.");
+        Assert.True(moved > all / 50, $"Only {moved} of {all} picture points changed.");
+        Assert.True(green > 0.6f, $"The call to action is green on {green:P0} of its top.");
+    }
+
     // Fail, tap revive, then either watch the rewarded advert to its end or close it after a second;
     // then press aside, release, and press again past the release guard to climb (the press that
     // revived the run left the climb's press flag set, so the first press after it is not counted).

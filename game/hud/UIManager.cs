@@ -106,7 +106,8 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     }
 
     // A panel that covers the lower HUD: the settings popup, the consent popup, a result screen.
-    bool PanelOver() => FinishInterface.ActiveSelf || Shown(SettingsPopUp.Current) || Shown(LumbraPrivacy.consentCanvas);
+    // The start boost is an offer of its own: beside it the doubling card would be a second one.
+    bool PanelOver() => FinishInterface.ActiveSelf || startBoostBonus.ActiveSelf || Shown(SettingsPopUp.Current) || Shown(LumbraPrivacy.consentCanvas);
 
     // Kept across loads, the popups are this engine's only when made by it.
     bool Shown(SceneObject? o) => o.IsAlive() && o!.Engine == Object.Engine && o.ActiveInHierarchy;

@@ -117,7 +117,19 @@ public static class HudBuilder
         (ui.buttonIncome, ui.upgradeIncome, ui.adsIncome, ui.textPriceIncome, ui.textLevelIncome, ui.lvlPlusIncome) =
             UpgradeButton(row, "Income", "INCOME", ColumnX, () => ProgressManager.Instance?.UpgradeIncome(), "income");
 
-        ui.x2Buttons = Ui.Group(root, "X2Buttons");
+        // The three doubling offers read as one offer: one card over the row with one advert mark
+        // and one headline, a plain "x2" over each upgrade it doubles.
+        ui.x2Buttons = Ui.Image(root, "X2Buttons", Palette.OfferCard.WithAlpha(0.92f));
+        ui.x2Buttons.GetComponent<Image>()!.Shape = ImageShape.Rounded;
+        Ui.Place(ui.x2Buttons, new Vector2(0.5f, 0), new Vector2(0, X2Bottom), new Vector2(2 * ColumnX + 168, X2Height), new Vector2(0.5f, 0));
+        var head = SceneObject.CreateUI("Headline", ui.x2Buttons.Transform);
+        Ui.Place(head, new Vector2(0.5f, 1), new Vector2(0, -3), new Vector2(2 * ColumnX + 150, 30), new Vector2(0.5f, 1));
+        var mark = Ui.Image(head.Transform, "AdMark", Color.White);
+        Ui.Place(mark, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(50, 28), new Vector2(0, 0.5f));
+        Ui.Label(mark.Transform, "Ad", "AD", 27f).Color = Ui.Purple;
+        var title = Ui.Text(head.Transform, "Title", "DOUBLE ONE FOR THIS RUN", 27f);
+        Ui.Place(title, new Vector2(0.5f, 0.5f), new Vector2(28, 0), new Vector2(2 * ColumnX + 90, 30));
+        title.GetComponent<Text>()!.Color = Palette.PopupGold;
         ui.x2Stamina = DoublingButton(ui.x2Buttons.Transform, Placements.X2Stamina, -ColumnX);
         ui.x2Speed = DoublingButton(ui.x2Buttons.Transform, Placements.X2Speed, 0f);
         ui.x2Income = DoublingButton(ui.x2Buttons.Transform, Placements.X2Income, ColumnX);
@@ -158,11 +170,14 @@ public static class HudBuilder
         return (button, price, ads, priceText.GetComponent<Text>()!, level.GetComponent<Text>()!, plusText);
     }
 
-    static SceneObject DoublingButton(Transform group, string placement, float x)
+    /// <summary>The doubling card's bottom edge and height, in reference units.</summary>
+    const float X2Bottom = 254f, X2Height = 86f;
+
+    static SceneObject DoublingButton(Transform card, string placement, float x)
     {
-        var size = new Vector2(150, 62);
-        var b = Ui.AdButton(group, placement, "x2", 40f, size, () => AdsManager.Instance?.ShowReward(placement));
-        Ui.Place(b, new Vector2(0.5f, 0), new Vector2(x, 262), size, new Vector2(0.5f, 0));
+        var size = new Vector2(150, 46);
+        var b = Ui.Button(card, placement, Ui.Purple, "x2", 36f, () => AdsManager.Instance?.ShowReward(placement));
+        Ui.Place(b, new Vector2(0.5f, 0), new Vector2(x, 6), size, new Vector2(0.5f, 0));
         return b;
     }
 

@@ -57,6 +57,45 @@ public class HudTests
     }
 
     [Fact]
+    public void The_doubling_offers_read_as_one_offer_with_one_advert_mark_and_step_aside_for_the_start_boost()
+    {
+        using var g = new GameSceneFixture(s => s.SetInt("PF_GAMES_COUNT_X2", 4));
+        var card = g.Ui.x2Buttons;
+        var buttons = card.GetComponentsInChildren<Button>().Select(b => b.Name).ToList();
+        Assert.Equal([Placements.X2Stamina, Placements.X2Speed, Placements.X2Income], buttons);
+        Assert.Single(card.GetComponentsInChildren<Image>(), i => i.Name == "AdMark");
+        g.Ui.DisplayBoost();
+        g.World.Step();
+        Assert.False(card.ActiveSelf);
+        g.Ui.DeclineBoost();
+        g.World.Step();
+        Assert.True(card.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1200, 500, true)]
+    public void A_wide_window_puts_the_lower_HUD_beside_the_stair(int w, int h, bool beside)
+    {
+        using var g = new GameSceneFixture(s =>
+        {
+            s.SetInt("Tutorial", 0);
+            s.SetInt("TutorialStep", 3);
+            s.SetInt("PF_GAMES_COUNT_X2", 4);
+        });
+        (g.Engine.Screen.Width, g.Engine.Screen.Height) = (w, h);
+        g.World.Step();
+        float f = MathF.Min(w / 540f, h / 960f);
+        float columnRight = w / 2f + 270f * f;
+        foreach (var o in new[] { g.Ui.buttonStamina, g.Ui.buttonSpeed, g.Ui.buttonIncome, g.Ui.x2Buttons })
+        {
+            var r = o.Rect!.Resolve(w, h);
+            Assert.True(beside == (r.X >= columnRight), $"{o.Name} {r} against the stair's column's right edge {columnRight:F0} at {w}x{h}.");
+            Assert.True(r.X + r.Width <= w, $"{o.Name} {r} leaves the window at {w}x{h}.");
+        }
+    }
+
+    [Fact]
     public void The_doubling_offers_hide_while_the_no_connection_bar_shows_and_come_back_with_the_connection()
     {
         using var g = new GameSceneFixture(s => s.SetInt("PF_GAMES_COUNT_X2", 4));

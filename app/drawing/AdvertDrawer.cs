@@ -42,7 +42,7 @@ public sealed class AdvertDrawer(UiFont font)
     /// <param name="time">Seconds of unscaled time, for the adverts' moving pictures.</param>
     public void Draw(int w, int h, float time)
     {
-        if (LocalAdNetwork.Banner is { Loaded: true, Showing: true } banner) DrawBanner(banner, w, h, time);
+        if (LocalAdNetwork.Banner is { Visible: true } banner) DrawBanner(banner, w, h, time);
         if (LocalAdNetwork.Thumbnail is { Showing: true } thumb) DrawThumbnail(thumb, w, h, time);
         if (LocalAdNetwork.Playing is { } play) DrawFullWindow(play, w, h);
     }

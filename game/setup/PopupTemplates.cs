@@ -45,11 +45,18 @@ public static class PopupTemplates
         return root;
     });
 
+    // Only the accounts the settings asset names: a button that leads nowhere is not shown, and
+    // a single one stands in the middle.
     static void SocialButtons(Transform panel, SocialButton social)
     {
-        var insta = Ui.Button(panel, "Instagram", Color.FromHex("#C13584"), "INSTAGRAM", 26f, social.LinkInsta);
-        Ui.Place(insta, new Vector2(0.5f, 0.5f), new Vector2(-87, 122), new Vector2(166, 56));
-        var twitter = Ui.Button(panel, "Twitter", Color.FromHex("#1DA1F2"), "TWITTER", 26f, social.LinkTwitter);
-        Ui.Place(twitter, new Vector2(0.5f, 0.5f), new Vector2(87, 122), new Vector2(166, 56));
+        var buttons = new List<(string Name, Color Color, string Label, Action Tap)>();
+        if (LumbraFB.InstagramAccount.Length > 0) buttons.Add(("Instagram", Color.FromHex("#C13584"), "INSTAGRAM", social.LinkInsta));
+        if (LumbraFB.TwitterAccountId.Length > 0) buttons.Add(("Twitter", Color.FromHex("#1DA1F2"), "TWITTER", social.LinkTwitter));
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var (name, color, label, tap) = buttons[i];
+            var b = Ui.Button(panel, name, color, label, 26f, tap);
+            Ui.Place(b, new Vector2(0.5f, 0.5f), new Vector2((i - (buttons.Count - 1) / 2f) * 174f, 122), new Vector2(166, 56));
+        }
     }
 }

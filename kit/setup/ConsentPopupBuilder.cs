@@ -10,8 +10,6 @@ namespace Airstair.Kit;
 /// </summary>
 public static class ConsentPopupBuilder
 {
-    public const string PrivacyPolicyUrl = "https://example.com/airstair/privacy";
-    public const string PartnersUrl = "https://example.com/airstair/partners";
     public static readonly string[] AgeRanges = ["16-24", "25-34", "35-44", "45-54", "55-64", "65-80"];
 
     // Solid colours: a see-through button shows what lies under its panel.
@@ -58,12 +56,23 @@ public static class ConsentPopupBuilder
         return button;
     }
 
-    static void Link(SceneObject panel, string name, string label, string url, Vector2 anchor, Vector2 offset, LumbraPrivacySettings popup)
+    // The links at the foot of a screen, side by side and centred as a row; a link whose address
+    // the settings asset leaves empty is not shown at all.
+    static void Links(SceneObject panel, LumbraPrivacySettings popup, params (string Name, string Label, string Url)[] links)
     {
-        var link = Ui.Button(panel.Transform, name, Color.Clear, label, 24f, () => popup.OpenURL(url));
-        link.GetComponentInChildren<Text>()!.Color = LinkColor;
-        Ui.Place(link, anchor, offset, new Vector2(220, 44), new Vector2(0.5f, 0));
+        var shown = links.Where(l => l.Url.Trim().Length > 0).ToList();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var (name, label, url) = shown[i];
+            string address = url.Trim();
+            var link = Ui.Button(panel.Transform, name, Color.Clear, label, 26f, () => popup.OpenURL(address));
+            link.GetComponentInChildren<Text>()!.Color = LinkColor;
+            float x = (i - (shown.Count - 1) / 2f) * 230f;
+            Ui.Place(link, new Vector2(0.5f, 0), new Vector2(x, 18), new Vector2(220, 44), new Vector2(0.5f, 0));
+        }
     }
+
+    static (string, string, string) PrivacyPolicy() => ("PrivacyPolicy", "Privacy policy", LumbraSettings.Load().privacyPolicyUrl);
 
     static SceneObject General(Transform parent, LumbraPrivacySettings popup)
     {
@@ -73,8 +82,7 @@ public static class ConsentPopupBuilder
         Button(panel, "Customize", Secondary, "CUSTOMISE", 136, popup.OpenCustomize);
         var no = Button(panel, "NoThanks", Color.Clear, "no thanks", 76, popup.NoThanks, 240);
         Ui.Place(no, new Vector2(0.5f, 0), new Vector2(0, 76), new Vector2(240, 50), new Vector2(0.5f, 0));
-        Link(panel, "PrivacyPolicy", "Privacy policy", PrivacyPolicyUrl, new Vector2(0.5f, 0), new Vector2(-115, 18), popup);
-        Link(panel, "Partners", "Our partners", PartnersUrl, new Vector2(0.5f, 0), new Vector2(115, 18), popup);
+        Links(panel, popup, PrivacyPolicy(), ("Partners", "Our partners", LumbraSettings.Load().partnersUrl));
         return panel;
     }
 
@@ -103,7 +111,7 @@ public static class ConsentPopupBuilder
         save.Rect!.AnchoredPosition = new Vector2(70, 80);
         var back = Button(panel, "BackToGeneral", Secondary, "BACK", 80, popup.BackToGeneral, 150);
         back.Rect!.AnchoredPosition = new Vector2(-150, 80);
-        Link(panel, "PrivacyPolicy", "Privacy policy", PrivacyPolicyUrl, new Vector2(0.5f, 0), new Vector2(0, 18), popup);
+        Links(panel, popup, PrivacyPolicy());
         return panel;
     }
 

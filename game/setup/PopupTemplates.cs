@@ -23,6 +23,8 @@ public static class PopupTemplates
     public static Template Settings(Engine engine) => engine.Resources.Register(SettingsPopUp.ResourceName, () =>
     {
         var root = Ui.Canvas("SettingsPopUp", sortOrder: 10);
+        // Laid out as the kit's dialogs are, so it grows with a low window's height.
+        root.GetComponent<CanvasFit>()!.ReferenceSize = ConsentTemplates.DialogReference;
         var popup = root.AddComponent<SettingsPopUp>();
         Ui.Overlay(root.Transform, "Shade", new Color(0, 0, 0, 0.5f));
         // Opaque, so the hint and the HUD do not show through its buttons.

@@ -39,13 +39,19 @@ public static class ConsentPopupBuilder
     {
         var panel = Ui.Image(parent, name, PanelColor, catchesPointer: true);
         Ui.Place(panel, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize with { Y = height });
-        Ui.Place(Ui.Text(panel.Transform, "Title", title, 44f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(480, 60), new Vector2(0.5f, 1));
+        // Kept off the panel's edges by a margin: a long headline shrinks inside it.
+        Ui.Place(Ui.Text(panel.Transform, "Title", title, 44f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(PanelSize.X - 2 * TitleMargin, 60), new Vector2(0.5f, 1));
         return panel;
     }
 
+    /// <summary>Room kept between a headline and its panel's sides, in reference units.</summary>
+    public const float TitleMargin = 28f;
+    /// <summary>The body texts' size: with lines of at most about thirty letters it fits its box unshrunk.</summary>
+    public const float BodySize = 22f;
+
     static void Body(SceneObject panel, string text, float fromTop, float height)
     {
-        var body = Ui.Text(panel.Transform, "Body", text, 24f);
+        var body = Ui.Text(panel.Transform, "Body", text, BodySize);
         Ui.AnchorTop(body.Rect!, fromTop, new Vector2(460, height));
     }
 
@@ -77,7 +83,7 @@ public static class ConsentPopupBuilder
     static SceneObject General(Transform parent, LumbraPrivacySettings popup)
     {
         var panel = Screen(parent, "GeneralPrivacy", "YOUR PRIVACY", 640);
-        Body(panel, "We and our partners use your data\nto show ads that suit you, to measure\nhow the game is played, and to share\nyour profile with our audience partners.\n\nYou can change this at any time\nin the settings.", 100, 230);
+        Body(panel, "We and our partners use your\ndata to show ads that suit you,\nto measure how the game is\nplayed, and to share your\nprofile with our audience\npartners.\n\nYou can change this at any time\nin the settings.", 96, 246);
         Button(panel, "AcceptAll", Ui.Green, "ACCEPT ALL", 220, popup.AgreeAll);
         Button(panel, "Customize", Secondary, "CUSTOMISE", 136, popup.OpenCustomize);
         var no = Button(panel, "NoThanks", Color.Clear, "no thanks", 76, popup.NoThanks, 240);
@@ -129,7 +135,7 @@ public static class ConsentPopupBuilder
     static SceneObject Confirmation(Transform parent, LumbraPrivacySettings popup)
     {
         var panel = Screen(parent, "PopUpConfirmation", "REFUSE EVERYTHING?", 440);
-        Body(panel, "No personalised ads, no analytics and\nno audience sharing. You will still see ads,\nbut they will be less relevant to you.", 96, 120);
+        Body(panel, "No personalised ads, no\nanalytics and no audience\nsharing. You will still see\nads, but less suited to you.", 96, 120);
         Button(panel, "Confirm", Color.FromHex("#E85D5D"), "YES, REFUSE ALL", 116, () => popup.ConfirmRejection(true));
         Button(panel, "Back", Secondary, "CUSTOMISE", 32, () => popup.ConfirmRejection(false));
         return panel;
@@ -138,7 +144,7 @@ public static class ConsentPopupBuilder
     static SceneObject ForceBanner(Transform parent, LumbraPrivacySettings popup)
     {
         var panel = Screen(parent, "ForceBanner", "ADS STAY ON", 420);
-        Body(panel, ConsentWords.ForChoice(false, false, false), 96, 170);
+        Body(panel, ConsentWords.ForChoice(false, false, false), 92, 210);
         popup.ForceBannerText = panel.Transform.Find("Body")!.Object.GetComponent<Text>();
         Button(panel, "Ok", Ui.Green, "OK", 36, popup.CloseForceBanner);
         return panel;
@@ -147,7 +153,7 @@ public static class ConsentPopupBuilder
     static SceneObject UserData(Transform parent, LumbraPrivacySettings popup)
     {
         var panel = Screen(parent, "UserData", "ABOUT YOU", 720);
-        Body(panel, "Helps us show ads that suit you.", 86, 40);
+        Body(panel, "So the ads you see suit you.", 86, 40);
         var genders = new List<(string Value, Image Image)>();
         string[] genderValues = ["Male", "Female"];
         for (int i = 0; i < genderValues.Length; i++)

@@ -29,7 +29,9 @@ public static class PopupTemplates
         Ui.Overlay(root.Transform, "Shade", new Color(0, 0, 0, 0.5f));
         // Opaque, so the hint and the HUD do not show through its buttons.
         var panel = Ui.Image(root.Transform, "Panel", Palette.OfferCard, catchesPointer: true);
-        Ui.Place(panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(440, 540));
+        // Lower by the social row when the settings asset names no account.
+        bool social = LumbraFB.InstagramAccount.Length > 0 || LumbraFB.TwitterAccountId.Length > 0;
+        Ui.Place(panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(440, social ? 540 : 440));
         Ui.Place(Ui.Text(panel.Transform, "Title", "SETTINGS", 52f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(400, 64), new Vector2(0.5f, 1));
 
         var toggle = Ui.Image(panel.Transform, "Vibration", Ui.Green, catchesPointer: true);

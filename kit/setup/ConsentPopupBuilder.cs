@@ -78,17 +78,22 @@ public static class ConsentPopupBuilder
         }
     }
 
+    // With no link to show, the buttons above the links' row take its room.
+    static float LinkRoom((string Name, string Label, string Url)[] links) => links.Any(l => l.Url.Trim().Length > 0) ? 0f : 44f;
+
     static (string, string, string) PrivacyPolicy() => ("PrivacyPolicy", "Privacy policy", LumbraSettings.Load().privacyPolicyUrl);
 
     static SceneObject General(Transform parent, LumbraPrivacySettings popup)
     {
         var panel = Screen(parent, "GeneralPrivacy", "YOUR PRIVACY", 640);
         Body(panel, "We and our partners use your\ndata to show ads that suit you,\nto measure how the game is\nplayed, and to share your\nprofile with our audience\npartners.\n\nYou can change this at any time\nin the settings.", 96, 246);
-        Button(panel, "AcceptAll", Ui.Green, "ACCEPT ALL", 220, popup.AgreeAll);
-        Button(panel, "Customize", Secondary, "CUSTOMISE", 136, popup.OpenCustomize);
-        var no = Button(panel, "NoThanks", Color.Clear, "no thanks", 76, popup.NoThanks, 240);
-        Ui.Place(no, new Vector2(0.5f, 0), new Vector2(0, 76), new Vector2(240, 50), new Vector2(0.5f, 0));
-        Links(panel, popup, PrivacyPolicy(), ("Partners", "Our partners", LumbraSettings.Load().partnersUrl));
+        var links = new[] { PrivacyPolicy(), ("Partners", "Our partners", LumbraSettings.Load().partnersUrl) };
+        float drop = LinkRoom(links);
+        Button(panel, "AcceptAll", Ui.Green, "ACCEPT ALL", 220 - drop, popup.AgreeAll);
+        Button(panel, "Customize", Secondary, "CUSTOMISE", 136 - drop, popup.OpenCustomize);
+        var no = Button(panel, "NoThanks", Color.Clear, "no thanks", 76 - drop, popup.NoThanks, 240);
+        Ui.Place(no, new Vector2(0.5f, 0), new Vector2(0, 76 - drop), new Vector2(240, 50), new Vector2(0.5f, 0));
+        Links(panel, popup, links);
         return panel;
     }
 
@@ -112,12 +117,14 @@ public static class ConsentPopupBuilder
         var all = Row(panel, "ToggleAll", "Allow all", 120 + labels.Length * 80 + 20);
         all.ValueChanged += popup.SetAllValue;
         popup.ToggleAll = all;
-        Button(panel, "Save", Ui.Green, "SAVE", 80, popup.SaveCustomize, 250);
+        var policy = PrivacyPolicy();
+        float drop = LinkRoom([policy]);
+        Button(panel, "Save", Ui.Green, "SAVE", 80 - drop, popup.SaveCustomize, 250);
         var save = panel.Transform.Find("Save")!.Object;
-        save.Rect!.AnchoredPosition = new Vector2(70, 80);
-        var back = Button(panel, "BackToGeneral", Secondary, "BACK", 80, popup.BackToGeneral, 150);
-        back.Rect!.AnchoredPosition = new Vector2(-150, 80);
-        Links(panel, popup, PrivacyPolicy());
+        save.Rect!.AnchoredPosition = new Vector2(70, 80 - drop);
+        var back = Button(panel, "BackToGeneral", Secondary, "BACK", 80 - drop, popup.BackToGeneral, 150);
+        back.Rect!.AnchoredPosition = new Vector2(-150, 80 - drop);
+        Links(panel, popup, policy);
         return panel;
     }
 

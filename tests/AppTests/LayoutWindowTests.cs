@@ -180,6 +180,33 @@ public class LayoutWindowTests(ITestOutputHelper output)
         Assert.True(above > 0.01f, $"Button green on {above:P1} of the rows above the banner.");
     }
 
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 500)]
+    public void The_record_pole_and_its_panel_show_in_the_records_colour_under_the_top_HUD(int w, int h)
+    {
+        using var temp = new TempFolder();
+        // A best of 40 steps: the pole's top is above the first screen, so its panel waits under the HUD.
+        Action<SettingsStore> seed = store =>
+        {
+            store.SetInt("Tutorial", 0);
+            store.SetInt("TutorialStep", 3);
+            store.SetFloat("Record", 40f);
+        };
+        var picture = Run(temp, w, h, 40, [], seed);
+        var badge = Laid(w, h, ui => ui.Object.Engine.FindFirst<RecordMarker>()!.badge, seed);
+        var bar = Laid(w, h, ui => ui.Transform.FindDeepChildBreadth("ProgressBar")!.Object, seed);
+        var record = Picture.Near(Palette.Record, 24);
+        float panel = picture.Share(badge.X / w, badge.Y / h, (badge.X + badge.Width) / w, (badge.Y + badge.Height) / h, record);
+        // Outside its panel: the pole itself.
+        float pole = picture.Share(0f, 0f, 1f, 1f, record) - panel * badge.Width * badge.Height / (w * h);
+        output.WriteLine($"{w}x{h}: badge {badge}, its colour {panel:P0}, the record's colour {pole:P2} of the window");
+
+        Assert.True(badge.Y >= bar.Y + bar.Height && badge.Y + badge.Height <= h && badge.X >= 0 && badge.X + badge.Width <= w, $"The panel {badge} is not in view under the HUD {bar}.");
+        Assert.True(panel > 0.4f, $"The record's colour on {panel:P0} of its panel.");
+        Assert.True(pole > 0.001f, $"The record's colour on {pole:P2} of the window beside its panel: the pole does not show.");
+    }
+
     // Where a part of the game scene lies in a window of this size, read from the scene itself after
     // its first frame (so a wide window's layout applies), without a window and so without a banner.
     static ScreenRect Laid(int w, int h, Func<UIManager, SceneObject> part, Action<SettingsStore>? seed = null)

@@ -40,7 +40,7 @@ internal sealed class AdvertInputGate(IInputSource inner, Engine engine) : IInpu
         float w = engine.Screen.Width, h = engine.Screen.Height;
         if (LocalAdNetwork.Playing != null) return Target.FullWindow;
         if (LocalAdNetwork.Thumbnail is { Showing: true } t && AdvertLayout.Thumbnail(t, w, h).Contains(p)) return Target.Thumbnail;
-        if (LocalAdNetwork.Banner is { Showing: true, Loaded: true } && AdvertLayout.Banner(w, h).Contains(p)) return Target.Banner;
+        if (LocalAdNetwork.Banner is { Visible: true } && AdvertLayout.Banner(w, h).Contains(p)) return Target.Banner;
         return Target.None;
     }
 

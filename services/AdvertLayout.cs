@@ -12,7 +12,7 @@ public static class AdvertLayout
     public const float CloseSize = 44f, CloseMargin = 12f;
     public const float ThumbnailWidth = 160f, ThumbnailHeight = 90f, ThumbnailClose = 24f;
     /// <summary>No advert text is drawn smaller than this, in window pixels.</summary>
-    public const float MinTextPixels = 14f;
+    public const float MinTextPixels = 16f;
     /// <summary>No close mark is smaller than this, in window pixels.</summary>
     public const float MinClosePixels = 32f;
     /// <summary>The banner's text is this share of its height.</summary>
@@ -41,6 +41,25 @@ public static class AdvertLayout
         float u = Unit(w, h);
         float size = MathF.Max(CloseSize * u, MinClosePixels), margin = CloseMargin * u;
         return new ScreenRect(w - size - margin, margin, size, size);
+    }
+
+    /// <summary>The full-window advert's moving picture: under the close mark's row, at most as wide as half again its height.</summary>
+    public static ScreenRect Picture(float w, float h)
+    {
+        // In a small window the picture gives up height first, so the title and tagline keep their room.
+        var button = CallToAction(w, h);
+        float top = h * 0.26f;
+        float ph = MathF.Max(0f, MathF.Min(h * 0.36f, button.Y - top - 3f * MinTextPixels));
+        float pw = MathF.Min(w * 0.86f, ph * 1.5f);
+        return new ScreenRect((w - pw) * 0.5f, top, pw, ph);
+    }
+
+    /// <summary>The full-window advert's call to action, under the game's title and tagline.</summary>
+    public static ScreenRect CallToAction(float w, float h)
+    {
+        float u = Unit(w, h);
+        float bw = MathF.Min(w * 0.7f, 300f * u), bh = MathF.Max(64f * u, 40f);
+        return new ScreenRect((w - bw) * 0.5f, h * 0.79f - bh * 0.5f, bw, bh);
     }
 
     public static ScreenRect Thumbnail(ThumbnailAd ad, float w, float h)

@@ -7,6 +7,8 @@ public sealed class BannerState(string unitId, Color background)
     public Color Background { get; internal set; } = background;
     public bool Loaded { get; internal set; }
     public bool Showing { get; internal set; }
+    /// <summary>On screen: loaded and asked to show, with a connection to fill it; offline a banner has nothing to show.</summary>
+    public bool Visible => Loaded && Showing && Network.IsReachable;
     internal float RefreshLeft = LocalAdNetwork.BannerRefreshSeconds;
 }
 

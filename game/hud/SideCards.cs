@@ -6,6 +6,7 @@ namespace Airstair.Game;
 /// <summary>
 /// In a window much wider than a phone's, the cards (offers, the start boost, the result screen)
 /// move beside the stair, so they never cover the climber; in a phone-shaped one they stay put.
+/// The lower HUD takes the other side (<see cref="BannerStrip"/>).
 /// </summary>
 public sealed class SideCards : Component
 {
@@ -28,13 +29,17 @@ public sealed class SideCards : Component
 
     protected override void OnAfterUpdate() => Place();
 
-    void Place()
+    /// <summary>Whether a window of this size lays its cards and its lower HUD beside the stair.</summary>
+    public static bool Wide(CanvasFit? fit, float w, float h)
     {
-        var fit = Object.GetComponent<CanvasFit>();
-        float w = Engine.Screen.Width, h = Engine.Screen.Height;
         fit?.Apply(w, h);
         float factor = fit?.ScaleFactor ?? 1f;
-        IsWide = factor > 0f && w / factor >= WideFrom;
+        return factor > 0f && w / factor >= WideFrom;
+    }
+
+    void Place()
+    {
+        IsWide = Wide(Object.GetComponent<CanvasFit>(), Engine.Screen.Width, Engine.Screen.Height);
         float dx = IsWide ? -SideOffset : 0f;
         for (int i = 0; i < targets.Count && i < bases.Count; i++)
             targets[i].AnchoredPosition = bases[i] + new Vector2(dx, 0f);

@@ -23,6 +23,8 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     public SceneObject upgradeStamina = null!, upgradeSpeed = null!, upgradeIncome = null!;
     public SceneObject adsStamina = null!, adsSpeed = null!, adsIncome = null!;
     public SceneObject zoneClick = null!, TapToPlay = null!, ZoneBlack = null!;
+    /// <summary>The tutorial's mark on the speed card, at its second step.</summary>
+    public SceneObject tutorialSpeedMark = null!;
     public Template templateDollarEarn = null!;
     public SceneObject canvas = null!;
     public SceneObject startBoostBonus = null!;
@@ -38,6 +40,10 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     public PlayerSkin? playerSkin;
     public Player player = null!;
     public SceneObject FinishInterface = null!;
+    /// <summary>The result card holding the win's and the lose's contents, which opens as one.</summary>
+    public SceneObject resultCard = null!;
+    public SceneObject winBadge = null!, confetti = null!, resultNewBest = null!;
+    public Text resultHeight = null!, resultBest = null!, resultEarned = null!;
 
     /// <summary>A step's money joins the popup made less than this long ago rather than piling a new one on it.</summary>
     public const float PopupMergeSeconds = 0.15f;
@@ -51,6 +57,8 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     // the row would cover the climber's feet.
     bool m_x2Offered;
     float m_lastPopupAmount, m_lastPopupAt;
+    // What this load's run has paid, and the best before it, for the result card.
+    float m_earned, m_recordBefore;
 
     public bool CanUpdateProgressBar => m_canUpdateProgressBar;
 
@@ -67,6 +75,7 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
             x2Buttons.SetActive(true);
         }
         WriteMoney();
+        m_recordBefore = progress?.GetRecord() ?? 0f;
         var end = GameManager.Instance?.transformLevelEnd;
         if (end != null)
         {
@@ -97,7 +106,8 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     }
 
     // A panel that covers the lower HUD: the settings popup, the consent popup, a result screen.
-    bool PanelOver() => FinishInterface.ActiveSelf || Shown(SettingsPopUp.Current) || Shown(LumbraPrivacy.consentCanvas);
+    // The start boost is an offer of its own: beside it the doubling card would be a second one.
+    bool PanelOver() => FinishInterface.ActiveSelf || startBoostBonus.ActiveSelf || Shown(SettingsPopUp.Current) || Shown(LumbraPrivacy.consentCanvas);
 
     // Kept across loads, the popups are this engine's only when made by it.
     bool Shown(SceneObject? o) => o.IsAlive() && o!.Engine == Object.Engine && o.ActiveInHierarchy;
@@ -121,7 +131,9 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
     public void OnAddStair(Stair stair)
     {
         var progress = ProgressManager.Instance;
-        if (progress != null) DisplayDollarEarn(progress.GetMoneyRate(), stair.structure.Position);
+        if (progress == null) return;
+        m_earned += progress.GetMoneyRate();
+        DisplayDollarEarn(progress.GetMoneyRate(), stair.structure.Position);
     }
 
     public void DisplayDollarEarn(float amount, Vector3 posWorld)
@@ -136,6 +148,8 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
             m_lastPopup!.GetComponent<Text>()!.Value = MoneyText(m_lastPopupAmount);
             return;
         }
+        // One popup at a time: the last step's makes way for this one, so popups never stack.
+        if (m_lastPopup.IsAlive()) SceneObject.Destroy(m_lastPopup);
         var screen = Engine.Screen;
         var p = camera.WorldToScreenPoint(posWorld, screen.Width, screen.Height);
         var label = camera.WorldToScreenPoint(text3DMeter.Transform.Position, screen.Width, screen.Height);
@@ -148,8 +162,13 @@ public sealed partial class UIManager : MonoSingleton<UIManager>
         popup.Transform.Position = new Vector3(start, 0f);
         popup.Transform.Rotation = Quaternion.Identity;
         LumbraTools.Position(popup.Transform, new Vector3(p.X, p.Y - PopupStart.Fall * unit, 0f), 0.5f);
-        LumbraTools.Interp(a => text.Color = text.Color.WithAlpha(a), 1f, 0f, 0.7f,
-            onComplete: () => SceneObject.Destroy(popup));
+        // The dark outline fades ahead of the gold, so the popup fades to clear, never to grey.
+        var outline = text.Outline ?? Palette.HudFrame;
+        LumbraTools.Interp(a =>
+        {
+            text.Color = text.Color.WithAlpha(a);
+            text.Outline = outline.WithAlpha(outline.A * a * a * a);
+        }, 1f, 0f, 0.7f, onComplete: () => SceneObject.Destroy(popup));
         m_lastPopup = popup;
         m_lastPopupAmount = amount;
         m_lastPopupAt = Clock.Time;

@@ -28,12 +28,15 @@ public static class Palette
     public static readonly Color SpikeCore = Color.FromHex("#4A4A58");
     /// <summary>The card of the in-run offers: opaque, so it reads over the sky and the stair alike.</summary>
     public static readonly Color OfferCard = Color.FromHex("#262A4F");
-    public static readonly Color Record = Color.FromHex("#FFFFFF").WithAlpha(0.45f);
+    /// <summary>The record to beat: a magenta no level's stair, column or sky uses.</summary>
+    public static readonly Color Record = Color.FromHex("#FF3D9A");
     /// <summary>The heavy dark frame of the HUD's bar and its goal badge, and the well inside it.</summary>
     public static readonly Color HudFrame = Color.FromHex("#1E2140");
     public static readonly Color HudWell = Color.FromHex("#3A3F6B");
     /// <summary>What the tutorial lights: a warm gold no other element of the HUD uses.</summary>
     public static readonly Color TutorialGlow = Color.FromHex("#FFE066");
     public static readonly Color PopupGold = Color.FromHex("#FFE680");
+    /// <summary>The "$" stamped on the money mark.</summary>
+    public static readonly Color MoneyInk = Color.FromHex("#9A6A00");
     public static readonly Color TextOutline = new(0.1f, 0.1f, 0.15f, 0.85f);
 }

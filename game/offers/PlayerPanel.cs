@@ -39,6 +39,8 @@ public sealed class PlayerPanel : MonoSingleton<PlayerPanel>
         if (isDisplayingPanel) return false;
         offer.SetActive(true);
         isDisplayingPanel = true;
+        // Before the run (the start boost's free climb) the hint would stand under the card.
+        if (UIManager.HasInstance) UIManager.Instance!.TapToPlay.SetActive(false);
         LumbraTools.BounceFrom0(offer.Transform, Vector3.One * 1.08f, Vector3.One, 0.2f, 0.15f);
         LumbraTools.Interp(v => bar.FillAmount = v, 1f, 0f, OfferSeconds);
         this.Invoke(() =>
@@ -46,6 +48,7 @@ public sealed class PlayerPanel : MonoSingleton<PlayerPanel>
             offer.SetActive(false);
             isDisplayingPanel = false;
             onClose?.Invoke();
+            if (UIManager.HasInstance) UIManager.Instance!.ShowHintBeforeTheRun();
         }, OfferSeconds);
         return true;
     }

@@ -78,6 +78,7 @@ public sealed partial class ProgressManager
         if (level == 1)
         {
             UIManager.Instance?.SwitchSpeedAds();
+            UIManager.Instance?.tutorialSpeedMark.SetActive(false);
             AddSpeed();
             SetPriceSpeed(upgradePriceStart);
             SetLevelSpeed(2);

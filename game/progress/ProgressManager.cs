@@ -103,6 +103,7 @@ public sealed partial class ProgressManager : MonoSingleton<ProgressManager>
         else if (GetTutorial() == 1 && GetTutorialStep() == 2)
         {
             SetPriceSpeed((int)m_fCurrentMoney);
+            ui?.tutorialSpeedMark.SetActive(true);
             ui?.SwitchStaminaAds();
             ui?.SwitchIncomeAds();
             RefreshPriceBonus();

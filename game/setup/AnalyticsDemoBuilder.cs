@@ -18,7 +18,7 @@ public static class AnalyticsDemoBuilder
 
     static void Build()
     {
-        SceneDressing.CameraAndLight();
+        SceneDressing.CameraAndLight(LevelPalette.For(1));
         var hub = new SceneObject("LumbraAnalytics").AddComponent<LumbraAnalytics>();
         hub.loadScene = false;
 

@@ -30,13 +30,14 @@ public static class GameSceneBuilder
         // A run ends at the level end; twice that is far past anything stored honestly.
         progress.recordLimit = 2 * LevelEndStep;
 
-        var camera = SceneDressing.CameraAndLight();
-        SceneDressing.Ground();
+        var look = LevelPalette.For(engine.Settings.GetInt("level", 1));
+        var camera = SceneDressing.CameraAndLight(look);
+        SceneDressing.Ground(look);
 
         var stairs = new SceneObject("Stairs");
         var manager = stairs.AddComponent<StairManager>();
-        manager.templateStair = StairTemplates.Step(engine, StepXOffset, StepThickness);
-        manager.templateStairCenter = StairTemplates.ColumnPiece(engine, "StairCenter", ColumnRadius, StepUp, Palette.Column);
+        manager.templateStair = StairTemplates.Step(engine, StepXOffset, StepThickness, look);
+        manager.templateStairCenter = StairTemplates.ColumnPiece(engine, "StairCenter", ColumnRadius, StepUp, look.Column);
         manager.stepUpInit = StepUp;
         manager.stepUp = StepUp;
         manager.stepInitRotation = 0f;
@@ -73,6 +74,6 @@ public static class GameSceneBuilder
         PickupBuilder.Build(manager);
 
         var ui = HudBuilder.Build(engine, manager, climber, clothes);
-        ui.text3DMeter = RecordBuilder.Build(engine, manager);
+        ui.text3DMeter = RecordBuilder.Build(engine, manager, ui.canvas.Transform);
     }
 }

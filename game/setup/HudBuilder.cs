@@ -23,7 +23,7 @@ public static class HudBuilder
         ui.zoneClick.Rect.AnchorMax = new Vector2(1, 0.86f);
         ui.zoneClick.Rect.Size = Vector2.Zero;
         ui.zoneClick.AddComponent<UIButton>();
-        ui.TapToPlay = Ui.Text(root, "TapToPlay", "TAP TO PLAY", 58f);
+        ui.TapToPlay = Ui.Text(root, "TapToPlay", "HOLD TO CLIMB", 58f);
         // In the sky between the height label over the climber's head and the progress bar: below
         // the head there is no room between the climber and the lower rows once the banner's and
         // the no-connection bar's strip lifts them.
@@ -33,7 +33,7 @@ public static class HudBuilder
         hintPulse.rate = 1.6f;
         hintPulse.Play();
         ui.ZoneBlack = Ui.Overlay(root, "ZoneBlack", new Color(0, 0, 0, 0.6f));
-        TutorialMark(ui.ZoneBlack.Transform);
+        TutorialMark(ui.ZoneBlack.Transform, -ColumnX);
         ui.ZoneBlack.SetActive(false);
 
         // The money popups go in a layer of the canvas under the HUD, the offers and the result
@@ -55,20 +55,14 @@ public static class HudBuilder
         // A wide window has room beside the stair: the cards go there, off the climber.
         var side = canvasObject.AddComponent<SideCards>();
         var offers = climber.Panel;
-        foreach (var o in new[] { offers.panel, offers.panelWater, offers.panelStamina, offers.panelSpeed, ui.startBoostBonus, ui.buttonRetry })
+        foreach (var o in new[] { offers.panel, offers.panelWater, offers.panelStamina, offers.panelSpeed, ui.startBoostBonus, ui.resultCard })
             side.targets.Add(o.Rect!);
-        foreach (var child in ui.FinishInterface.Transform.Children)
-            side.targets.Add((RectangleTransform)child);
         return ui;
     }
 
     static void BuildTop(Transform root, UIManager ui, Engine engine)
     {
-        var coin = Ui.Image(root, "Coin", Ui.Gold);
-        coin.GetComponent<Image>()!.Shape = ImageShape.Circle;
-        var rim = Ui.Image(coin.Transform, "Rim", Color.FromHex("#E8B923"));
-        rim.GetComponent<Image>()!.Shape = ImageShape.Circle;
-        Ui.Place(rim, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36, 36));
+        var coin = MoneyMark.Build(root, "Coin", 56f);
         Ui.Place(coin, new Vector2(0, 1), new Vector2(28, -28), new Vector2(56, 56), new Vector2(0, 1));
         var counter = Ui.Text(root, "CoinCpt", "0", 56f, TextAlign.Left);
         Ui.Place(counter, new Vector2(0, 1), new Vector2(96, -24), new Vector2(260, 64), new Vector2(0, 1));
@@ -111,6 +105,11 @@ public static class HudBuilder
     {
         ui.bottomLayout = Ui.Group(root, "BottomLayout");
         var row = ui.bottomLayout.Transform;
+        // The tutorial's second step: the speed card, the one upgrade the money buys then. In
+        // the row and behind its cards, so it leaves with them at the run's first step.
+        ui.tutorialSpeedMark = Ui.Group(row, "TutorialSpeedMark");
+        TutorialMark(ui.tutorialSpeedMark.Transform, 0f);
+        ui.tutorialSpeedMark.SetActive(false);
         (ui.buttonStamina, ui.upgradeStamina, ui.adsStamina, ui.textPriceStamina, ui.textLevelStamina, ui.lvlPlusStamina) =
             UpgradeButton(row, "Stamina", "STAMINA", -ColumnX, () => ProgressManager.Instance?.UpgradeStamina(), "stamina");
         (ui.buttonSpeed, ui.upgradeSpeed, ui.adsSpeed, ui.textPriceSpeed, ui.textLevelSpeed, ui.lvlPlusSpeed) =
@@ -118,7 +117,19 @@ public static class HudBuilder
         (ui.buttonIncome, ui.upgradeIncome, ui.adsIncome, ui.textPriceIncome, ui.textLevelIncome, ui.lvlPlusIncome) =
             UpgradeButton(row, "Income", "INCOME", ColumnX, () => ProgressManager.Instance?.UpgradeIncome(), "income");
 
-        ui.x2Buttons = Ui.Group(root, "X2Buttons");
+        // The three doubling offers read as one offer: one card over the row with one advert mark
+        // and one headline, a plain "x2" over each upgrade it doubles.
+        ui.x2Buttons = Ui.Image(root, "X2Buttons", Palette.OfferCard.WithAlpha(0.92f));
+        ui.x2Buttons.GetComponent<Image>()!.Shape = ImageShape.Rounded;
+        Ui.Place(ui.x2Buttons, new Vector2(0.5f, 0), new Vector2(0, X2Bottom), new Vector2(2 * ColumnX + 168, X2Height), new Vector2(0.5f, 0));
+        var head = SceneObject.CreateUI("Headline", ui.x2Buttons.Transform);
+        Ui.Place(head, new Vector2(0.5f, 1), new Vector2(0, -3), new Vector2(2 * ColumnX + 150, 30), new Vector2(0.5f, 1));
+        var mark = Ui.Image(head.Transform, "AdMark", Color.White);
+        Ui.Place(mark, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(50, 28), new Vector2(0, 0.5f));
+        Ui.Label(mark.Transform, "Ad", "AD", 27f).Color = Ui.Purple;
+        var title = Ui.Text(head.Transform, "Title", "DOUBLE ONE FOR THIS RUN", 27f);
+        Ui.Place(title, new Vector2(0.5f, 0.5f), new Vector2(28, 0), new Vector2(2 * ColumnX + 90, 30));
+        title.GetComponent<Text>()!.Color = Palette.PopupGold;
         ui.x2Stamina = DoublingButton(ui.x2Buttons.Transform, Placements.X2Stamina, -ColumnX);
         ui.x2Speed = DoublingButton(ui.x2Buttons.Transform, Placements.X2Speed, 0f);
         ui.x2Income = DoublingButton(ui.x2Buttons.Transform, Placements.X2Income, ColumnX);
@@ -136,9 +147,8 @@ public static class HudBuilder
         Ui.Place(Ui.Text(price.Transform, "Title", title, 28f), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(150, 36), new Vector2(0.5f, 1));
         var priceText = Ui.Text(price.Transform, "Price", "0", 36f);
         Ui.Place(priceText, new Vector2(0.5f, 0), new Vector2(12, 16), new Vector2(120, 48), new Vector2(0.5f, 0));
-        var coin = Ui.Image(price.Transform, "Coin", Ui.Gold);
-        coin.GetComponent<Image>()!.Shape = ImageShape.Circle;
-        Ui.Place(coin, new Vector2(0.5f, 0), new Vector2(-48, 26), new Vector2(28, 28), new Vector2(0.5f, 0));
+        var coin = MoneyMark.Build(price.Transform, "Coin", 30f);
+        Ui.Place(coin, new Vector2(0.5f, 0), new Vector2(-48, 25), new Vector2(30, 30), new Vector2(0.5f, 0));
 
         var ads = Ui.Button(button.Transform, "Ads" + id, Ui.Purple, "", 0f, () => ProgressManager.Instance?.UpgradeFree(power));
         ads.Rect!.Fill();
@@ -160,24 +170,28 @@ public static class HudBuilder
         return (button, price, ads, priceText.GetComponent<Text>()!, level.GetComponent<Text>()!, plusText);
     }
 
-    static SceneObject DoublingButton(Transform group, string placement, float x)
+    /// <summary>The doubling card's bottom edge and height, in reference units.</summary>
+    const float X2Bottom = 254f, X2Height = 86f;
+
+    static SceneObject DoublingButton(Transform card, string placement, float x)
     {
-        var size = new Vector2(150, 62);
-        var b = Ui.AdButton(group, placement, "x2", 40f, size, () => AdsManager.Instance?.ShowReward(placement));
-        Ui.Place(b, new Vector2(0.5f, 0), new Vector2(x, 262), size, new Vector2(0.5f, 0));
+        var size = new Vector2(150, 46);
+        var b = Ui.Button(card, placement, Ui.Purple, "x2", 36f, () => AdsManager.Instance?.ShowReward(placement));
+        Ui.Place(b, new Vector2(0.5f, 0), new Vector2(x, 6), size, new Vector2(0.5f, 0));
         return b;
     }
 
-    // The one button the tutorial wants pressed, the stamina upgrade, lit by a gold frame drawn
-    // behind it and a pointing arrow above it; both pulse, and both go with the dark overlay.
-    static void TutorialMark(Transform overlay)
+    // The one button the tutorial wants pressed, lit by a gold frame drawn behind it and a
+    // pointing arrow above it; both pulse, and both go with their parent (the dark overlay of the
+    // first step, the row of the second).
+    static void TutorialMark(Transform overlay, float x)
     {
         // Eight units around the button, so the frame keeps well inside the window's edge.
         var glow = Ui.Image(overlay, "TutorialGlow", Palette.TutorialGlow);
-        Ui.Place(glow, new Vector2(0.5f, 0), new Vector2(-ColumnX, TutorialGlowBottom), new Vector2(168, 186), new Vector2(0.5f, 0));
+        Ui.Place(glow, new Vector2(0.5f, 0), new Vector2(x, TutorialGlowBottom), new Vector2(168, 186), new Vector2(0.5f, 0));
         Pulse(glow);
         var arrow = Ui.Text(overlay, "TutorialArrow", "\u2193", 96f);
-        Ui.Place(arrow, new Vector2(0.5f, 0), new Vector2(-ColumnX, 226), new Vector2(120, 110), new Vector2(0.5f, 0));
+        Ui.Place(arrow, new Vector2(0.5f, 0), new Vector2(x, 226), new Vector2(120, 110), new Vector2(0.5f, 0));
         arrow.GetComponent<Text>()!.Color = Palette.TutorialGlow;
         Pulse(arrow);
     }

@@ -68,23 +68,41 @@ public static class OfferPanelBuilder
         Ui.Place(caption, new Vector2(0.5f, 0.5f), new Vector2(70, 17), new Vector2(200, 60));
     }
 
-    // The clothes as flat shapes, one shown at a time, with the bonus each one brings.
+    // The clothes drawn as themselves from rounded shapes, one shown at a time, with the bonus
+    // each one brings: a T-shirt with its sleeves out and a collar, shorts with a waistband, a trainer.
     static List<Cloth> ClothDisplays(Transform card)
     {
         var shirt = Display(card, "ShirtDisplay", ChestType.SHIRT, "+1 BREATH");
-        Shape(shirt, "Body", Palette.Shirt, new Vector2(0, -6), new Vector2(54, 62));
-        Shape(shirt, "LeftSleeve", Palette.Shirt, new Vector2(-34, 14), new Vector2(26, 30));
-        Shape(shirt, "RightSleeve", Palette.Shirt, new Vector2(34, 14), new Vector2(26, 30));
+        var shirtDark = Color.Lerp(Palette.Shirt, Palette.HudFrame, 0.35f);
+        Shape(shirt, "LeftSleeve", Palette.Shirt, new Vector2(-29, 12), new Vector2(24, 36), -50f);
+        Shape(shirt, "RightSleeve", Palette.Shirt, new Vector2(29, 12), new Vector2(24, 36), 50f);
+        Shape(shirt, "Body", Palette.Shirt, new Vector2(0, -4), new Vector2(50, 64));
+        Shape(shirt, "Collar", shirtDark, new Vector2(0, 27), new Vector2(24, 12), shape: ImageShape.Circle);
+        Shape(shirt, "Hem", shirtDark, new Vector2(0, -33), new Vector2(50, 6), shape: ImageShape.Rectangle);
 
         var shorts = Display(card, "ShortsDisplay", ChestType.SHORT, "+1 INCOME");
-        Shape(shorts, "Waist", Palette.Shorts, new Vector2(0, 20), new Vector2(70, 22));
-        Shape(shorts, "LeftLeg", Palette.Shorts, new Vector2(-19, -10), new Vector2(32, 46));
-        Shape(shorts, "RightLeg", Palette.Shorts, new Vector2(19, -10), new Vector2(32, 46));
+        var shortsDark = Color.Lerp(Palette.Shorts, Palette.HudFrame, 0.35f);
+        Shape(shorts, "LeftLeg", Palette.Shorts, new Vector2(-15, -6), new Vector2(30, 46), -10f);
+        Shape(shorts, "RightLeg", Palette.Shorts, new Vector2(15, -6), new Vector2(30, 46), 10f);
+        Shape(shorts, "Seat", Palette.Shorts, new Vector2(0, 10), new Vector2(46, 24), shape: ImageShape.Rectangle);
+        Shape(shorts, "Waistband", shortsDark, new Vector2(0, 24), new Vector2(60, 12));
+        Shape(shorts, "Fly", shortsDark, new Vector2(0, 8), new Vector2(4, 18), shape: ImageShape.Rectangle);
 
         var shoes = Display(card, "ShoesDisplay", ChestType.SHOES, "+1 SPEED");
-        Shape(shoes, "LeftShoe", Palette.Shoes, new Vector2(-24, 0), new Vector2(40, 26));
-        Shape(shoes, "RightShoe", Palette.Shoes, new Vector2(24, 0), new Vector2(40, 26));
+        Trainer(shoes, new Vector2(-6, 10), Color.Lerp(Palette.Shoes, Color.White, 0.25f));
+        Trainer(shoes, new Vector2(4, -8), Palette.Shoes);
         return [shirt, shorts, shoes];
+    }
+
+    // A trainer seen from the side, toe to the right: a white sole, the upper, its toe and laces.
+    static void Trainer(Cloth display, Vector2 at, Color upper)
+    {
+        Shape(display, "Sole", Color.White, at + new Vector2(2, -11), new Vector2(62, 10));
+        Shape(display, "Upper", upper, at + new Vector2(-6, 2), new Vector2(44, 24));
+        Shape(display, "Toe", upper, at + new Vector2(16, -3), new Vector2(26, 16), shape: ImageShape.Circle);
+        Shape(display, "Ankle", upper, at + new Vector2(-16, 12), new Vector2(20, 18));
+        for (int i = 0; i < 3; i++)
+            Shape(display, "Lace", Color.White, at + new Vector2(-4 + i * 7, 9 - i * 2), new Vector2(3, 9), -30f, ImageShape.Rectangle);
     }
 
     static Cloth Display(Transform card, string name, ChestType type, string bonus)
@@ -104,9 +122,12 @@ public static class OfferPanelBuilder
         return cloth;
     }
 
-    static void Shape(Cloth display, string name, Color color, Vector2 at, Vector2 size)
+    static void Shape(Cloth display, string name, Color color, Vector2 at, Vector2 size, float turn = 0f, ImageShape shape = ImageShape.Rounded)
     {
         var model = display.Transform.Find("Model")!;
-        Ui.Place(Ui.Image(model, name, color), new Vector2(0.5f, 0.5f), at, size);
+        var piece = Ui.Image(model, name, color);
+        piece.GetComponent<Image>()!.Shape = shape;
+        Ui.Place(piece, new Vector2(0.5f, 0.5f), at, size);
+        if (turn != 0f) piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
     }
 }

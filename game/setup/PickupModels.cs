@@ -5,7 +5,7 @@ namespace Airstair.Game;
 
 /// <summary>
 /// The pickups' models, each a distinct shape and colour: a wooden chest with a golden lid, a green
-/// stamina flask, an orange speed diamond, a gold coin, and a red spiked ball.
+/// stamina bottle, an orange lightning bolt, a minted gold coin, and a red spiked ball.
 /// </summary>
 public static class PickupModels
 {
@@ -29,20 +29,27 @@ public static class PickupModels
 
     public static SceneObject Stamina(Transform root)
     {
+        // A bottle: a round body, a neck and a white cap.
         var model = Floating(root, 0f);
-        Shapes.Mesh(model.Transform, "Flask", PrimitiveMesh.Capsule, Vector3.Zero, new Vector3(0.26f, 0.4f, 0.26f),
-            new Material("StaminaBoost", Palette.StaminaBoost) { Emission = 0.3f });
-        Shapes.Mesh(model.Transform, "Cap", PrimitiveMesh.Cylinder, new Vector3(0, 0.23f, 0), new Vector3(0.14f, 0.08f, 0.14f),
+        var glass = new Material("StaminaBoost", Palette.StaminaBoost) { Emission = 0.3f };
+        Shapes.Mesh(model.Transform, "Flask", PrimitiveMesh.Sphere, new Vector3(0, -0.04f, 0), new Vector3(0.32f, 0.32f, 0.32f), glass);
+        Shapes.Mesh(model.Transform, "Neck", PrimitiveMesh.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(0.11f, 0.12f, 0.11f), glass);
+        Shapes.Mesh(model.Transform, "Cap", PrimitiveMesh.Cylinder, new Vector3(0, 0.24f, 0), new Vector3(0.14f, 0.06f, 0.14f),
             new Material("FlaskCap", Color.White));
         return model;
     }
 
     public static SceneObject Speed(Transform root)
     {
+        // A lightning bolt: three slanted bars in a zigzag.
         var model = Floating(root, 1.3f);
-        var diamond = Shapes.Mesh(model.Transform, "Diamond", PrimitiveMesh.Cube, Vector3.Zero, new Vector3(0.26f, 0.26f, 0.26f),
-            new Material("SpeedBoost", Palette.SpeedBoost) { Emission = 0.35f });
-        diamond.Transform.LocalRotation = Euler.ToRotation(45f, 0, 45f);
+        var bolt = new Material("SpeedBoost", Palette.SpeedBoost) { Emission = 0.35f };
+        (Vector3 At, float Turn)[] bars = [(new(0.04f, 0.14f, 0), -25f), (new(0, 0, 0), 65f), (new(-0.04f, -0.14f, 0), -25f)];
+        for (int i = 0; i < bars.Length; i++)
+        {
+            var bar = Shapes.Mesh(model.Transform, "Bolt" + i, PrimitiveMesh.Cube, bars[i].At, new Vector3(0.07f, i == 1 ? 0.18f : 0.22f, 0.07f), bolt);
+            bar.Transform.LocalRotation = Euler.ToRotation(0, 0, bars[i].Turn);
+        }
         return model;
     }
 
@@ -51,8 +58,11 @@ public static class PickupModels
         var model = Floating(root, 2.6f);
         var coin = Shapes.Mesh(model.Transform, "Coin", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.4f, 0.06f, 0.4f),
             new Material("IncomeBoost", Palette.IncomeBoost) { Emission = 0.3f });
-        // Stood on its edge, turning about the vertical.
+        // Stood on its edge, turning about the vertical; a raised face in a deeper gold reads as minted.
         coin.Transform.LocalRotation = Euler.ToRotation(90f, 0, 0);
+        var face = Shapes.Mesh(model.Transform, "Face", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.28f, 0.075f, 0.28f),
+            new Material("CoinFace", Color.FromHex("#E8B923")) { Emission = 0.25f });
+        face.Transform.LocalRotation = Euler.ToRotation(90f, 0, 0);
         return model;
     }
 

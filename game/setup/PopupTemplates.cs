@@ -23,11 +23,15 @@ public static class PopupTemplates
     public static Template Settings(Engine engine) => engine.Resources.Register(SettingsPopUp.ResourceName, () =>
     {
         var root = Ui.Canvas("SettingsPopUp", sortOrder: 10);
+        // Laid out as the kit's dialogs are, so it grows with a low window's height.
+        root.GetComponent<CanvasFit>()!.ReferenceSize = ConsentTemplates.DialogReference;
         var popup = root.AddComponent<SettingsPopUp>();
         Ui.Overlay(root.Transform, "Shade", new Color(0, 0, 0, 0.5f));
         // Opaque, so the hint and the HUD do not show through its buttons.
         var panel = Ui.Image(root.Transform, "Panel", Palette.OfferCard, catchesPointer: true);
-        Ui.Place(panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(440, 540));
+        // Lower by the social row when the settings asset names no account.
+        bool social = LumbraFB.InstagramAccount.Length > 0 || LumbraFB.TwitterAccountId.Length > 0;
+        Ui.Place(panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(440, social ? 540 : 440));
         Ui.Place(Ui.Text(panel.Transform, "Title", "SETTINGS", 52f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(400, 64), new Vector2(0.5f, 1));
 
         var toggle = Ui.Image(panel.Transform, "Vibration", Ui.Green, catchesPointer: true);
@@ -45,11 +49,18 @@ public static class PopupTemplates
         return root;
     });
 
+    // Only the accounts the settings asset names: a button that leads nowhere is not shown, and
+    // a single one stands in the middle.
     static void SocialButtons(Transform panel, SocialButton social)
     {
-        var insta = Ui.Button(panel, "Instagram", Color.FromHex("#C13584"), "INSTAGRAM", 26f, social.LinkInsta);
-        Ui.Place(insta, new Vector2(0.5f, 0.5f), new Vector2(-87, 122), new Vector2(166, 56));
-        var twitter = Ui.Button(panel, "Twitter", Color.FromHex("#1DA1F2"), "TWITTER", 26f, social.LinkTwitter);
-        Ui.Place(twitter, new Vector2(0.5f, 0.5f), new Vector2(87, 122), new Vector2(166, 56));
+        var buttons = new List<(string Name, Color Color, string Label, Action Tap)>();
+        if (LumbraFB.InstagramAccount.Length > 0) buttons.Add(("Instagram", Color.FromHex("#C13584"), "INSTAGRAM", social.LinkInsta));
+        if (LumbraFB.TwitterAccountId.Length > 0) buttons.Add(("Twitter", Color.FromHex("#1DA1F2"), "TWITTER", social.LinkTwitter));
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var (name, color, label, tap) = buttons[i];
+            var b = Ui.Button(panel, name, color, label, 26f, tap);
+            Ui.Place(b, new Vector2(0.5f, 0.5f), new Vector2((i - (buttons.Count - 1) / 2f) * 174f, 122), new Vector2(166, 56));
+        }
     }
 }

@@ -6,7 +6,7 @@ namespace Airstair.Game;
 /// <summary>Camera, light, ground and the level end.</summary>
 public static class SceneDressing
 {
-    public static Camera CameraAndLight()
+    public static Camera CameraAndLight(LevelPalette look)
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
@@ -14,8 +14,8 @@ public static class SceneDressing
         // framed for the portrait window and keeps the stair's width in sight in narrower ones.
         camera.FieldOfView = 72f;
         camera.ReferenceAspect = 540f / 960f;
-        camera.SkyTop = Palette.SkyTop;
-        camera.SkyBottom = Palette.SkyBottom;
+        camera.SkyTop = look.SkyTop;
+        camera.SkyBottom = look.SkyBottom;
         // As close as keeps the steps' outer ends in a portrait window at the climb's view, and
         // looking down a little less than the climber lies below, so it stands under the offer cards.
         cam.Transform.Position = new Vector3(0, 1.9f, -7.1f);
@@ -29,12 +29,12 @@ public static class SceneDressing
         return camera;
     }
 
-    public static void Ground()
+    public static void Ground(LevelPalette look)
     {
         var ground = new SceneObject("Ground");
         var mesh = ground.AddComponent<MeshRenderer>();
         mesh.Mesh = PrimitiveMesh.Cylinder;
-        mesh.SharedMaterial = new Material("Ground", Color.FromHex("#CFE8C8"));
+        mesh.SharedMaterial = new Material("Ground", look.Ground);
         ground.Transform.LocalScale = new Vector3(7f, 0.2f, 7f);
         ground.Transform.Position = new Vector3(0, GameSceneBuilder.StepThickness * 0.5f - 0.1f, 0);
     }

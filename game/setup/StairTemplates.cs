@@ -6,10 +6,10 @@ namespace Airstair.Game;
 /// <summary>Templates of a step and of a column piece.</summary>
 public static class StairTemplates
 {
-    public static Template Step(Engine engine, float xOffset, float thickness)
+    public static Template Step(Engine engine, float xOffset, float thickness, LevelPalette look)
     {
-        var warmA = new Material("StepA", Palette.StepA);
-        var warmB = new Material("StepB", Palette.StepB);
+        var warmA = new Material("StepA", look.StepA);
+        var warmB = new Material("StepB", look.StepB);
         int made = 0;
         return engine.Resources.Register("Stair", () =>
         {
@@ -32,9 +32,9 @@ public static class StairTemplates
         });
     }
 
-    public static Template ColumnPiece(Engine engine, string name, float radius, float height, Color color)
+    public static Template ColumnPiece(Engine engine, string name, float radius, float height, Color color, float emission = 0f)
     {
-        var stone = new Material(name, color);
+        var stone = new Material(name, color) { Emission = emission };
         return engine.Resources.Register(name, () =>
         {
             var piece = new SceneObject(name);

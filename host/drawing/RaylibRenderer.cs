@@ -59,7 +59,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             labels.Draw(engine, camera, w, h, cover);
         }
         ui.Draw(engine, w, h);
-        adverts.Draw(w, h);
+        adverts.Draw(w, h, engine.Clock.UnscaledTime);
         kitStatus.Draw(w, h);
         foreach (var path in screenshots)
             if (!Screenshot.Capture(path)) ScreenshotFailures++;

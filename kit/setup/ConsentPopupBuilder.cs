@@ -10,8 +10,6 @@ namespace Airstair.Kit;
 /// </summary>
 public static class ConsentPopupBuilder
 {
-    public const string PrivacyPolicyUrl = "https://example.com/airstair/privacy";
-    public const string PartnersUrl = "https://example.com/airstair/partners";
     public static readonly string[] AgeRanges = ["16-24", "25-34", "35-44", "45-54", "55-64", "65-80"];
 
     // Solid colours: a see-through button shows what lies under its panel.
@@ -41,13 +39,19 @@ public static class ConsentPopupBuilder
     {
         var panel = Ui.Image(parent, name, PanelColor, catchesPointer: true);
         Ui.Place(panel, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize with { Y = height });
-        Ui.Place(Ui.Text(panel.Transform, "Title", title, 44f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(480, 60), new Vector2(0.5f, 1));
+        // Kept off the panel's edges by a margin: a long headline shrinks inside it.
+        Ui.Place(Ui.Text(panel.Transform, "Title", title, 44f), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(PanelSize.X - 2 * TitleMargin, 60), new Vector2(0.5f, 1));
         return panel;
     }
 
+    /// <summary>Room kept between a headline and its panel's sides, in reference units.</summary>
+    public const float TitleMargin = 28f;
+    /// <summary>The body texts' size: with lines of at most about thirty letters it fits its box unshrunk.</summary>
+    public const float BodySize = 22f;
+
     static void Body(SceneObject panel, string text, float fromTop, float height)
     {
-        var body = Ui.Text(panel.Transform, "Body", text, 24f);
+        var body = Ui.Text(panel.Transform, "Body", text, BodySize);
         Ui.AnchorTop(body.Rect!, fromTop, new Vector2(460, height));
     }
 
@@ -58,23 +62,38 @@ public static class ConsentPopupBuilder
         return button;
     }
 
-    static void Link(SceneObject panel, string name, string label, string url, Vector2 anchor, Vector2 offset, LumbraPrivacySettings popup)
+    // The links at the foot of a screen, side by side and centred as a row; a link whose address
+    // the settings asset leaves empty is not shown at all.
+    static void Links(SceneObject panel, LumbraPrivacySettings popup, params (string Name, string Label, string Url)[] links)
     {
-        var link = Ui.Button(panel.Transform, name, Color.Clear, label, 24f, () => popup.OpenURL(url));
-        link.GetComponentInChildren<Text>()!.Color = LinkColor;
-        Ui.Place(link, anchor, offset, new Vector2(220, 44), new Vector2(0.5f, 0));
+        var shown = links.Where(l => l.Url.Trim().Length > 0).ToList();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var (name, label, url) = shown[i];
+            string address = url.Trim();
+            var link = Ui.Button(panel.Transform, name, Color.Clear, label, 26f, () => popup.OpenURL(address));
+            link.GetComponentInChildren<Text>()!.Color = LinkColor;
+            float x = (i - (shown.Count - 1) / 2f) * 230f;
+            Ui.Place(link, new Vector2(0.5f, 0), new Vector2(x, 18), new Vector2(220, 44), new Vector2(0.5f, 0));
+        }
     }
+
+    // With no link to show, the buttons above the links' row take its room.
+    static float LinkRoom((string Name, string Label, string Url)[] links) => links.Any(l => l.Url.Trim().Length > 0) ? 0f : 44f;
+
+    static (string, string, string) PrivacyPolicy() => ("PrivacyPolicy", "Privacy policy", LumbraSettings.Load().privacyPolicyUrl);
 
     static SceneObject General(Transform parent, LumbraPrivacySettings popup)
     {
         var panel = Screen(parent, "GeneralPrivacy", "YOUR PRIVACY", 640);
-        Body(panel, "We and our partners use your data\nto show ads that suit you, to measure\nhow the game is played, and to share\nyour profile with our audience partners.\n\nYou can change this at any time\nin the settings.", 100, 230);
-        Button(panel, "AcceptAll", Ui.Green, "ACCEPT ALL", 220, popup.AgreeAll);
-        Button(panel, "Customize", Secondary, "CUSTOMISE", 136, popup.OpenCustomize);
-        var no = Button(panel, "NoThanks", Color.Clear, "no thanks", 76, popup.NoThanks, 240);
-        Ui.Place(no, new Vector2(0.5f, 0), new Vector2(0, 76), new Vector2(240, 50), new Vector2(0.5f, 0));
-        Link(panel, "PrivacyPolicy", "Privacy policy", PrivacyPolicyUrl, new Vector2(0.5f, 0), new Vector2(-115, 18), popup);
-        Link(panel, "Partners", "Our partners", PartnersUrl, new Vector2(0.5f, 0), new Vector2(115, 18), popup);
+        Body(panel, "We and our partners use your\ndata to show ads that suit you,\nto measure how the game is\nplayed, and to share your\nprofile with our audience\npartners.\n\nYou can change this at any time\nin the settings.", 96, 246);
+        var links = new[] { PrivacyPolicy(), ("Partners", "Our partners", LumbraSettings.Load().partnersUrl) };
+        float drop = LinkRoom(links);
+        Button(panel, "AcceptAll", Ui.Green, "ACCEPT ALL", 220 - drop, popup.AgreeAll);
+        Button(panel, "Customize", Secondary, "CUSTOMISE", 136 - drop, popup.OpenCustomize);
+        var no = Button(panel, "NoThanks", Color.Clear, "no thanks", 76 - drop, popup.NoThanks, 240);
+        Ui.Place(no, new Vector2(0.5f, 0), new Vector2(0, 76 - drop), new Vector2(240, 50), new Vector2(0.5f, 0));
+        Links(panel, popup, links);
         return panel;
     }
 
@@ -98,12 +117,14 @@ public static class ConsentPopupBuilder
         var all = Row(panel, "ToggleAll", "Allow all", 120 + labels.Length * 80 + 20);
         all.ValueChanged += popup.SetAllValue;
         popup.ToggleAll = all;
-        Button(panel, "Save", Ui.Green, "SAVE", 80, popup.SaveCustomize, 250);
+        var policy = PrivacyPolicy();
+        float drop = LinkRoom([policy]);
+        Button(panel, "Save", Ui.Green, "SAVE", 80 - drop, popup.SaveCustomize, 250);
         var save = panel.Transform.Find("Save")!.Object;
-        save.Rect!.AnchoredPosition = new Vector2(70, 80);
-        var back = Button(panel, "BackToGeneral", Secondary, "BACK", 80, popup.BackToGeneral, 150);
-        back.Rect!.AnchoredPosition = new Vector2(-150, 80);
-        Link(panel, "PrivacyPolicy", "Privacy policy", PrivacyPolicyUrl, new Vector2(0.5f, 0), new Vector2(0, 18), popup);
+        save.Rect!.AnchoredPosition = new Vector2(70, 80 - drop);
+        var back = Button(panel, "BackToGeneral", Secondary, "BACK", 80 - drop, popup.BackToGeneral, 150);
+        back.Rect!.AnchoredPosition = new Vector2(-150, 80 - drop);
+        Links(panel, popup, policy);
         return panel;
     }
 
@@ -121,7 +142,7 @@ public static class ConsentPopupBuilder
     static SceneObject Confirmation(Transform parent, LumbraPrivacySettings popup)
     {
         var panel = Screen(parent, "PopUpConfirmation", "REFUSE EVERYTHING?", 440);
-        Body(panel, "No personalised ads, no analytics and\nno audience sharing. You will still see ads,\nbut they will be less relevant to you.", 96, 120);
+        Body(panel, "No personalised ads, no\nanalytics and no audience\nsharing. You will still see\nads, but less suited to you.", 96, 120);
         Button(panel, "Confirm", Color.FromHex("#E85D5D"), "YES, REFUSE ALL", 116, () => popup.ConfirmRejection(true));
         Button(panel, "Back", Secondary, "CUSTOMISE", 32, () => popup.ConfirmRejection(false));
         return panel;
@@ -130,7 +151,7 @@ public static class ConsentPopupBuilder
     static SceneObject ForceBanner(Transform parent, LumbraPrivacySettings popup)
     {
         var panel = Screen(parent, "ForceBanner", "ADS STAY ON", 420);
-        Body(panel, ConsentWords.ForChoice(false, false, false), 96, 170);
+        Body(panel, ConsentWords.ForChoice(false, false, false), 92, 210);
         popup.ForceBannerText = panel.Transform.Find("Body")!.Object.GetComponent<Text>();
         Button(panel, "Ok", Ui.Green, "OK", 36, popup.CloseForceBanner);
         return panel;
@@ -139,7 +160,7 @@ public static class ConsentPopupBuilder
     static SceneObject UserData(Transform parent, LumbraPrivacySettings popup)
     {
         var panel = Screen(parent, "UserData", "ABOUT YOU", 720);
-        Body(panel, "Helps us show ads that suit you.", 86, 40);
+        Body(panel, "So the ads you see suit you.", 86, 40);
         var genders = new List<(string Value, Image Image)>();
         string[] genderValues = ["Male", "Female"];
         for (int i = 0; i < genderValues.Length; i++)

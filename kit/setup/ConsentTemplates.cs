@@ -17,12 +17,18 @@ public static class ConsentTemplates
     }
 
     /// <summary>A full-window layer with a shade that keeps the pointer off what lies below.</summary>
+    /// <summary>
+    /// The reference a dialog's layer is laid out at: the tallest dialog and a margin, so in a low
+    /// window the dialogs grow to its height rather than to a phone's, and their texts stay large.
+    /// </summary>
+    public static readonly System.Numerics.Vector2 DialogReference = new(520f, 780f);
+
     public static SceneObject Layer(string name, int sortOrder, float shade)
     {
         var root = SceneObject.CreateUI(name);
         root.Rect!.Fill();
         root.AddComponent<Canvas>().SortOrder = sortOrder;
-        root.AddComponent<CanvasFit>();
+        root.AddComponent<CanvasFit>().ReferenceSize = DialogReference;
         Ui.Overlay(root.Transform, "Shade", new Color(0, 0, 0, shade));
         return root;
     }

@@ -26,7 +26,7 @@ public sealed class AboveAdvertBanner : Component
     /// <summary>The advert banner's height in the reference units of the canvas on <paramref name="canvas"/>; 0 when none shows.</summary>
     public static float AdvertUnits(SceneObject canvas, float w, float h)
     {
-        if (LocalAdNetwork.Banner is not { Loaded: true, Showing: true }) return 0f;
+        if (LocalAdNetwork.Banner is not { Visible: true }) return 0f;
         var fit = canvas.GetComponent<CanvasFit>();
         fit?.Apply(w, h);
         float factor = fit?.ScaleFactor ?? 1f;

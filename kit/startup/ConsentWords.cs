@@ -5,10 +5,10 @@ public static class ConsentWords
 {
     public static string ForChoice(bool personalized, bool analytics, bool audience)
     {
-        string choice = $"Personalised ads {OnOff(personalized)}, analytics {OnOff(analytics)},\naudience sharing {OnOff(audience)}.";
+        string choice = $"Personalised ads {OnOff(personalized)},\nanalytics {OnOff(analytics)}, audience\nsharing {OnOff(audience)}.";
         string ads = personalized
-            ? "The game is free thanks to ads:\nthey will be chosen to suit you."
-            : "The game is free thanks to ads: you will\nstill see them, but not chosen from your data.";
+            ? "The game is free thanks to\nads: they will be chosen\nto suit you."
+            : "The game is free thanks to\nads: you will still see them,\nbut not chosen from your data.";
         return "Your choice is in place.\n" + choice + "\n" + ads;
     }
 

@@ -89,6 +89,10 @@ public sealed class LumbraSettings
     public string instagramAccount = "";
     /// <summary>The maker's account id on the short-message app; empty until the build sets it.</summary>
     public string twitterAccountId = "";
+    /// <summary>The studio's privacy policy page (http or https); empty, no link to it is shown.</summary>
+    public string privacyPolicyUrl = "";
+    /// <summary>The studio's page naming its advertising and analytics partners; empty, no link to it is shown.</summary>
+    public string partnersUrl = "";
 
     /// <summary>The build-time refresh of the keys with nothing to copy from but the device's package identifier.</summary>
     public void GetKey() => GetKey(new KeySources());

@@ -81,6 +81,28 @@ public class AdWindowTests(ITestOutputHelper output)
         Assert.Contains("GAME FAIL", log);
     }
 
+    [WindowFact]
+    public void The_interstitial_looks_like_an_advert_its_picture_moves_and_its_button_calls_to_action()
+    {
+        var (first, _) = Play($"{Boot} press 270 480\n", level: 2, frames: 1150, shotAt: 1150);
+        var (later, _) = Play($"{Boot} press 270 480\n", level: 2, frames: 1160, shotAt: 1160);
+        var picture = AdvertLayout.Picture(540, 960);
+        var button = AdvertLayout.CallToAction(540, 960);
+        float l = picture.X / 540f, t = picture.Y / 960f, r = (picture.X + picture.Width) / 540f, b = (picture.Y + picture.Height) / 960f;
+        // Not the advert's plain tint: a picture, and a different one a sixth of a second on.
+        float plain = first.Share(l, t, r, b, Exactly(InterstitialTint));
+        int moved = 0, all = 0;
+        for (int y = (int)picture.Y + 2; y < picture.Y + picture.Height - 2; y += 2)
+            for (int x = (int)picture.X + 2; x < picture.X + picture.Width - 2; x += 2, all++)
+                if (first[x, y] != later[x, y]) moved++;
+        float green = first.Share((button.X + 6) / 540f, (button.Y + 4) / 960f, (button.X + button.Width - 6) / 540f, (button.Y + 8) / 960f,
+            p => p.G > 150 && p.R < 120 && p.B < 160);
+        output.WriteLine($"plain tint in the picture {plain:P0}, moved {moved}/{all}, button green {green:P0}");
+        Assert.True(plain < 0.05f, $"The picture is {plain:P0} plain tint.");
+        Assert.True(moved > all / 50, $"Only {moved} of {all} picture points changed.");
+        Assert.True(green > 0.6f, $"The call to action is green on {green:P0} of its top.");
+    }
+
     // Fail, tap revive, then either watch the rewarded advert to its end or close it after a second;
     // then press aside, release, and press again past the release guard to climb (the press that
     // revived the run left the climb's press flag set, so the first press after it is not counted).
@@ -120,12 +142,19 @@ public class AdWindowTests(ITestOutputHelper output)
         int on = Boot + 20, off = Boot + 80;
         var timeline = $"{on} keydown F1\n{on + 2} keyup F1\n{off} keydown F1\n{off + 2} keyup F1\n";
         var (shown, log) = Play(timeline, level: 1, frames: off - 10, shotAt: off - 10);
-        // The overlay darkens the sky across the window's top with rows of white text on it.
-        float dark = shown.Share(0.02f, 0.02f, 0.98f, 0.3f, p => p.R < 110 && p.G < 110 && p.B < 110);
-        float text = shown.Share(0.02f, 0.02f, 0.98f, 0.3f, p => p.R > 200 && p.G > 200 && p.B > 200);
+        // The overlay darkens the sky under the top HUD with rows of white text on it; the money
+        // counter and the progress bar above it stay as they were.
+        float dark = shown.Share(0.04f, 0.2f, 0.96f, 0.45f, p => p.R < 110 && p.G < 110 && p.B < 110);
+        float text = shown.Share(0.04f, 0.2f, 0.96f, 0.45f, p => p.R > 200 && p.G > 200 && p.B > 200);
         var (hidden, _) = Play(timeline, level: 1, frames: off + 10, shotAt: off + 10);
-        float darkAfter = hidden.Share(0.02f, 0.02f, 0.98f, 0.3f, p => p.R < 110 && p.G < 110 && p.B < 110);
-        output.WriteLine($"dark {dark:P0}, text {text:P1}, dark after F1 again {darkAfter:P0}");
+        float darkAfter = hidden.Share(0.04f, 0.2f, 0.96f, 0.45f, p => p.R < 110 && p.G < 110 && p.B < 110);
+        var coin = Picture.Near(Ui.Gold, 40);
+        float coinShown = shown.Share(0f, 0f, 0.3f, 0.1f, coin), coinHidden = hidden.Share(0f, 0f, 0.3f, 0.1f, coin);
+        // Its lines wrap inside it: nothing white in the panel's right-hand margin.
+        float edge = shown.Share(0.966f, 0.2f, 0.975f, 0.45f, p => p.R > 200 && p.G > 200 && p.B > 200);
+        output.WriteLine($"dark {dark:P0}, text {text:P1}, dark after F1 again {darkAfter:P0}, coin {coinShown:P1} against {coinHidden:P1}, edge text {edge:P1}");
+        Assert.True(coinShown > 0.8f * coinHidden && coinHidden > 0.02f, $"The overlay covers the money counter: {coinShown:P1} of its coin against {coinHidden:P1}.");
+        Assert.True(edge < 0.002f, $"White text on {edge:P1} of the right edge.");
         Assert.True(dark > 0.5f, $"The overlay darkens {dark:P0} of the window's top.");
         Assert.True(text > 0.02f, $"White text on {text:P1} of the overlay.");
         Assert.True(darkAfter < dark / 2, $"The overlay stays: {darkAfter:P0} dark after F1 again.");

@@ -84,7 +84,8 @@ public class BootWindowTests(ITestOutputHelper output)
             Assert.Contains(step, log, StringComparison.Ordinal);
         var popup = Picture.Load(temp[$"shots/at-{firstTap - 5}.png"]);
         var game = Picture.Load(temp["shots/at-280.png"]);
-        float accept = popup.Share(0.2f, 0.54f, 0.8f, 0.59f, Picture.Near(Ui.Green));
+        var acceptAt = centres["AcceptAll"];
+        float accept = popup.Share((acceptAt.X - 170) / 540f, (acceptAt.Y - 30) / 960f, (acceptAt.X + 170) / 540f, (acceptAt.Y + 30) / 960f, Picture.Near(Ui.Green));
         float coin = game.Share(0f, 0f, 0.2f, 0.1f, Picture.Near(Ui.Gold));
         output.WriteLine($"accept all {accept:P0} before the taps; coin {coin:P0} after");
         Assert.True(accept > 0.6f, $"Accept-all green on {accept:P0} of its place.");

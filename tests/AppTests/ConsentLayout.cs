@@ -12,20 +12,28 @@ namespace Airstair.Tests;
 /// </summary>
 public static class ConsentLayout
 {
-    public static Dictionary<string, Vector2> Centres(int width, int height)
+    public static Dictionary<string, Vector2> Centres(int width, int height) =>
+        Rects(width, height, pointerOnly: true).ToDictionary(r => r.Key, r => r.Value.Center);
+
+    /// <summary>
+    /// The rectangles of the popup's named parts (the first of each name), of its controls alone
+    /// with <paramref name="pointerOnly"/>, laid out from the settings asset <paramref name="settings"/> (defaults when none).
+    /// </summary>
+    public static Dictionary<string, ScreenRect> Rects(int width, int height, bool pointerOnly = false, LumbraSettings? settings = null)
     {
         using var world = new TestWorld();
         world.Engine.Screen.Width = width;
         world.Engine.Screen.Height = height;
+        if (settings != null) world.Engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => settings);
         ConsentTemplates.Register(world.Engine);
         var popup = world.Engine.Resources.Instantiate(LumbraPrivacy.ResourceName)!;
-        var centres = new Dictionary<string, Vector2>();
+        var rects = new Dictionary<string, ScreenRect>();
         popup.Walk(o =>
         {
-            if (o.Rect is { } rect && o.GetComponent<IPointerHandler>() != null)
-                centres.TryAdd(o.Name, rect.Resolve(width, height).Center);
+            if (o.Rect is { } rect && (!pointerOnly || o.GetComponent<IPointerHandler>() != null))
+                rects.TryAdd(o.Name, rect.Resolve(width, height));
         });
-        return centres;
+        return rects;
     }
 
     /// <summary>A timeline line tapping the named control on that frame.</summary>

@@ -90,19 +90,23 @@ public class ConsentWindowTests(ITestOutputHelper output)
         using var temp = new TempFolder();
         var (_, shots, _) = Launch(temp, ["Customize", "Toggle0", "Save"], 330, "330");
         var banner = Picture.Load(Path.Combine(shots, "at-330.png"));
-        // Between the forced-banner screen's text and its OK button: nothing but the panel.
-        float solid = banner.Share(0.1f, 545f / Height, 0.9f, 575f / Height, Picture.Near(ConsentPopupBuilder.PanelColor, 2));
+        // Between the forced-banner screen's text box and its OK button: nothing but the panel.
+        var body = ForceBannerBody();
+        var okTop = ConsentLayout.Rects(Width, Height, pointerOnly: true)["Ok"].Y;
+        float solid = banner.Share(0.1f, (body.Y + body.Height + 1) / Height, 0.9f, (okTop - 1) / Height, Picture.Near(ConsentPopupBuilder.PanelColor, 2));
 
         using var temp2 = new TempFolder();
+        // A studio's build, whose settings asset names its privacy policy: the customise screen
+        // shows the link at the bottom of its panel.
+        var app = StudioApp.Make(temp2["app"], new Dictionary<string, string> { ["privacyPolicyUrl"] = "https://studio.test/privacy" });
         var centres = ConsentLayout.Centres(Width, Height);
-        // The customise screen's own policy link, at the bottom of its panel.
         File.WriteAllLines(temp2["input.txt"], [centres.Tap(FirstTap, "Customize"), $"{FirstTap + 10} tap 270 760"]);
         using var display = VirtualDisplay.Start("720x1280x24", TimeSpan.FromSeconds(15));
         var run = AppProcess.Run(
-            ["--data-dir", temp2["data"], "--fixed-step", "--input", temp2["input.txt"], "--frames", "280",
+            [.. app, "--data-dir", temp2["data"], "--fixed-step", "--input", temp2["input.txt"], "--frames", "280",
              "--screenshot-at", "280", temp2["at-{frame}.png"], "--consent-region", "yes"],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name },
-            TimeSpan.FromSeconds(120));
+            TimeSpan.FromSeconds(120), program: AppProcess.DotnetHost());
         Assert.Equal(0, run.ExitCode);
         var dialog = Picture.Load(temp2["at-280.png"]);
         // The dialog's CANCEL button (right half of its bottom row) and the panel above its buttons.
@@ -113,5 +117,15 @@ public class ConsentWindowTests(ITestOutputHelper output)
         Assert.True(solid > 0.99f, $"The forced-banner screen's panel on {solid:P1} of its band: the game shows through.");
         Assert.True(cancel > 0.95f, $"CANCEL's own colour on {cancel:P1} of it: the screen below shows through.");
         Assert.True(panel > 0.95f, $"The dialog's panel on {panel:P1} of its band: the screen below shows through.");
+    }
+
+    // The forced-banner screen's text box: its name is shared with the other screens' bodies.
+    static Airstair.Platform.ScreenRect ForceBannerBody()
+    {
+        using var world = new TestWorld();
+        (world.Engine.Screen.Width, world.Engine.Screen.Height) = (Width, Height);
+        ConsentTemplates.Register(world.Engine);
+        var popup = world.Engine.Resources.Instantiate(LumbraPrivacy.ResourceName)!;
+        return popup.Transform.FindDeepChildBreadth("ForceBanner")!.Find("Body")!.Object.Rect!.Resolve(Width, Height);
     }
 }

@@ -36,15 +36,14 @@ public class DemoTitleWindowTests(ITestOutputHelper output)
         var rooms = Picture.Load(temp[$"shots/at-{Last}.png"]);
         var panel = Picture.Near(Ui.Panel with { A = 1f }, 12);
         float before = popup.Share(0.1f, 0.3f, 0.9f, 0.7f, panel), after = rooms.Share(0.1f, 0.3f, 0.9f, 0.7f, panel);
-        var b = AdvertLayout.Banner(Width, Height);
-        float banner = rooms.Share((b.X + 4) / Width, (b.Y + 4) / Height, (b.X + 40) / Width, (b.Y + b.Height - 4) / Height, Picture.Near(Color.White, 12));
-        float bannerBefore = popup.Share((b.X + 4) / Width, (b.Y + 4) / Height, (b.X + 40) / Width, (b.Y + b.Height - 4) / Height, Picture.Near(Color.White, 12));
+        float banner = BannerSpot.White(rooms, Width, Height, 12);
+        float bannerBefore = BannerSpot.White(popup, Width, Height, 12);
         output.WriteLine($"popup panel {before:P0} before, {after:P0} after; banner white {bannerBefore:P0} before, {banner:P0} after");
 
         Assert.True(before > 0.5f, $"The consent popup's panel on {before:P0} of the middle before the first tap.");
         Assert.True(after < 0.05f, $"The consent popup's panel on {after:P0} of the middle in the rooms.");
-        Assert.True(bannerBefore < 0.2f, $"White on {bannerBefore:P0} of the banner's left end before consent.");
-        Assert.True(banner > 0.6f, $"White on {banner:P0} of the banner's left end in the rooms.");
+        Assert.True(bannerBefore < 0.2f, $"White on {bannerBefore:P0} of the banner's top strip before consent.");
+        Assert.True(banner > 0.6f, $"White on {banner:P0} of the banner's top strip in the rooms.");
         Assert.Contains("OnPrivacyFinished", log, StringComparison.Ordinal);
         Assert.Contains("Init Banners : banner_default", log, StringComparison.Ordinal);
         Assert.Contains("Demo room: Demo rooms", log, StringComparison.Ordinal);

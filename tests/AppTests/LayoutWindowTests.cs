@@ -17,8 +17,9 @@ public class LayoutWindowTests(ITestOutputHelper output)
         // A first run's breath lasts 10 s of held climbing; the lose screen is up well before frame 800.
         var picture = Run(temp, w, h, 800, ["--hold"]);
 
-        // The title's band, in window fractions (y down), where the result screen lays it out.
-        float y0 = 0.385f - 0.03f, y1 = 0.385f + 0.03f;
+        // The title's band, in window fractions (y down), where the result card lays it out.
+        var at = Laid(w, h, ui => ui.textGood);
+        float y0 = (at.Y + at.Height * 0.2f) / h, y1 = (at.Y + at.Height * 0.8f) / h;
         var white = Picture.Near(Color.White, 30);
         float title = picture.Share(0.1f, y0, 0.9f, y1, white);
         float leftEdge = picture.Share(0f, y0, 0.04f, y1, white);
@@ -40,7 +41,11 @@ public class LayoutWindowTests(ITestOutputHelper output)
         var shots = Runs(temp, 540, 960, frames, ["--hold"]);
 
         // The revive button's band on the result card, with room for the pop's overshoot.
-        float y0 = 1f - (470f + 60f) / 960f, y1 = 1f - (470f - 60f) / 960f;
+        var at = Laid(540, 960, ui => ui.continueAdsButton);
+        // The card pops in about its middle, carrying the button from there to its place: the band
+        // reaches from the card's middle to the button's place at the pop's overshoot.
+        var card = Laid(540, 960, ui => ui.resultCard);
+        float y0 = card.Center.Y / 960f, y1 = (card.Center.Y + (at.Center.Y + at.Height / 2f - card.Center.Y) * 1.12f) / 960f;
         var purple = Picture.Near(Ui.Purple, 12);
         var white = Picture.Near(Color.White, 6);
         int popping = 0;
@@ -48,7 +53,10 @@ public class LayoutWindowTests(ITestOutputHelper output)
         {
             var button = picture.Extent(0.1f, y0, 0.9f, y1, purple);
             if (button == null) continue;
-            var text = picture.Extent(0.1f, y0, 0.9f, y1, white);
+            // The white within the button's own rows: the run's figures above it and the retry
+            // button below it are the card's, not the button's.
+            var rows = button.Value;
+            var text = picture.Extent(0.1f, (rows.Y - 2) / 960f, 0.9f, (rows.Y + rows.Height + 2) / 960f, white);
             if (button.Value.Width < 0.95f * 300f) popping++;
             output.WriteLine($"frame {frame}: button {button}, text {text}");
             if (text is not { } t) continue;
@@ -66,23 +74,26 @@ public class LayoutWindowTests(ITestOutputHelper output)
     {
         using var temp = new TempFolder();
         // Past the tutorial, with the doubling buttons shown: the fullest HUD before a first tap.
-        var picture = Run(temp, w, h, 20, [], store =>
+        Action<SettingsStore> seed = store =>
         {
             store.SetInt("Tutorial", 0);
             store.SetInt("TutorialStep", 3);
             store.SetInt("PF_GAMES_COUNT_X2", 4);
             store.SetFloat("Money", 120f);
-        });
+        };
+        var picture = Run(temp, w, h, 20, [], seed);
 
         // The canvas keeps its 540x960 proportions in the middle of a wider window: one factor.
         float f = MathF.Min(w / 540f, h / 960f), left = (w - 540f * f) / 2f / w, right = 1f - left;
-        // The lower HUD stands above the advert banner's strip.
-        float lift = MathF.Max(0f, AdvertLayout.Banner(w, h).Height / f + BannerStrip.Gap - HudBuilder.TutorialGlowBottom);
-        float Y(float unitsFromBottom) => 1f - (unitsFromBottom + lift) * f / h;
+        // The lower HUD stands above the advert banner's strip (the scene read without a window has no banner).
+        float lift = MathF.Max(0f, AdvertLayout.Banner(w, h).Height / f + BannerStrip.Gap - HudBuilder.TutorialGlowBottom) * f;
+        var x2 = Laid(w, h, ui => ui.x2Speed, seed);
+        var upgrade = Laid(w, h, ui => ui.buttonSpeed, seed);
         // Three doubling buttons and three upgrade buttons, each its own place across its row: they
         // would run together if they overlapped. Their marks and texts leave a third of each column.
-        int doubling = picture.Places(Y(318), Y(270), Picture.Near(Ui.Purple), widest: 40f * f / w, columnShare: 0.3f);
-        int upgrades = picture.Places(Y(200), Y(60), Picture.Near(Ui.Green), widest: 40f * f / w, columnShare: 0.3f);
+        // The doubling buttons' top rows, above their "x2".
+        int doubling = picture.Places((x2.Y + 2 * f - lift) / h, (x2.Y + 8 * f - lift) / h, Picture.Near(Ui.Purple), widest: 40f * f / w, columnShare: 0.6f);
+        int upgrades = picture.Places((upgrade.Y + 30 * f - lift) / h, (upgrade.Y + upgrade.Height - 30 * f - lift) / h, Picture.Near(Ui.Green), widest: 40f * f / w, columnShare: 0.3f);
         // The hint in the sky over the climber: white letters, and no button colour in its band.
         float hintTop = 1f - (960f * HudBuilder.HintAnchorY + 35f) * f / h, hintBottom = 1f - (960f * HudBuilder.HintAnchorY - 35f) * f / h;
         float hint = picture.Share(left + 0.05f * (right - left), hintTop, right - 0.05f * (right - left), hintBottom, Picture.Near(Color.White, 6));
@@ -156,8 +167,10 @@ public class LayoutWindowTests(ITestOutputHelper output)
         float top = banner.Y / h;
         // The banner's own white shows: it has loaded and is drawn.
         float white = picture.Share(banner.X / w + 0.01f, top + 0.01f, (banner.X + banner.Width) / w - 0.01f, 1f, Picture.Near(Color.White, 8));
-        // Across the whole width, the rows from the banner's top down hold no button green and no frame gold.
-        float under = picture.Share(0f, top, 1f, 1f, p => Picture.Near(Ui.Green)(p) || Picture.Near(Palette.TutorialGlow, 16)(p));
+        // Across the whole width, the rows from the banner's top down hold no button green and no
+        // frame gold beside the banner (what it covers does not show, and it has a green button of its own).
+        Func<(byte R, byte G, byte B), bool> hud = p => Picture.Near(Ui.Green)(p) || Picture.Near(Palette.TutorialGlow, 16)(p);
+        float under = picture.Share(0f, top, banner.X / w, 1f, hud) + picture.Share((banner.X + banner.Width) / w, top, 1f, 1f, hud);
         // And both are there, just above it.
         float above = picture.Share(0f, top - 0.2f, 1f, top, Picture.Near(Ui.Green));
         output.WriteLine($"{w}x{h}: banner white {white:P0}, under the banner {under:P2}, green above {above:P1}");
@@ -165,6 +178,48 @@ public class LayoutWindowTests(ITestOutputHelper output)
         Assert.True(white > 0.5f, $"Banner white on {white:P0} of it.");
         Assert.True(under == 0f, $"Button or frame colours on {under:P2} of the banner's rows.");
         Assert.True(above > 0.01f, $"Button green on {above:P1} of the rows above the banner.");
+    }
+
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 500)]
+    public void The_record_pole_and_its_panel_show_in_the_records_colour_under_the_top_HUD(int w, int h)
+    {
+        using var temp = new TempFolder();
+        // A best of 40 steps: the pole's top is above the first screen, so its panel waits under the HUD.
+        Action<SettingsStore> seed = store =>
+        {
+            store.SetInt("Tutorial", 0);
+            store.SetInt("TutorialStep", 3);
+            store.SetFloat("Record", 40f);
+        };
+        var picture = Run(temp, w, h, 40, [], seed);
+        var badge = Laid(w, h, ui => ui.Object.Engine.FindFirst<RecordMarker>()!.badge, seed);
+        var bar = Laid(w, h, ui => ui.Transform.FindDeepChildBreadth("ProgressBar")!.Object, seed);
+        var record = Picture.Near(Palette.Record, 24);
+        float panel = picture.Share(badge.X / w, badge.Y / h, (badge.X + badge.Width) / w, (badge.Y + badge.Height) / h, record);
+        // Outside its panel: the pole itself.
+        float pole = picture.Share(0f, 0f, 1f, 1f, record) - panel * badge.Width * badge.Height / (w * h);
+        output.WriteLine($"{w}x{h}: badge {badge}, its colour {panel:P0}, the record's colour {pole:P2} of the window");
+
+        Assert.True(badge.Y >= bar.Y + bar.Height && badge.Y + badge.Height <= h && badge.X >= 0 && badge.X + badge.Width <= w, $"The panel {badge} is not in view under the HUD {bar}.");
+        Assert.True(panel > 0.4f, $"The record's colour on {panel:P0} of its panel.");
+        Assert.True(pole > 0.001f, $"The record's colour on {pole:P2} of the window beside its panel: the pole does not show.");
+    }
+
+    // Where a part of the game scene lies in a window of this size, read from the scene itself after
+    // its first frame (so a wide window's layout applies), without a window and so without a banner.
+    static ScreenRect Laid(int w, int h, Func<UIManager, SceneObject> part, Action<SettingsStore>? seed = null)
+    {
+        using var world = new TestWorld();
+        (world.Engine.Screen.Width, world.Engine.Screen.Height) = (w, h);
+        seed?.Invoke(world.Engine.Settings);
+        Airstair.Kit.Boot.Compose(world.Engine, GameSetup.Parts);
+        world.Engine.Scenes.LoadNow(GameSetup.GameScene);
+        world.Step(1, 0f);
+        var r = part(UIManager.Instance!).Rect!.Resolve(w, h);
+        world.Engine.CloseSettings();
+        return r;
     }
 
     Picture Run(TempFolder temp, int w, int h, int frame, string[] args, Action<SettingsStore>? seed = null) =>

@@ -70,7 +70,7 @@ public class WindowTests(ITestOutputHelper output)
         // At this frame of a real-time run the advert banner may have loaded or not; while it shows,
         // the lower HUD stands on the strip kept for it.
         var banner = AdvertLayout.Banner(540, 960);
-        bool bannerShown = picture.Share((banner.X + 8) / 540f, (banner.Y + 4) / 960f, (banner.X + 60) / 540f, (banner.Y + 12) / 960f, Picture.Near(Color.White, 8)) > 0.9f;
+        bool bannerShown = BannerSpot.White(picture, 540, 960) > 0.9f;
         float lift = bannerShown ? MathF.Max(0f, banner.Height + BannerStrip.Gap - HudBuilder.TutorialGlowBottom) / 960f : 0f;
         // The three priced buttons side by side along the bottom, each wider than a fifth of the window.
         int buttons = picture.Places(0.79f - lift, 0.95f - lift, Picture.Near(Ui.Green), widest: 0.2f);

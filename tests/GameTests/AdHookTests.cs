@@ -205,6 +205,35 @@ public sealed class AdHookTests
     }
 
     [Fact]
+    public void Offline_the_banner_goes_so_the_lower_HUD_keeps_room_for_the_no_connection_bar_alone()
+    {
+        using var ads = new AdsGame();
+        var g = ads.Scene;
+        g.World.Run(2f);
+        var strip = g.Ui.Object.GetComponent<BannerStrip>()!;
+        Assert.True(LocalAdNetwork.Banner is { Visible: true });
+        Assert.True(strip.Shift > 0f);
+        var bar = g.Engine.Resources.Instantiate(LumbraLibrary.Core.InternetChecker.ResourceName)!;
+        try
+        {
+            Network.Reachability = NetworkReachability.NotReachable;
+            LumbraLibrary.Core.InternetChecker.internetConstantCanvas = bar;
+            g.World.Step();
+            Assert.False(LocalAdNetwork.Banner!.Visible);
+            Assert.True(LocalAdNetwork.Banner.Showing);
+            Assert.Equal(MathF.Max(0f, AboveAdvertBanner.NoInternetHeight + BannerStrip.Gap - strip.lowestBottom), strip.Shift, 3);
+        }
+        finally
+        {
+            LumbraLibrary.Core.InternetChecker.internetConstantCanvas = null;
+            g.Engine.DestroyNow(bar);
+            Network.Reachability = NetworkReachability.ViaLocalAreaNetwork;
+        }
+        g.World.Step();
+        Assert.True(LocalAdNetwork.Banner!.Visible);
+    }
+
+    [Fact]
     public void Under_a_full_window_advert_the_game_gets_no_press_and_its_time_stands_still()
     {
         using var ads = new AdsGame();

@@ -57,6 +57,45 @@ public class HudTests
     }
 
     [Fact]
+    public void The_doubling_offers_read_as_one_offer_with_one_advert_mark_and_step_aside_for_the_start_boost()
+    {
+        using var g = new GameSceneFixture(s => s.SetInt("PF_GAMES_COUNT_X2", 4));
+        var card = g.Ui.x2Buttons;
+        var buttons = card.GetComponentsInChildren<Button>().Select(b => b.Name).ToList();
+        Assert.Equal([Placements.X2Stamina, Placements.X2Speed, Placements.X2Income], buttons);
+        Assert.Single(card.GetComponentsInChildren<Image>(), i => i.Name == "AdMark");
+        g.Ui.DisplayBoost();
+        g.World.Step();
+        Assert.False(card.ActiveSelf);
+        g.Ui.DeclineBoost();
+        g.World.Step();
+        Assert.True(card.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1200, 500, true)]
+    public void A_wide_window_puts_the_lower_HUD_beside_the_stair(int w, int h, bool beside)
+    {
+        using var g = new GameSceneFixture(s =>
+        {
+            s.SetInt("Tutorial", 0);
+            s.SetInt("TutorialStep", 3);
+            s.SetInt("PF_GAMES_COUNT_X2", 4);
+        });
+        (g.Engine.Screen.Width, g.Engine.Screen.Height) = (w, h);
+        g.World.Step();
+        float f = MathF.Min(w / 540f, h / 960f);
+        float columnRight = w / 2f + 270f * f;
+        foreach (var o in new[] { g.Ui.buttonStamina, g.Ui.buttonSpeed, g.Ui.buttonIncome, g.Ui.x2Buttons })
+        {
+            var r = o.Rect!.Resolve(w, h);
+            Assert.True(beside == (r.X >= columnRight), $"{o.Name} {r} against the stair's column's right edge {columnRight:F0} at {w}x{h}.");
+            Assert.True(r.X + r.Width <= w, $"{o.Name} {r} leaves the window at {w}x{h}.");
+        }
+    }
+
+    [Fact]
     public void The_doubling_offers_hide_while_the_no_connection_bar_shows_and_come_back_with_the_connection()
     {
         using var g = new GameSceneFixture(s => s.SetInt("PF_GAMES_COUNT_X2", 4));
@@ -96,6 +135,78 @@ public class HudTests
         Assert.Equal(steps * g.Progress.GetMoneyRate(), shown, 3);
     }
 
+    [Theory]
+    // seconds between steps: a first run's pace, a speed boost's, the free climb's
+    [InlineData(0f)]
+    [InlineData(2f)]
+    [InlineData(-1f)]
+    public void Money_pops_up_one_popup_at_a_time_and_it_fades_to_clear(float speedBonus)
+    {
+        using var g = new GameSceneFixture();
+        if (speedBonus < 0) g.Game.TriggerGodMode();
+        else
+        {
+            if (speedBonus > 0) g.Progress.SetBonusSpeedClimbingInGame(speedBonus);
+            g.Press();
+        }
+        var seen = new HashSet<Text>();
+        for (int frame = 0; frame < 4 * 60; frame++)
+        {
+            g.World.Step();
+            var popups = g.Ui.canvas.GetComponentsInChildren<Text>().Where(t => t.Name == "DollarEarn").ToList();
+            Assert.True(popups.Count <= 1, $"{popups.Count} popups at frame {frame}.");
+            foreach (var t in popups)
+            {
+                seen.Add(t);
+                // Half faded, the outline is a shade and the gold is still there.
+                if (t.Color.A is > 0.4f and < 0.6f) Assert.True(t.Outline!.Value.A < 0.5f * t.Color.A, $"outline {t.Outline!.Value.A} at {t.Color.A}");
+            }
+        }
+        Assert.True(seen.Count >= 10, $"{seen.Count} popups in 4 s.");
+    }
+
+    [Theory]
+    // a stored best in steps, and whether the run ends won -> is it a new best?
+    [InlineData(20f, false)]
+    [InlineData(300f, false)]
+    [InlineData(20f, true)]
+    public void The_result_card_tells_the_runs_height_the_best_and_the_money_and_opens_as_one(float record, bool win)
+    {
+        using var g = new GameSceneFixture(s => s.SetFloat("Record", record));
+        float before = g.Progress.GetMoney();
+        g.Press();
+        if (win)
+        {
+            g.World.Run(3f);
+            g.Game.GameWin();
+        }
+        else
+            for (int frame = 0; frame < 15 * 60 && !g.Game.IsGameFinished; frame++) g.World.Step();
+        Assert.True(g.Game.IsGameFinished);
+        int steps = g.Stairs.nbrLevel;
+        float unit = g.Progress.metersUnit;
+        string M(float m) => m.ToString("F1", System.Globalization.CultureInfo.CurrentCulture) + " m";
+
+        // The card pops in with everything it holds: the contents are at their size, the card small.
+        var card = g.Ui.resultCard;
+        Assert.True(card.Transform.LocalScale.X < 0.5f);
+        var shown = win ? new[] { g.Ui.winBadge, g.Ui.winText, g.Ui.continueButton } : new[] { g.Ui.smileyGood, g.Ui.textGood, g.Ui.continueAdsButton, g.Ui.buttonRetry };
+        foreach (var o in shown)
+        {
+            Assert.True(o.ActiveInHierarchy, o.Name);
+            Assert.True(Within(o.Transform, card.Transform), o.Name);
+            Assert.Equal(1f, o.Transform.LocalScale.X, 3);
+        }
+        g.World.Run(0.6f);
+        Assert.Equal(1f, card.Transform.LocalScale.X, 3);
+
+        Assert.Equal(M(unit * steps), g.Ui.resultHeight.Value);
+        Assert.Equal(M(unit * MathF.Max(record, steps)), g.Ui.resultBest.Value);
+        Assert.Equal(steps > record, g.Ui.resultNewBest.ActiveInHierarchy);
+        Assert.Equal(MathF.Round(g.Progress.GetMoney() - before).ToString(System.Globalization.CultureInfo.InvariantCulture), g.Ui.resultEarned.Value);
+        Assert.Equal(win, g.Ui.confetti.ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_pay_popup_starts_over_the_new_step_on_screen_falls_past_it_fades_and_is_destroyed()
     {
@@ -116,6 +227,8 @@ public class HudTests
         Assert.Equal(at.X, popup.Transform.Position.X, 3);
         Assert.Equal(at.Y + 100f - 150f * TestWorld.Frame / 0.5f, popup.Transform.Position.Y, 2);
         Assert.Equal(1f, popup.Color.A, 1);
+        // Lifted at once, so no next step's popup takes its place.
+        g.World.Input.Release();
 
         g.World.Run(0.35f);
         Assert.InRange(popup.Color.A, 0.3f, 0.7f);
@@ -217,5 +330,12 @@ public class HudTests
         Assert.InRange(g.Ui.fillBar.FillAmount, 0.45f, 0.55f);
         g.World.Run(2.6f);
         Assert.False(g.Ui.startBoostBonus.ActiveSelf);
+    }
+
+    static bool Within(Transform t, Transform outer)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p == outer) return true;
+        return false;
     }
 }

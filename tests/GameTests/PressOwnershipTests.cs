@@ -138,7 +138,51 @@ public class PressOwnershipTests
         Assert.False(g.Ui.TapToPlay.ActiveSelf);
         g.World.Run(3f);
         Assert.False(g.Game.IsGodMode);
+        // The free climb passes a pickup: its card keeps the middle, and the hint waits for it.
+        var offers = g.Engine.FindFirst<PlayerPanel>()!;
+        Assert.True(offers.isDisplayingPanel);
+        Assert.False(g.Ui.TapToPlay.ActiveSelf);
+        while (offers.isDisplayingPanel)
+        {
+            Assert.False(g.Ui.TapToPlay.ActiveSelf);
+            g.World.Step();
+        }
         Assert.True(g.Ui.TapToPlay.ActiveSelf);
         Assert.False(g.Game.IsGameStarted);
+    }
+
+    [Theory]
+    // the finger stays down through the whole offer -> does the run start when it runs out?
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_held_through_the_start_boost_starts_the_run_when_the_offer_runs_out(bool held)
+    {
+        // Past the start boost's count of runs: the first press opens the offer.
+        using var g = new GameSceneFixture(s => s.SetInt("PF_GAMES_COUNT", 4));
+        g.Press();
+        Assert.True(g.Ui.startBoostBonus.ActiveSelf);
+        Assert.False(g.Game.IsGameStarted);
+        if (!held) g.Release();
+
+        // Frame by frame up to the offer's last frame: nothing climbs under the open offer.
+        while (g.Ui.startBoostBonus.ActiveSelf)
+        {
+            Assert.Equal(0, g.Stairs.nbrLevel);
+            g.World.Step();
+        }
+
+        Assert.Equal(held, g.Game.IsGameStarted);
+        Assert.Equal(held, g.Player.isClimbing);
+        Assert.Equal(held ? 1 : 0, g.Stairs.nbrLevel);
+        Assert.Equal(!held, g.Ui.TapToPlay.ActiveSelf);
+        g.World.Run(1f);
+        Assert.Equal(held, g.Stairs.nbrLevel > 1);
+        if (!held) return;
+        // It is an ordinary press of the run from then on: lifted, the climber rests.
+        g.Release();
+        int steps = g.Stairs.nbrLevel;
+        g.World.Run(1f);
+        Assert.Equal(steps, g.Stairs.nbrLevel);
+        Assert.Equal(1, g.Store.GetInt("PF_GAMES_COUNT", 0));
     }
 }

@@ -34,6 +34,7 @@ public class ProgressTests
         Assert.True(g.Ui.ZoneBlack.ActiveSelf);
         Assert.False(g.Ui.buttonIncome.ActiveSelf);
         Assert.False(g.Ui.buttonSpeed.ActiveSelf);
+        Assert.False(g.Ui.tutorialSpeedMark.ActiveInHierarchy);
         p.UpgradeStamina();
         Assert.Equal(0.75f, p.GetMoney(), 4);
         Assert.Equal((2, 2, 46), (p.GetTutorialStep(), p.GetLevelStamina(), p.GetPriceStamina()));
@@ -48,7 +49,13 @@ public class ProgressTests
         Assert.Equal(30, p.GetPriceSpeed());
         Assert.True(g.Ui.adsStamina.ActiveSelf);
         Assert.True(g.Ui.adsIncome.ActiveSelf);
+        // The second step points at the one card the money buys: its frame around the speed card.
+        Assert.True(g.Ui.tutorialSpeedMark.ActiveInHierarchy);
+        var frame = g.Ui.tutorialSpeedMark.Transform.Find("TutorialGlow")!.Object.Rect!.Resolve(540, 960);
+        var speed = g.Ui.buttonSpeed.Rect!.Resolve(540, 960);
+        Assert.True(frame.X < speed.X && frame.X + frame.Width > speed.X + speed.Width && frame.Y < speed.Y && frame.Y + frame.Height > speed.Y + speed.Height, $"{frame} around {speed}");
         p.UpgradeSpeed();
+        Assert.False(g.Ui.tutorialSpeedMark.ActiveInHierarchy);
         Assert.Equal((3, 0), (p.GetTutorialStep(), p.GetTutorial()));
         Assert.Equal((2, 46), (p.GetLevelSpeed(), p.GetPriceSpeed()));
 

@@ -66,19 +66,23 @@ public sealed class SocialTests
         w.Engine.DestroyNow(dialog.Object);
     }
 
-    [Fact]
-    public void The_settings_popup_carries_the_two_social_buttons()
+    [Theory]
+    // the accounts in the settings asset -> the social buttons the settings popup shows
+    [InlineData("the.maker", "1234", new[] { "Instagram", "Twitter" })]
+    [InlineData("the.maker", "", new[] { "Instagram" })]
+    [InlineData("", " ", new string[0])]
+    public void The_settings_popup_carries_a_social_button_for_each_account_the_settings_name(string insta, string twitter, string[] shown)
     {
         using var w = new AnalyticsWorld();
         Boot.Compose(w.Engine, GameSetup.Parts);
+        w.Engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => new LumbraSettings { instagramAccount = insta, twitterAccountId = twitter });
         PopupTemplates.Settings(w.Engine);
         SettingsPopUp.ShowSettings();
         var popup = SettingsPopUp.Current!;
         var buttons = popup.GetComponentsInChildren<Button>().Select(b => b.Name).ToList();
         // The popup is kept across loads (and tests): this one goes with its engine.
         w.Engine.DestroyNow(popup);
-        Assert.Contains("Instagram", buttons);
-        Assert.Contains("Twitter", buttons);
+        Assert.Equal(shown, buttons.Where(b => b is "Instagram" or "Twitter"));
     }
 
     [Fact]

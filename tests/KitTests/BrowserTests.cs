@@ -28,6 +28,8 @@ public class BrowserTests
     public void A_link_shows_its_address_and_opens_it_outside_only_on_the_players_click()
     {
         using var k = new KitWorld();
+        // The studio's address, as its settings asset names it.
+        k.Engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => new LumbraSettings { privacyPolicyUrl = " https://example.com/airstair/privacy " });
         var opened = new List<string>();
         SystemBrowser.Opener = opened.Add;
         LumbraManager.userData.gender = "Male";
@@ -58,5 +60,31 @@ public class BrowserTests
         k.Click("Cancel");
         Assert.Empty(opened);
         Assert.Null(k.Find("BrowserDialog"));
+    }
+
+    [Theory]
+    // the privacy address and the partners address in the settings asset -> the links shown
+    [InlineData("", "", new string[0])]
+    [InlineData("https://studio.test/privacy", "", new[] { "PrivacyPolicy" })]
+    [InlineData("", "https://studio.test/partners", new[] { "Partners" })]
+    [InlineData("https://studio.test/privacy", "https://studio.test/partners", new[] { "PrivacyPolicy", "Partners" })]
+    public void A_link_whose_address_the_settings_leave_empty_is_not_shown(string privacy, string partners, string[] shown)
+    {
+        using var k = new KitWorld();
+        k.Engine.Resources.RegisterAsset(LumbraSettings.ResourceName, () => new LumbraSettings { privacyPolicyUrl = privacy, partnersUrl = partners });
+        LumbraManager.userData.gender = "Male";
+        LumbraPrivacy.ShowConsent(true, 0, false);
+        k.World.Step();
+        var general = k.Find("GeneralPrivacy")!;
+        var links = general.GetComponentsInChildren<Button>().Select(b => b.Name).Where(n => n is "PrivacyPolicy" or "Partners").ToList();
+        Assert.Equal(shown, links);
+        // A row of links stands centred in its panel.
+        if (links.Count > 0)
+        {
+            var rects = general.GetComponentsInChildren<Button>().Where(b => links.Contains(b.Name)).Select(b => b.Object.Rect!.Resolve(540, 960)).ToList();
+            var panel = general.Rect!.Resolve(540, 960);
+            float middle = (rects.Min(r => r.X) + rects.Max(r => r.X + r.Width)) / 2f;
+            Assert.Equal(panel.X + panel.Width / 2f, middle, 1);
+        }
     }
 }

@@ -97,8 +97,8 @@ public class ConsentPathTests
         // Only a refusal of everything is asked again.
         Assert.False(k.Shown("PopUpConfirmation"));
         Assert.True(k.Shown("ForceBanner"));
-        Assert.Contains("Personalised ads on, analytics on", k.Settings.ForceBannerText!.Value, StringComparison.Ordinal);
-        Assert.Contains("audience sharing off", k.Settings.ForceBannerText!.Value, StringComparison.Ordinal);
+        Assert.Contains("Personalised ads on, analytics on", k.Settings.ForceBannerText!.Value.Replace("\n", " "), StringComparison.Ordinal);
+        Assert.Contains("audience sharing off", k.Settings.ForceBannerText!.Value.Replace("\n", " "), StringComparison.Ordinal);
         Assert.Equal(1, k.Store.GetInt("privacy"));
         Assert.Equal([2, 2, 1], new[] { k.Store.GetInt("isPersonalized"), k.Store.GetInt("isAnalytics"), k.Store.GetInt("isAudience") });
         Assert.True(AdMediation.HasUserConsent);
@@ -145,8 +145,8 @@ public class ConsentPathTests
         Assert.True(k.Shown("PopUpConfirmation"));
         Assert.Equal(0, k.PrivacyFinished);
         k.Click("Confirm");
-        Assert.Contains("Personalised ads off, analytics off", k.Settings.ForceBannerText!.Value, StringComparison.Ordinal);
-        Assert.Contains("not chosen from your data", k.Settings.ForceBannerText!.Value, StringComparison.Ordinal);
+        Assert.Contains("Personalised ads off, analytics off", k.Settings.ForceBannerText!.Value.Replace("\n", " "), StringComparison.Ordinal);
+        Assert.Contains("not chosen from your data", k.Settings.ForceBannerText!.Value.Replace("\n", " "), StringComparison.Ordinal);
         Assert.Equal([1, 1, 1], new[] { k.Store.GetInt("isPersonalized"), k.Store.GetInt("isAnalytics"), k.Store.GetInt("isAudience") });
     }
 

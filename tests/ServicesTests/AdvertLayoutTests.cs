@@ -33,6 +33,25 @@ public class AdvertLayoutTests
         Inside(mark, thumb);
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_full_window_advert_stacks_its_picture_and_its_button_under_the_close_mark_with_texts_of_16_pixels(int w, int h)
+    {
+        var whole = new ScreenRect(0, 0, w, h);
+        var close = AdvertLayout.Close(w, h);
+        var picture = AdvertLayout.Picture(w, h);
+        var button = AdvertLayout.CallToAction(w, h);
+        Inside(picture, whole);
+        Inside(button, whole);
+        Assert.True(picture.Y >= close.Y + close.Height, $"The picture {picture} reaches the close mark {close} at {w}x{h}.");
+        // Room between them for the title and the tagline.
+        Assert.True(button.Y - (picture.Y + picture.Height) >= 2f * AdvertLayout.MinTextPixels, $"{picture} and {button} at {w}x{h}.");
+        Assert.True(button.Height >= 40f && picture.Width >= picture.Height, $"{button}, {picture} at {w}x{h}.");
+        foreach (float reference in new[] { 8f, 16f, 20f, 28f, 36f })
+            Assert.True(AdvertLayout.TextPixels(reference, w, h) >= 16f);
+        Assert.True(AdvertLayout.Banner(w, h).Height * AdvertLayout.BannerTextShare >= 16f);
+    }
+
     [Fact]
     public void A_phone_sized_window_keeps_the_reference_sizes()
     {

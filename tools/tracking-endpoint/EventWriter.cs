@@ -105,16 +105,17 @@ public sealed class EventWriter : IAsyncDisposable
         bool[] fresh;
         try { fresh = await store.StoreAsync(events, CancellationToken.None); }
         catch (Exception) { return false; }
-        int i = 0, freshCount = 0;
+        // Counted before any request is answered, so what a client reads in /metrics after its 200 includes it.
+        metrics?.Committed(events.Count, fresh.Count(f => f), clock.Elapsed);
+        int i = 0;
         foreach (var p in batch)
         {
             // Every metric of a body is new or none is: its first row holds the body's own signature.
             bool isNew = fresh[i];
-            foreach (var _ in p.Events) if (fresh[i++]) freshCount++;
+            i += p.Events.Count;
             Interlocked.Increment(ref isNew ? ref stored : ref repeats);
             p.Done.TrySetResult(isNew ? WriteOutcome.Stored : WriteOutcome.Repeat);
         }
-        metrics?.Committed(events.Count, freshCount, clock.Elapsed);
         return true;
     }
 

@@ -111,10 +111,16 @@ public sealed class TrackingServer : IAsyncDisposable
             foreach (var p in options.TrustedProxies) forwarded.KnownProxies.Add(p);
             app.UseForwardedHeaders(forwarded);
         }
-        app.Use(async (context, next) =>
+        app.Use((context, next) =>
         {
-            await next(context);
-            metrics.Request(EndpointPaths.Label(context.Request.Path), context.Response.StatusCode);
+            // Counted as the answer starts, before the client can see it: a /metrics read after an
+            // answer always includes it.
+            context.Response.OnStarting(() =>
+            {
+                metrics.Request(EndpointPaths.Label(context.Request.Path), context.Response.StatusCode);
+                return Task.CompletedTask;
+            });
+            return next(context);
         });
 
         app.MapPost("/v1/tracking", (Func<HttpContext, Task<IResult>>)tracking.HandleAsync);

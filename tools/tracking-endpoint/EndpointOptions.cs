@@ -1,4 +1,5 @@
 using System.Globalization;
+using Airstair.TrackingEndpoint.Dashboard;
 using Microsoft.Extensions.Configuration;
 
 namespace Airstair.TrackingEndpoint;
@@ -50,6 +51,8 @@ public sealed class EndpointOptions
     public Action<string>? Log { get; init; }
     /// <summary>Whether the hourly retention sweep runs by itself (tests sweep by hand).</summary>
     public bool SweepRetention { get; init; } = true;
+    /// <summary>The dashboard's eCPM table and sign-in limits (it opens with <see cref="StudioKey"/>).</summary>
+    public DashboardSettings Dashboard { get; init; } = new();
     /// <summary>
     /// The whole configuration, for the host's own keys (urls, Kestrel, Logging); none (tests) listens
     /// on loopback at <see cref="Port"/> and logs nowhere but <see cref="Log"/>.
@@ -112,6 +115,7 @@ public sealed class EndpointOptions
         if (RemoteFrom(configuration, t, out error) is not { } remote) return null;
         StudioKey? studio = null;
         if (t["StudioKeyFile"] is { Length: > 0 } keyFile && (studio = StudioKey.Load(keyFile, out error)) == null) return null;
+        if (DashboardSettings.FromConfiguration(t.GetSection("Dashboard"), out error) is not { } dashboard) return null;
 
         return new EndpointOptions
         {
@@ -129,6 +133,7 @@ public sealed class EndpointOptions
             TrustedProxies = proxies,
             Remote = remote,
             Configuration = configuration,
+            Dashboard = dashboard,
         };
     }
 

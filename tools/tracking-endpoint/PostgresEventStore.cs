@@ -1,3 +1,4 @@
+using Airstair.TrackingEndpoint.Dashboard;
 using Npgsql;
 using NpgsqlTypes;
 
@@ -5,7 +6,8 @@ namespace Airstair.TrackingEndpoint;
 
 /// <summary>
 /// The shared store: PostgreSQL through a pooled data source. A batch is one INSERT of arrays,
-/// whose unique signature makes a repeat from any instance store nothing.
+/// whose unique signature makes a repeat from any instance store nothing, and the dashboard's
+/// roll-ups of the new rows, in one transaction.
 /// </summary>
 public sealed class PostgresEventStore(string connectionString) : IEventStore
 {
@@ -43,6 +45,7 @@ public sealed class PostgresEventStore(string connectionString) : IEventStore
             await Execute(c, $"DELETE FROM {EventSchema.VersionTable}", cancel);
             await Execute(c, $"INSERT INTO {EventSchema.VersionTable} (version) VALUES ({EventSchema.Postgres.Length})", cancel);
         }
+        DashboardSchema.Migrate(c, t, postgres: true);
         await t.CommitAsync(cancel);
     }
 
@@ -63,7 +66,9 @@ public sealed class PostgresEventStore(string connectionString) : IEventStore
             ("session_id", e => e.SessionId, NpgsqlDbType.Text), ("os", e => e.Os, NpgsqlDbType.Text),
             ("build", e => e.Build, NpgsqlDbType.Text), ("funnel", e => e.Funnel, NpgsqlDbType.Text),
         };
-        await using var cmd = source.CreateCommand(Insert);
+        await using var connection = await source.OpenConnectionAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        await using var cmd = new NpgsqlCommand(Insert, connection, transaction);
         foreach (var (name, get, type) in columns)
         {
             Array values = type == NpgsqlDbType.Bigint ? new long[n] : new string[n];
@@ -73,10 +78,11 @@ public sealed class PostgresEventStore(string connectionString) : IEventStore
         var inserted = new HashSet<string>(StringComparer.Ordinal);
         await using (var r = await cmd.ExecuteReaderAsync(cancel))
             while (await r.ReadAsync(cancel)) inserted.Add(r.GetString(0));
-        // One statement is one transaction: returned means committed. The same body twice in one
-        // batch is stored once; its first copy counts as the new one.
+        // The same body twice in one batch is stored once; its first copy counts as the new one.
         var stored = new bool[n];
         for (int i = 0; i < n; i++) stored[i] = inserted.Remove(batch[i].Signature);
+        await RollupWriter.ApplyAsync(connection, transaction, batch, stored, cancel);
+        await transaction.CommitAsync(cancel);
         return stored;
     }
 

@@ -1,4 +1,5 @@
 using System.Data;
+using Airstair.TrackingEndpoint.Dashboard;
 using Microsoft.Data.Sqlite;
 
 namespace Airstair.TrackingEndpoint;
@@ -69,6 +70,7 @@ public sealed class SqliteEventStore : IEventStore
             Execute(c, $"DELETE FROM {EventSchema.VersionTable}", t);
             Execute(c, $"INSERT INTO {EventSchema.VersionTable} (version) VALUES ({EventSchema.Sqlite.Length})", t);
         }
+        DashboardSchema.Migrate(c, t, postgres: false);
         t.Commit();
         return Task.CompletedTask;
     }
@@ -101,6 +103,7 @@ public sealed class SqliteEventStore : IEventStore
                     p[8].Value = e.Os; p[9].Value = e.Build; p[10].Value = e.Funnel;
                     stored[i] = insert.ExecuteNonQuery() == 1;
                 }
+                await RollupWriter.ApplyAsync(writer, t, batch, stored, cancel);
                 t.Commit();
             }
             catch

@@ -58,6 +58,13 @@ public sealed class StudioKey
         return inTime & tokenOk;
     }
 
+    /// <summary>Whether a presented key is this one, in time that depends neither on where they differ nor on their lengths.</summary>
+    public bool Matches(string? presented) =>
+        presented != null && CryptographicOperations.FixedTimeEquals(SHA256.HashData(key), SHA256.HashData(Encoding.UTF8.GetBytes(presented)));
+
+    /// <summary>A key of its own for one use (the dashboard's session cookies), drawn from this one: a new studio key ends them all.</summary>
+    public byte[] Derive(string purpose) => HMACSHA256.HashData(key, Encoding.UTF8.GetBytes(purpose));
+
     /// <summary>Whether a request is a signed studio read, over its raw target.</summary>
     public bool Allows(HttpContext context, DateTimeOffset now)
     {

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Security.Cryptography.X509Certificates;
+using Airstair.TrackingEndpoint.Dashboard;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -150,6 +151,7 @@ public sealed class TrackingServer : IAsyncDisposable
         }));
         HealthChecks.Map(app, store, writer, refusals);
         app.MapPrometheusScrapingEndpoint("/metrics");
+        DashboardEndpoints.Map(app, options.Dashboard with { Clock = options.Clock }, options.StudioKey, options.Database, refusals);
 
         try { await app.StartAsync(); }
         catch

@@ -12,6 +12,10 @@ namespace Airstair.Tests;
 /// </summary>
 public sealed class EndToEndDashboardTests(ITestOutputHelper output)
 {
+    // Start-up waits for the endpoint's remote values at most its deadline: a launch this long reaches the game and plays a while.
+    internal static readonly string LaunchFrames =
+        ((int)((Airstair.Kit.LumbraManager.AnswerTimeout + Airstair.Kit.LumbraManager.LastAnswerGrace) * 60) + 240).ToString(CultureInfo.InvariantCulture);
+
     [Theory]
     [StoreData(StoreKind.Sqlite)]
     [StoreData(StoreKind.Postgres)]
@@ -31,7 +35,7 @@ public sealed class EndToEndDashboardTests(ITestOutputHelper output)
         foreach (var launch in new[] { "first", "returning" })
         {
             var app = AppProcess.Run(
-                ["--data-dir", temp["data"], "--headless", "--hold", "--consent-region", "no", "--remote", "DATA_TARGETING_POPUP=false", "--frames", "600"],
+                ["--data-dir", temp["data"], "--headless", "--hold", "--consent-region", "no", "--remote", "DATA_TARGETING_POPUP=false", "--frames", LaunchFrames],
                 environment, TimeSpan.FromSeconds(120));
             output.WriteLine($"{launch} launch:\n{app.Output}");
             Assert.Equal(0, app.ExitCode);

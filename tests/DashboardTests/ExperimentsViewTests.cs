@@ -86,6 +86,7 @@ public sealed class ExperimentsViewTests
         // observed, low, high, interval, n, predicted, note
         Assert.Equal($"50,9.453,90.547,Wilson,2,,{few}", rows["a/return_day_1_percent"]);
         Assert.Equal($"0,0,79.345,Wilson,1,,{few}", rows["b/return_day_1_percent"]);
+        Assert.False(rows.ContainsKey("a/median_play_minutes_to_level_4"), "a level neither reached nor predicted has no row");
         Assert.Equal($"0,0,65.762,Wilson,2,,{few}", rows["a/return_day_7_percent"]);
         // Reaching level 2 is finishing level 1: the report's 4 and 6 minutes stand beside 5 and 7.
         Assert.Equal($"5,5,5,bootstrap of the median,1,4,{few}; predicted: the report's median minutes to finish the level before", rows["a/median_play_minutes_to_level_2"]);

@@ -31,7 +31,11 @@ public static class ExperimentsView
         public double PlayMinutes => Sessions.Sum(s => (double)(s.Last - s.First)) / 60;
     }
 
-    sealed record Figure(string Name, double? Observed, double? Low, double? High, string Interval, long N, double? Predicted, string Basis);
+    sealed record Figure(string Name, double? Observed, double? Low, double? High, string Interval, long N, double? Predicted, string Basis)
+    {
+        /// <summary>Why there is no figure: no players at all, or none whose day has come.</summary>
+        public string Empty { get; init; } = "no players yet";
+    }
 
     public static async Task<DashboardTable[]> ReadAsync(DashboardDatabase db, DashboardQuery q, IReadOnlyList<Experiment> configured,
         IReadOnlyDictionary<string, double> ecpm, long today, CancellationToken cancel)
@@ -64,7 +68,7 @@ public static class ExperimentsView
             foreach (string arm in armNames)
                 foreach (var f in perArm[arm])
                     figures.Add(name, arm, f.Name, Round(f.Observed), Round(f.Low), Round(f.High), f.Interval, f.N, Round(f.Predicted),
-                        Note(f, armNames.Where(a => a != arm).Select(a => perArm[a].First(o => o.Name == f.Name))));
+                        Note(f, armNames.Where(a => a != arm).SelectMany(a => perArm[a].Where(o => o.Name == f.Name))));
         }
         return [figures, arms];
     }
@@ -86,15 +90,19 @@ public static class ExperimentsView
             long hits = due.Count(x => x.Days.Contains(x.FirstDay + back));
             var (low, high) = Intervals.Wilson(hits, due.Count);
             list.Add(new Figure($"return_day_{back}_percent", due.Count == 0 ? null : 100.0 * hits / due.Count,
-                due.Count == 0 ? null : 100 * low, due.Count == 0 ? null : 100 * high, "Wilson", due.Count, null, ""));
+                due.Count == 0 ? null : 100 * low, due.Count == 0 ? null : 100 * high, "Wilson", due.Count, null, "")
+            { Empty = players.Count == 0 ? "no players yet" : $"day {back} has not come for any player yet" });
         }
         for (long level = FirstLevel; level <= LastLevel; level++)
         {
             long l = level;
             var minutes = players.Where(x => x.Levels.ContainsKey(l)).Select(x => x.PlayedBefore(x.Levels[l]) / 60).ToList();
+            double? expected = Level(predicted, l - 1);
+            // A level neither reached nor predicted says nothing.
+            if (minutes.Count == 0 && expected == null) continue;
             var (low, high) = Intervals.Bootstrap(minutes, Intervals.Median, $"{seed}/level {l}");
             list.Add(new Figure($"median_play_minutes_to_level_{l}", minutes.Count == 0 ? null : Intervals.Median(minutes),
-                low, high, "bootstrap of the median", minutes.Count, Level(predicted, l - 1), "the report's median minutes to finish the level before"));
+                low, high, "bootstrap of the median", minutes.Count, expected, "the report's median minutes to finish the level before"));
         }
         double PerDay(IReadOnlyList<Player> s) => s.Sum(x => x.Days.Count) is var d and > 0 ? s.Sum(x => (double)x.Impressions) / d : double.NaN;
         double MinutesPerDay(IReadOnlyList<Player> s) => s.Sum(x => x.Days.Count) is var d and > 0 ? s.Sum(x => x.PlayMinutes) / d : double.NaN;
@@ -111,7 +119,7 @@ public static class ExperimentsView
 
     static string Note(Figure f, IEnumerable<Figure> others)
     {
-        string note = f.N == 0 ? "no players yet" : f.N < MinSample ? $"too few to tell (n < {MinSample})" : "";
+        string note = f.N == 0 ? f.Empty : f.N < MinSample ? $"too few to tell (n < {MinSample})" : "";
         if (note.Length == 0)
         {
             var rest = others.Where(o => o.N >= MinSample && o.Low != null && o.High != null).ToList();

@@ -32,6 +32,10 @@ public sealed class EndToEndDashboardTests(ITestOutputHelper output)
             ["AIRSTAIR_TRACKING_SECRET"] = EndpointRun.Secret,
             ["AIRSTAIR_TRACKING_CERT"] = temp["endpoint.crt"],
         };
+        // Consent and the player's profile already answered: the endpoint's remote values can land
+        // after start-up's deadline in a headless run (frames as fast as they compute), so a
+        // question start-up would ask on their defaults must not wait for an answer nobody gives.
+        ReturningPlayer.Seed(temp["data"]);
         foreach (var launch in new[] { "first", "returning" })
         {
             var app = AppProcess.Run(

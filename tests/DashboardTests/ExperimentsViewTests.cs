@@ -70,14 +70,7 @@ public sealed class ExperimentsViewTests
     public async Task Each_arm_shows_its_players_figures_and_intervals_beside_its_prediction(StoreKind kind)
     {
         await using var run = await EndpointRun.StartAsync(kind, WithExperiment);
-        foreach (var e in Events())
-        {
-            var at = SeededPlayers.Day0.AddDays(e.Day).AddSeconds(e.Seconds);
-            run.Clock.Now = at;
-            using var r = await run.PostAsync(SeededPlayers.Body(e, at.ToUnixTimeSeconds()));
-            Assert.Equal(HttpStatusCode.OK, r.StatusCode);
-        }
-        run.Clock.Now = SeededPlayers.Today;
+        await SendAsync(run);
 
         // experiment, arm, share %, players, players %, launches, simulated players, simulated minutes
         Assert.Equal("pacing,a,50,2,66.7,3,100,30\npacing,b,50,1,33.3,1,100,30", Expected.Rows(await DashboardClient.TableAsync(run, "experiments", "arms")));
@@ -101,6 +94,54 @@ public sealed class ExperimentsViewTests
         using var csv = await DashboardClient.GetAsync(run, $"/v1/dashboard/experiments?from={SeededPlayers.From}&to={SeededPlayers.To}&format=csv&table=arms");
         Assert.Equal("experiment,arm,share_percent,players,players_percent,launches,simulated_players,simulated_minutes\r\npacing,a,50,2,66.7,3,100,30\r\npacing,b,50,1,33.3,1,100,30\r\n",
             await csv.Content.ReadAsStringAsync());
+    }
+
+    static async Task SendAsync(EndpointRun run)
+    {
+        foreach (var e in Events())
+        {
+            var at = SeededPlayers.Day0.AddDays(e.Day).AddSeconds(e.Seconds);
+            run.Clock.Now = at;
+            using var r = await run.PostAsync(SeededPlayers.Body(e, at.ToUnixTimeSeconds()));
+            Assert.Equal(HttpStatusCode.OK, r.StatusCode);
+        }
+        run.Clock.Now = SeededPlayers.Today;
+    }
+
+    [Theory]
+    [StoreData(StoreKind.Sqlite)]
+    [StoreData(StoreKind.Postgres)]
+    public async Task A_dashboard_from_before_the_experiments_view_gets_its_tables_from_the_stored_events(StoreKind kind)
+    {
+        await using var run = await EndpointRun.StartAsync(kind, WithExperiment);
+        await SendAsync(run);
+        var before = await DashboardClient.TableAsync(run, "experiments", "experiments");
+        // As the dashboard's first tables left a database: version 1, without the experiments' tables.
+        string[] sql = ["DROP TABLE dash_arm_players", "DROP TABLE dash_player_ads", "UPDATE dashboard_schema SET version = 1"];
+        if (kind == StoreKind.Sqlite)
+        {
+            await using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + run.Database);
+            await c.OpenAsync();
+            foreach (var q in sql)
+            {
+                await using var cmd = c.CreateCommand();
+                cmd.CommandText = q;
+                await cmd.ExecuteNonQueryAsync();
+            }
+        }
+        else
+        {
+            await using var c = new Npgsql.NpgsqlConnection(run.Database);
+            await c.OpenAsync();
+            foreach (var q in sql)
+            {
+                await using var cmd = new Npgsql.NpgsqlCommand(q, c);
+                await cmd.ExecuteNonQueryAsync();
+            }
+        }
+        var second = await run.StartInstanceAsync(WithExperiment);
+        Assert.Equal(Expected.Rows(before), Expected.Rows(await DashboardClient.TableAsync(run, "experiments", "experiments", server: second)));
+        Assert.Equal("pacing,a,50,2,66.7,3,100,30\npacing,b,50,1,33.3,1,100,30", Expected.Rows(await DashboardClient.TableAsync(run, "experiments", "arms", server: second)));
     }
 
     [Theory]

@@ -91,8 +91,15 @@ public sealed class ExperimentsViewTests
         // 1 interstitial at 10 dollars a thousand, over two players.
         Assert.StartsWith("0.005,0,0.01,bootstrap over players,2,,", rows["a/revenue_per_player_usd"], StringComparison.Ordinal);
 
+        // An experiment no longer served still shows, without shares or predictions.
+        var retired = new SeededPlayers.Event("P4", 5, 2, 0, "ga_design", "retired;z");
+        run.Clock.Now = SeededPlayers.Day0.AddDays(2);
+        using (var r = await run.PostAsync(SeededPlayers.Body(retired, run.Clock.UnixNow))) Assert.Equal(HttpStatusCode.OK, r.StatusCode);
+        run.Clock.Now = SeededPlayers.Today;
+        Assert.Equal("retired,z,,1,100,1,,", Expected.Rows(await DashboardClient.TableAsync(run, "experiments", "arms")).Split('\n')[^1]);
+
         using var csv = await DashboardClient.GetAsync(run, $"/v1/dashboard/experiments?from={SeededPlayers.From}&to={SeededPlayers.To}&format=csv&table=arms");
-        Assert.Equal("experiment,arm,share_percent,players,players_percent,launches,simulated_players,simulated_minutes\r\npacing,a,50,2,66.7,3,100,30\r\npacing,b,50,1,33.3,1,100,30\r\n",
+        Assert.Equal("experiment,arm,share_percent,players,players_percent,launches,simulated_players,simulated_minutes\r\npacing,a,50,2,66.7,3,100,30\r\npacing,b,50,1,33.3,1,100,30\r\nretired,z,,1,100,1,,\r\n",
             await csv.Content.ReadAsStringAsync());
     }
 

@@ -15,6 +15,8 @@ public static class ExperimentsView
     public const int MinSample = 30;
     /// <summary>Levels 2 to 11: reaching level N is finishing level N-1, which is what the report predicts for 1 to 10.</summary>
     public const int FirstLevel = 2, LastLevel = 11;
+    /// <summary>Experiments in the events but not among those served: shown up to this many.</summary>
+    public const int MaxUnserved = 10;
 
     sealed class Player
     {
@@ -44,9 +46,12 @@ public static class ExperimentsView
             "simulated_players", "simulated_minutes");
         var figures = new DashboardTable("experiments", "experiment", "arm", "figure", "observed", "low", "high", "interval", "n",
             "predicted", "note");
-        var seen = (await db.QueryAsync($"SELECT DISTINCT experiment FROM dash_arm_players a WHERE a.first_day BETWEEN @from AND @to ORDER BY experiment", q, cancel))
-            .Select(r => (string)r[0]!).ToList();
-        var names = configured.Select(e => e.Name).Concat(seen.Where(s => configured.All(e => e.Name != s))).ToList();
+        // Experiments no longer served still show, the most played first; a cohort name is the
+        // player's text, so only a few of them are read.
+        var seen = (await db.QueryAsync(
+            $"SELECT experiment FROM dash_arm_players a WHERE a.first_day BETWEEN @from AND @to GROUP BY experiment ORDER BY COUNT(*) DESC, experiment LIMIT {MaxUnserved + configured.Count}",
+            q, cancel)).Select(r => (string)r[0]!).ToList();
+        var names = configured.Select(e => e.Name).Concat(seen.Where(s => configured.All(e => e.Name != s)).Take(MaxUnserved)).ToList();
         foreach (string name in names)
         {
             var players = await PlayersAsync(db, q, name, ecpm, cancel);

@@ -60,6 +60,9 @@ public sealed class ExperimentArmTests
                 Assert.Equal("60", RemoteConfig.Current.GetValue("INTERSTITIAL_AD_TIME_INTERVAL").StringValue);
                 Assert.Equal("9", RemoteConfig.Current.GetValue("TUNE_upgradePriceStep").StringValue);
                 Assert.Equal(1, Cohorts(endpoint));
+                // With the advertising id the launch's other events carry: the dashboard's player.
+                var cohort = Assert.Single(endpoint.Bodies, b => b.Contains("\"evt\":\"ga_design\"", StringComparison.Ordinal));
+                Assert.DoesNotContain("\"idfa\":\"\"", cohort, StringComparison.Ordinal);
             }
         }
         finally { Directory.Delete(folder, recursive: true); }

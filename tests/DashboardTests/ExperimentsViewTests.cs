@@ -151,6 +151,40 @@ public sealed class ExperimentsViewTests
         Assert.Equal("pacing,a,50,2,66.7,3,100,30\npacing,b,50,1,33.3,1,100,30", Expected.Rows(await DashboardClient.TableAsync(run, "experiments", "arms", server: second)));
     }
 
+    [Fact]
+    public async Task With_enough_players_a_figure_says_whether_the_arms_are_told_apart()
+    {
+        await using var run = await EndpointRun.StartAsync(StoreKind.Sqlite, WithExperiment);
+        // 35 players an arm, one advert each on day 0; all of a come back on day 1, none of b.
+        for (int i = 0; i < 70; i++)
+        {
+            string arm = i < 35 ? "a" : "b";
+            var events = new List<SeededPlayers.Event>
+            {
+                new($"N{i}", i, 0, 0, "ga_design", "pacing;" + arm),
+                new($"N{i}", i, 0, 10, "ad_show", "interstitial;interstitial"),
+            };
+            if (arm == "a") events.Add(new($"N{i}", 1000 + i, 1, 0, "ga_user", ""));
+            foreach (var e in events)
+            {
+                var at = SeededPlayers.Day0.AddDays(e.Day).AddSeconds(e.Seconds);
+                run.Clock.Now = at;
+                using var r = await run.PostAsync(SeededPlayers.Body(e, at.ToUnixTimeSeconds()));
+                Assert.Equal(HttpStatusCode.OK, r.StatusCode);
+            }
+        }
+        run.Clock.Now = SeededPlayers.Today;
+        var rows = (await DashboardClient.TableAsync(run, "experiments", "experiments")).ToDictionary(r => r[1] + "/" + r[2]);
+        Assert.Equal(("100", "35", ""), (rows["a/return_day_1_percent"][3], rows["a/return_day_1_percent"][7], rows["a/return_day_1_percent"][9]));
+        Assert.Equal(("0", "35", ""), (rows["b/return_day_1_percent"][3], rows["b/return_day_1_percent"][7], rows["b/return_day_1_percent"][9]));
+        // a's players played two days, b's one: half an advert a day against one, every player alike, so told apart.
+        Assert.Equal("0.5", rows["a/adverts_per_player_per_day"][3]);
+        Assert.StartsWith("predicted: ", rows["a/adverts_per_player_per_day"][9], StringComparison.Ordinal);
+        // The same revenue a player in each arm: not told apart.
+        Assert.Equal("not told apart from the other arm yet", rows["a/revenue_per_player_usd"][9]);
+        Assert.Equal("not told apart from the other arm yet", rows["b/revenue_per_player_usd"][9]);
+    }
+
     [Theory]
     [InlineData(1, 2, 0.0945, 0.9055)]
     [InlineData(0, 10, 0, 0.2775)]

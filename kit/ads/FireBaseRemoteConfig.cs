@@ -154,7 +154,13 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
         if (!fetchOver || !privacyOver || armsReported || service == null) return;
         armsReported = true;
         if (!AnalyticsConsent.Granted) return;
-        foreach (var (experiment, arm) in EndpointRemoteValues.Arms(service)) LumbraAnalytics.NewCohortEvent(experiment, arm);
+        var arms = EndpointRemoteValues.Arms(service).ToList();
+        if (arms.Count == 0) return;
+        // Sent with the launch's advertising id, so the arm is counted for the player its other events are.
+        LumbraApiAnalytics.WhenIdentityKnown(() =>
+        {
+            foreach (var (experiment, arm) in arms) LumbraAnalytics.NewCohortEvent(experiment, arm);
+        });
     }
 
     static void ShowData()

@@ -22,6 +22,8 @@ public static class LumbraApiAnalytics
         public IHttpPoster? http;
         public int Sent;
         public TrackingQueue? queue;
+        public bool identityKnown;
+        public Action? whenIdentityKnown;
     }
 
     static RunState S => Airstair.Platform.Engine.Current.State<RunState>();
@@ -101,6 +103,7 @@ public static class LumbraApiAnalytics
         {
             _idfa = EditorIdfa;
             NewEvent("ga_user", now);
+            IdentityAnswered();
         }
         else
         {
@@ -108,9 +111,32 @@ public static class LumbraApiAnalytics
             {
                 _idfa = id ?? "";
                 NewEvent("ga_user", now);
+                IdentityAnswered();
             });
         }
         LumbraFunnel.Initialize();
+    }
+
+    /// <summary>The launch's advertising id has been asked for and answered (found or not).</summary>
+    public static bool IdentityKnown => S.identityKnown;
+
+    /// <summary>
+    /// Runs <paramref name="send"/> once the advertising id is answered, at once if it is: events
+    /// that must be counted for the same player as the launch's others (the dashboard knows a player
+    /// by that id) wait for it.
+    /// </summary>
+    public static void WhenIdentityKnown(Action send)
+    {
+        if (S.identityKnown) send();
+        else S.whenIdentityKnown += send;
+    }
+
+    static void IdentityAnswered()
+    {
+        S.identityKnown = true;
+        var waiting = S.whenIdentityKnown;
+        S.whenIdentityKnown = null;
+        waiting?.Invoke();
     }
 
     /// <summary>One event to the endpoint, through the queue; none while the player refuses analytics (not kept for later either).</summary>

@@ -43,6 +43,8 @@ public sealed class ExperimentOutTests
         Assert.InRange(predicted.GetProperty("runs_lost_share").GetDouble(), 0, 1);
         Assert.True(predicted.GetProperty("money_at_end").GetDouble() > 0);
         Assert.True(predicted.GetProperty("adverts_per_minute").GetDouble() >= 0);
+        // The endpoint keeps each arm's prediction as written, for the dashboard's experiments view.
+        Assert.Equal(predicted.GetRawText(), experiment.Arms[1].Predicted);
     }
 
     [Theory]

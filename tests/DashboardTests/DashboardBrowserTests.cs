@@ -19,7 +19,7 @@ public sealed class DashboardBrowserTests
             : Path.Combine(AppContext.BaseDirectory, "shots");
 
     /// <summary>Runs a browser test; when it fails, what the browser showed is kept as TEST.png.</summary>
-    static async Task InBrowserAsync(Func<HeadlessChromium, Task> test, [CallerMemberName] string name = "")
+    internal static async Task InBrowserAsync(Func<HeadlessChromium, Task> test, [CallerMemberName] string name = "")
     {
         using var browser = new HeadlessChromium();
         try { await test(browser); }
@@ -33,18 +33,18 @@ public sealed class DashboardBrowserTests
         }
     }
 
-    static string TableText(HeadlessChromium b, string table) => (string)b.Run(
+    internal static string TableText(HeadlessChromium b, string table) => (string)b.Run(
         "return [...document.querySelectorAll('#table-' + arguments[0] + ' tbody tr')].map(tr => [...tr.children].map(c => c.textContent).join(',')).join('\\n');",
         table)!;
 
     // Every line or bar set of every chart has something to draw.
-    static bool ChartsHaveData(HeadlessChromium b) => (bool)b.Run(
+    internal static bool ChartsHaveData(HeadlessChromium b) => (bool)b.Run(
         "const charts = Object.values(Chart.instances); return charts.length > 0 && charts.every(c => c.data.datasets.every(d => d.data.some(v => v !== null && v !== undefined)));")!;
 
     static long Rendered(HeadlessChromium b) => long.TryParse(b.Run("return document.body.dataset.rendered || '0';") as string, out long n) ? n : 0;
 
     /// <summary>Opens a view from the address's hash and waits for it to be drawn.</summary>
-    static void Open(HeadlessChromium b, Uri site, string hash, string view)
+    internal static void Open(HeadlessChromium b, Uri site, string hash, string view)
     {
         var target = new Uri(site, "/#" + hash);
         // The same address again is no navigation: the view drawn is the one asked for.
@@ -57,7 +57,7 @@ public sealed class DashboardBrowserTests
     static void WaitForRender(HeadlessChromium b, long before, string view) =>
         b.Until($"return Number(document.body.dataset.rendered || 0) > {before} && document.body.dataset.loaded !== '';", "view " + view + " drawn");
 
-    static void SignIn(HeadlessChromium b, string key)
+    internal static void SignIn(HeadlessChromium b, string key)
     {
         var field = b.Web.FindElement(By.Id("key"));
         field.Clear();
@@ -75,7 +75,8 @@ public sealed class DashboardBrowserTests
         b.Web.Navigate().GoToUrl(new Uri(site, "/"));
         Assert.Equal("/signin", new Uri(b.Web.Url).AbsolutePath);
         SignIn(b, "not the studio key");
-        Assert.Contains("That is not the studio key.", b.Web.FindElement(By.TagName("main")).Text, StringComparison.Ordinal);
+        // The form posts and the page comes back: wait for the new page, or the next sign-in types into the old one.
+        b.Until("const m = document.querySelector('main'); return m !== null && m.innerText.includes('That is not the studio key.');", "the refusal of a wrong key");
         SignIn(b, SeededPlayers.StudioKey);
         b.Until("return document.body.dataset.loaded === 'players';", "the first view after signing in");
 

@@ -43,7 +43,7 @@ public sealed class DashboardDataTests
 
     static async Task DropRollupsAsync(EndpointRun run)
     {
-        string[] drops = ["dashboard_schema", "dash_players", "dash_player_days", "dash_sessions", "dash_event_days", "dash_level_days", "dash_player_levels", "dash_level_reach", "dash_level_play", "dash_ad_days", "dash_consent_days"];
+        string[] drops = ["dashboard_schema", "dash_players", "dash_player_days", "dash_sessions", "dash_event_days", "dash_level_days", "dash_player_levels", "dash_level_reach", "dash_level_play", "dash_ad_days", "dash_consent_days", "dash_arm_players", "dash_player_ads"];
         if (run.Kind == StoreKind.Sqlite)
         {
             await using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + run.Database);

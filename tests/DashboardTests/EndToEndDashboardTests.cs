@@ -12,6 +12,10 @@ namespace Airstair.Tests;
 /// </summary>
 public sealed class EndToEndDashboardTests(ITestOutputHelper output)
 {
+    // Start-up waits for the endpoint's remote values at most its deadline: a launch this long reaches the game and plays a while.
+    internal static readonly string LaunchFrames =
+        ((int)((Airstair.Kit.LumbraManager.AnswerTimeout + Airstair.Kit.LumbraManager.LastAnswerGrace) * 60) + 240).ToString(CultureInfo.InvariantCulture);
+
     [Theory]
     [StoreData(StoreKind.Sqlite)]
     [StoreData(StoreKind.Postgres)]
@@ -28,9 +32,6 @@ public sealed class EndToEndDashboardTests(ITestOutputHelper output)
             ["AIRSTAIR_TRACKING_SECRET"] = EndpointRun.Secret,
             ["AIRSTAIR_TRACKING_CERT"] = temp["endpoint.crt"],
         };
-        // Remote values come from the endpoint over the network, whose answer a headless run may see
-        // many frames late: start-up waits for it at most its deadline, then the game plays a while.
-        string LaunchFrames = ((int)((Airstair.Kit.LumbraManager.AnswerTimeout + Airstair.Kit.LumbraManager.LastAnswerGrace) * 60) + 240).ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var launch in new[] { "first", "returning" })
         {
             var app = AppProcess.Run(

@@ -60,6 +60,9 @@ public sealed class ExperimentArmTests
                 Assert.Equal("60", RemoteConfig.Current.GetValue("INTERSTITIAL_AD_TIME_INTERVAL").StringValue);
                 Assert.Equal("9", RemoteConfig.Current.GetValue("TUNE_upgradePriceStep").StringValue);
                 Assert.Equal(1, Cohorts(endpoint));
+                // With the advertising id the launch's other events carry: the dashboard's player.
+                var cohort = Assert.Single(endpoint.Bodies, b => b.Contains("\"evt\":\"ga_design\"", StringComparison.Ordinal));
+                Assert.DoesNotContain("\"idfa\":\"\"", cohort, StringComparison.Ordinal);
             }
         }
         finally { Directory.Delete(folder, recursive: true); }
@@ -75,6 +78,33 @@ public sealed class ExperimentArmTests
         Assert.Single(endpoint.Gets);
         Assert.Equal("60", RemoteConfig.Current.GetValue("INTERSTITIAL_AD_TIME_INTERVAL").StringValue);
         Assert.Empty(endpoint.Bodies);
+    }
+
+    [Fact]
+    public void With_the_endpoint_down_after_a_launch_that_reached_it_the_game_starts_on_the_kept_values()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "airstair-arm-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = Launch(new StudioEndpoint(), analytics: true, folder))
+            {
+                first.StepUntil(() => first.InGame);
+                first.World.Step(120);
+            }
+            Assert.Contains("\"INTERSTITIAL_AD_TIME_INTERVAL\"", File.ReadAllText(Path.Combine(folder, "remote-config.json")), StringComparison.Ordinal);
+
+            var down = new StudioEndpoint { Down = true };
+            using var k = Launch(down, analytics: true, folder);
+            // Within start-up's deadline: the longest wait for an answer and the last one's grace.
+            k.StepUntil(() => k.InGame, limit: (int)(60 * (LumbraManager.AnswerTimeout + LumbraManager.LastAnswerGrace)));
+            k.World.Step(120);
+            Assert.Single(down.Gets);
+            Assert.Equal("60", RemoteConfig.Current.GetValue("INTERSTITIAL_AD_TIME_INTERVAL").StringValue);
+            Assert.Equal("9", RemoteConfig.Current.GetValue("TUNE_upgradePriceStep").StringValue);
+            // It plays under the kept arm's values, so that arm is what it reports.
+            Assert.Equal(1, Cohorts(down));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     [Fact]

@@ -157,7 +157,7 @@ public sealed class TrackingServer : IAsyncDisposable
         }));
         HealthChecks.Map(app, store, writer, refusals);
         app.MapPrometheusScrapingEndpoint("/metrics");
-        DashboardEndpoints.Map(app, options.Dashboard with { Clock = options.Clock }, options.StudioKey, options.Database, refusals);
+        DashboardEndpoints.Map(app, options.Dashboard with { Clock = options.Clock, Experiments = options.Remote.Experiments }, options.StudioKey, options.Database, refusals);
 
         try { await app.StartAsync(); }
         catch

@@ -13,6 +13,7 @@ public static class DashboardAssets
         ["signin.html"] = ("text/html; charset=utf-8", true),
         ["app.css"] = ("text/css; charset=utf-8", true),
         ["app.js"] = ("text/javascript; charset=utf-8", false),
+        ["experiments.js"] = ("text/javascript; charset=utf-8", false),
         ["chart.umd.min.js"] = ("text/javascript; charset=utf-8", false),
         ["chart.js-LICENSE.md"] = ("text/plain; charset=utf-8", true),
         ["kurkle-color-LICENSE.md"] = ("text/plain; charset=utf-8", true),

@@ -12,7 +12,7 @@ namespace Airstair.TrackingEndpoint.Dashboard;
 /// </summary>
 public sealed class DashboardEndpoints
 {
-    public static readonly string[] Views = ["players", "retention", "sessions", "levels", "adverts", "consent", "events", "tail"];
+    public static readonly string[] Views = ["players", "retention", "sessions", "levels", "adverts", "consent", "events", "tail", "experiments"];
 
     const string Security = "default-src 'none'; script-src 'self'; style-src 'self'; img-src 'self' data:; connect-src 'self'; " +
         "form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
@@ -186,6 +186,7 @@ public sealed class DashboardEndpoints
             "adverts" => await AdvertsView.ReadAsync(database, q, settings.Ecpm, cancel),
             "consent" => await ConsentView.ReadAsync(database, q, cancel),
             "events" => await EventsView.ReadAsync(database, q, cancel),
+            "experiments" => await ExperimentsView.ReadAsync(database, q, settings.Experiments, settings.Ecpm, today, cancel),
             _ => await EventsView.TailAsync(database, q, settings.Clock.GetUtcNow(), cancel),
         };
         if (c.Request.Query["format"] == "csv")

@@ -21,6 +21,9 @@ public sealed record DashboardSettings
 
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>The experiments served, for the experiments view's arms and predictions.</summary>
+    public IReadOnlyList<Experiment> Experiments { get; init; } = [];
+
     /// <summary>Reads Ecpm:PLACEMENT (US dollars per thousand) and SessionHours; null and the reason when a value is unusable.</summary>
     public static DashboardSettings? FromConfiguration(IConfiguration section, out string error)
     {

@@ -89,7 +89,9 @@ public static class ExperimentsFile
                     else values[p.Name] = text;
                 }
             }
-            arms.Add(new ExperimentArm(arm, s.GetDouble(), values));
+            // Kept as written for the dashboard; serving never reads it.
+            string? predicted = a.TryGetProperty("predicted", out var pr) && pr.ValueKind == JsonValueKind.Object ? pr.GetRawText() : null;
+            arms.Add(new ExperimentArm(arm, s.GetDouble(), values, predicted));
         }
         double total = arms.Sum(x => x.Share);
         if (Math.Abs(total - 1) > ShareTolerance)

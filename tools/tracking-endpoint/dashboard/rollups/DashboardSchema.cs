@@ -39,9 +39,9 @@ public static class DashboardSchema
         """;
 
     // SQLite keeps each table in its key's order (no separate row id), so a key lookup is one search.
-    public static readonly string[] Sqlite = [Tables("INTEGER", " WITHOUT ROWID")];
+    public static readonly string[] Sqlite = [Tables("INTEGER", " WITHOUT ROWID"), ExperimentRollup.Schema("INTEGER", " WITHOUT ROWID")];
 
-    public static readonly string[] Postgres = [Tables("BIGINT", "")];
+    public static readonly string[] Postgres = [Tables("BIGINT", ""), ExperimentRollup.Schema("BIGINT", "")];
 
     /// <summary>Brings the roll-ups up to date in the caller's migration transaction.</summary>
     public static void Migrate(DbConnection c, DbTransaction t, bool postgres)
@@ -57,6 +57,7 @@ public static class DashboardSchema
         if (version == steps.Length) return;
         for (int i = version; i < steps.Length; i++) Execute(c, t, steps[i]);
         if (version == 0) Backfill(c, t);
+        else if (version == 1) ExperimentRollup.Backfill(c, t);
         Execute(c, t, $"DELETE FROM {VersionTable}");
         Execute(c, t, $"INSERT INTO {VersionTable} (version) VALUES ({steps.Length})");
     }

@@ -38,8 +38,10 @@ public sealed class RollupBatch
 
     public readonly RollupTable ConsentDays = new(C, ["day", "answer", "build", "platform"], ["answers"], RollupTable.Sum(C, "answers"));
 
+    public readonly ExperimentRollup Experiments = new();
+
     /// <summary>The summed tables in the order they are written (the same for every writer); then the levels reached.</summary>
-    public IEnumerable<RollupTable> Tables => [Players, PlayerDays, Sessions, EventDays, LevelDays, AdDays, ConsentDays];
+    public IEnumerable<RollupTable> Tables => [Players, PlayerDays, Sessions, EventDays, LevelDays, AdDays, ConsentDays, .. Experiments.Tables];
 
     public void Clear()
     {
@@ -78,6 +80,8 @@ public sealed class RollupBatch
             Add(k, r, 4);
             k[5] = Math.Max((long)k[5], (long)r[5]);
         });
+
+        Experiments.Add(e, player, day);
 
         switch (e.Evt)
         {

@@ -19,7 +19,8 @@ namespace Airstair.Bench;
 /// </summary>
 public static class DashboardBench
 {
-    const string Key = "bench-studio-key-0123456789abcdef0123";
+    // A fresh studio key each run: nothing to keep out of the sources.
+    static readonly string Key = RunSecret.New() + RunSecret.New() + RunSecret.New();
     static readonly string[] Views = ["players", "retention", "sessions", "levels", "adverts", "consent", "events", "tail", "filters"];
 
     public static async Task<int> Run(string[] args)
@@ -152,7 +153,7 @@ public static class DashboardBench
     static Task<TrackingServer> StartAsync(string database, X509Certificate2 certificate) =>
         TrackingServer.StartAsync(new EndpointOptions
         {
-            Secret = "bench-secret-16c",
+            Secret = RunSecret.New(),
             StudioKey = new StudioKey(Key),
             Port = 0,
             Database = database,

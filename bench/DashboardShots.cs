@@ -15,7 +15,8 @@ namespace Airstair.Bench;
 /// </summary>
 public static class DashboardShots
 {
-    const string Key = "shots-studio-key-0123456789abcdef01234";
+    // A fresh studio key each run: nothing to keep out of the sources.
+    static readonly string Key = RunSecret.New() + RunSecret.New() + RunSecret.New();
 
     public static async Task<int> Run(string[] args)
     {
@@ -26,7 +27,7 @@ public static class DashboardShots
         using var certificate = Certificate();
         await using var server = await TrackingServer.StartAsync(new EndpointOptions
         {
-            Secret = "shots-secret-16c",
+            Secret = RunSecret.New(),
             StudioKey = new StudioKey(Key),
             Port = 0,
             Database = database,

@@ -17,7 +17,9 @@ namespace Airstair.Bench;
 /// </summary>
 public static class TrackingKill
 {
-    const string Secret = "Kq7rT2vXw9LmPa3Z";
+    // One secret per run, handed to the game's processes: nothing to keep out of the sources.
+    const string SecretVariable = "AIRSTAIR_BENCH_TRACKING_SECRET";
+    static readonly string Secret = Environment.GetEnvironmentVariable(SecretVariable) ?? RunSecret.New();
     const float Frame = 1f / 3f;
 
     public static int Run()
@@ -93,6 +95,7 @@ public static class TrackingKill
     static Process Spawn(params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { RedirectStandardOutput = true };
+        start.Environment[SecretVariable] = Secret;
         start.ArgumentList.Add(typeof(TrackingKill).Assembly.Location);
         start.ArgumentList.Add("tracking-kill-child");
         foreach (var a in args) start.ArgumentList.Add(a);

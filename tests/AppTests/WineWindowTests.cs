@@ -56,6 +56,7 @@ public class WineWindowTests(PublishedWindowsRelease release, ITestOutputHelper 
             ["--data-dir", temp[$"{side}/data"], "--fixed-step", "--scene", "game", "--ads", "off", "--input", temp["input.txt"],
              "--window", "540x960", "--frames", Frames.ToString(), "--screenshot-at", string.Join(",", Shots), temp[$"{side}/shot-{{frame}}.png"]];
 
+        // Both sides get Args: --fixed-step and the same input, so they draw the same frames.
         var linux = AppProcess.Run(Args("linux"), new Dictionary<string, string> { ["DISPLAY"] = display.Name }, TimeSpan.FromSeconds(120));
         Assert.True(linux.ExitCode == 0, linux.Output);
 
@@ -109,6 +110,7 @@ public class WineWindowTests(PublishedWindowsRelease release, ITestOutputHelper 
 
             // The system asks every window whether the session may end, tells it that it ends, and
             // then ends every process still there.
+            // wineboot draws nothing: no frames to fix (the game itself runs with --fixed-step above).
             var end = AppProcess.Run(["--end-session", "--shutdown", "--force"], wine, TimeSpan.FromSeconds(60), Tool("wineboot"));
             output.WriteLine(end.Output);
             bool exited = app.WaitForExit(TimeSpan.FromSeconds(60));
@@ -167,6 +169,7 @@ public class WineWindowTests(PublishedWindowsRelease release, ITestOutputHelper 
     // A new prefix, set up without asking for the optional runtimes it would offer to download.
     static void SetUp(Dictionary<string, string> wine)
     {
+        // wineboot and wineserver draw nothing: no --fixed-step to give.
         var setup = AppProcess.Run(["--init"], new Dictionary<string, string>(wine) { ["WINEDLLOVERRIDES"] = "mscoree,mshtml=" }, TimeSpan.FromSeconds(180), Tool("wineboot"));
         Assert.True(setup.ExitCode == 0, "wineboot: " + setup.Output);
     }

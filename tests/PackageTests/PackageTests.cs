@@ -27,13 +27,13 @@ public sealed class PackageTests(PackedFeed feed, ITestOutputHelper output) : IC
             Assert.Contains(names, n => n.StartsWith("lib/net10.0/", StringComparison.Ordinal) && n.EndsWith(".dll", StringComparison.Ordinal));
             Assert.Contains(names, n => n.StartsWith("lib/net10.0/", StringComparison.Ordinal) && n.EndsWith(".xml", StringComparison.Ordinal));
             using var nuspec = new StreamReader(zip.Entries.Single(e => e.FullName.EndsWith(".nuspec", StringComparison.Ordinal)).Open());
-            string spec = nuspec.ReadToEnd();
-            Assert.Contains($"<version>{feed.Version}</version>", spec, StringComparison.Ordinal);
-            Assert.Contains("<repository type=\"git\"", spec, StringComparison.Ordinal);
+            string manifest = nuspec.ReadToEnd();
+            Assert.Contains($"<version>{feed.Version}</version>", manifest, StringComparison.Ordinal);
+            Assert.Contains("<repository type=\"git\"", manifest, StringComparison.Ordinal);
             // The packages of the studio depend on each other at this same version.
             foreach (var other in PackedFeed.Ids)
-                if (spec.Contains($"id=\"{other}\"", StringComparison.Ordinal))
-                    Assert.Contains($"id=\"{other}\" version=\"{feed.Version}\"", spec, StringComparison.Ordinal);
+                if (manifest.Contains($"id=\"{other}\"", StringComparison.Ordinal))
+                    Assert.Contains($"id=\"{other}\" version=\"{feed.Version}\"", manifest, StringComparison.Ordinal);
             Assert.True(File.Exists(Path.ChangeExtension(feed.PackagePath(id), ".snupkg")), $"No symbols beside {id}.");
         }
     }

@@ -51,7 +51,7 @@ public static class StoreTargets
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, name);
-        SpecialFiles.Plant(path, b);
+        NonRegularFiles.Plant(path, b);
         return path;
     }
 

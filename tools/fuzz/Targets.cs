@@ -40,7 +40,7 @@ public static class Targets
 
     static void DeviceIdentity(Scratch s, byte[] b)
     {
-        SpecialFiles.Plant(s[DeviceFacts.FileName], b);
+        NonRegularFiles.Plant(s[DeviceFacts.FileName], b);
         // The identity is read once per engine, so each input gets an engine of its own.
         s.InFreshEngine(() =>
         {
@@ -51,7 +51,7 @@ public static class Targets
 
     static void DeviceFile(Scratch s, byte[] b)
     {
-        SpecialFiles.Plant(s[DeviceProfile.FileName], b);
+        NonRegularFiles.Plant(s[DeviceProfile.FileName], b);
         var profile = DeviceProfile.Load(s.Folder, []);
         _ = profile.LatencySeconds + profile.Country.Length + profile.Remote.Count + profile.Fail.Count;
         new AdNetworkProfile().ReadDeviceFile(s[DeviceProfile.FileName]);
@@ -59,7 +59,7 @@ public static class Targets
 
     static void RemoteValues(Scratch s, byte[] b)
     {
-        SpecialFiles.Plant(s[RemoteConfigService.FileName], b);
+        NonRegularFiles.Plant(s[RemoteConfigService.FileName], b);
         var service = new RemoteConfigService(s.Folder);
         service.SetDefaults(FireBaseRemoteConfig.Defaults.Select(d => KeyValuePair.Create(d.Key, d.Default)));
         foreach (var key in service.Keys.ToList())
@@ -73,14 +73,14 @@ public static class Targets
 
     static void FunnelFile(Scratch s, byte[] b)
     {
-        SpecialFiles.Plant(s[LumbraFunnel.FileName], b);
+        NonRegularFiles.Plant(s[LumbraFunnel.FileName], b);
         LumbraFunnel.LoadFunnel();
         _ = LumbraFunnel.GetValue("group").Length + LumbraFunnel._FunnelData.ToJson().Length;
     }
 
     static void Tracking(Scratch s, byte[] b)
     {
-        SpecialFiles.Plant(s[LumbraTrackingSettings.FileName], b);
+        NonRegularFiles.Plant(s[LumbraTrackingSettings.FileName], b);
         var settings = LumbraTrackingSettings.Load(s.Folder);
         _ = settings.BaseAddress.Length + (settings.Secret?.Length ?? 0) + settings.CertificateFile.Length;
     }
@@ -158,7 +158,7 @@ public static class Targets
     static void Outbox(Scratch s, byte[] b)
     {
         var path = Path.Combine(s.Folder, ServiceOutbox.FolderName, "document-store.jsonl");
-        SpecialFiles.Plant(path, b);
+        NonRegularFiles.Plant(path, b);
         OutboxWriter.LimitBytes = 4096;
         try
         {
@@ -177,7 +177,7 @@ public static class Targets
     {
         io ??= new SceneObject("IOManager").AddComponent<IOManager<SaveSample>>();
         io.CheckDirectory("");
-        SpecialFiles.Plant(Path.Combine(IOManager<SaveSample>.SaveFolder, "fuzz"), b);
+        NonRegularFiles.Plant(Path.Combine(IOManager<SaveSample>.SaveFolder, "fuzz"), b);
         var loaded = new SaveSample();
         io.Load("fuzz", loaded);
     }

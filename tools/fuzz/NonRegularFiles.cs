@@ -11,7 +11,7 @@ namespace Airstair.Fuzz;
 /// a special file, its kind picked by the hash too; an input that starts with <see cref="Marker"/>
 /// names its kind by the byte after it (for kept inputs). Whatever an earlier input left goes first.
 /// </summary>
-public static class SpecialFiles
+public static class NonRegularFiles
 {
     public const string Marker = "#special:";
 

@@ -9,7 +9,7 @@ namespace Airstair.Tests;
 /// A pipe, a device, a socket or a folder where a data-folder file belongs (or a link to one): no
 /// reader opens it or waits on it, each is one warning naming it, and no writer blocks on it.
 /// </summary>
-public sealed class SpecialDataFileTests : IDisposable
+public sealed class NonRegularFileTests : IDisposable
 {
     readonly TestWorld world = new();
     readonly List<Socket> sockets = new();

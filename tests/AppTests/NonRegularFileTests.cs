@@ -8,7 +8,7 @@ namespace Airstair.Tests;
 /// Pipes, devices, sockets and folders where the data folder's files belong: the launch reads
 /// none of them, names each in a warning, reaches the game, and a stop signal still ends it.
 /// </summary>
-public class SpecialDataFileTests
+public class NonRegularFileTests
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     static readonly string[] Targets =

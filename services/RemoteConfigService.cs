@@ -76,7 +76,7 @@ public sealed class RemoteConfigService : IRemoteConfig
                 fetched = new Dictionary<string, string>(values, StringComparer.Ordinal);
                 // A developer's --remote values still win over what the source serves.
                 foreach (var (key, text) in DeviceProfile.Current.Remote) fetched[key] = text;
-                Info = Info with { LastFetchStatus = LastFetchStatus.Success, FetchTime = DateTime.UtcNow };
+                Info = Info with { LastFetchStatus = LastFetchStatus.Success, FetchTime = Engine.Current.Time.GetUtcNow().UtcDateTime };
                 completed(FetchOutcome.Completed);
             });
             return;

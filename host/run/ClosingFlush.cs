@@ -12,6 +12,7 @@ public sealed class ClosingFlush(Func<bool> flush)
     // Never disposed: a signal's thread may still wait on it while the run ends.
     readonly ManualResetEventSlim done = new();
     bool? saved;
+    volatile bool started;
 
     /// <summary>Flushes now, or returns what the flush that ran already answered: whether progress was saved.</summary>
     public bool Run()
@@ -19,6 +20,7 @@ public sealed class ClosingFlush(Func<bool> flush)
         lock (gate)
         {
             if (saved is { } answer) return answer;
+            started = true;
             try { saved = flush(); }
             catch
             {
@@ -31,6 +33,9 @@ public sealed class ClosingFlush(Func<bool> flush)
     }
 
     public bool Done => done.IsSet;
+
+    /// <summary>Whether the flush has begun (it may still be waiting for a locked store).</summary>
+    public bool Started => started;
 
     /// <summary>Waits until the flush has run, at most <paramref name="limit"/>; false when it had not.</summary>
     public bool Wait(TimeSpan limit) => done.Wait(limit);

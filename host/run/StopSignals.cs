@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Airstair.Platform;
 
 namespace Airstair.Desktop;
 
@@ -15,8 +16,11 @@ public sealed class StopSignals : IDisposable
 {
     /// <summary>How long a run has to end after a signal before the process exits without it.</summary>
     public const int GraceMs = 3000;
-    /// <summary>More time for a run already closing its store when the grace ends: its own flush beats a last one.</summary>
-    public const int ClosingMs = 1500;
+    /// <summary>
+    /// More time for a run already closing its store when the grace ends: its own flush beats a last
+    /// one, and may itself wait for a locked store that long.
+    /// </summary>
+    public const int ClosingMs = SettingsStore.CloseWaitMs + 1000;
     /// <summary>Windows gives a closing console 5 s before it ends the process anyway.</summary>
     public static readonly TimeSpan WindowsWait = TimeSpan.FromSeconds(4.5);
 
@@ -72,6 +76,13 @@ public sealed class StopSignals : IDisposable
     {
         if (requested)
         {
+            // Windows ends the process as soon as a close or shutdown handler returns, whoever asked
+            // first (the session's end, an earlier Ctrl+C): wait for the flush rather than cut it short.
+            if (OperatingSystem.IsWindows() && signal != PosixSignal.SIGINT)
+            {
+                Closing?.Wait(WindowsWait);
+                return;
+            }
             again.Set();
             return;
         }
@@ -87,13 +98,20 @@ public sealed class StopSignals : IDisposable
     {
         int woken = WaitHandle.WaitAny([ended.WaitHandle, again.WaitHandle], graceMs);
         if (woken == 0 || ended.IsSet) return;
-        if (woken == WaitHandle.WaitTimeout && closing && ended.Wait(ClosingMs)) return;
-        Console.Error.WriteLine($"Airstair did not stop within {graceMs / 1000.0:0.#} s of the signal; it saves what it can and exits.");
-        if (!closing)
+        var flush = Closing;
+        // Read once: the run may begin its own closing at any moment from here on.
+        bool closingNow = closing || flush?.Started == true;
+        if (woken == WaitHandle.WaitTimeout && closingNow)
+        {
+            if (flush != null ? flush.Wait(TimeSpan.FromMilliseconds(ClosingMs)) : ended.Wait(ClosingMs)) return;
+        }
+        // In the log, which the player's support reads: an exit code alone does not tell a stop from a crash.
+        Log.Error($"The run did not stop within {graceMs / 1000.0:0.#} s of the signal; it saves what it can and exits.");
+        if (!closingNow)
         {
             try { Overdue?.Invoke(); }
             // Whatever the stuck frame left half done, the exit still comes.
-            catch (Exception) { }
+            catch (Exception e) { Log.Error($"The last flush failed ({e.GetType().Name}: {e.Message})."); }
         }
         exit(128 + signalNumber);
     }

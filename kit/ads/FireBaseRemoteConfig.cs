@@ -34,7 +34,7 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
     public const float UserIdWait = 3f;
 
     RemoteConfigService? service;
-    bool fetchOver, privacyOver, armsReported;
+    bool fetchOver, privacyOver;
 
     protected override void OnStart()
     {
@@ -85,7 +85,7 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
     void FetchDataAsync()
     {
         Log.Debug("Fetching data...");
-        if (service!.Source is EndpointRemoteValues && LumbraManager.userID.Length == 0) StartRoutine(FetchOnceUserKnown());
+        if (service!.Source is EndpointRemoteValues && KnownUserId().Length == 0) StartRoutine(FetchOnceUserKnown());
         else service.Fetch(TimeSpan.Zero, FetchComplete);
     }
 
@@ -94,13 +94,18 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
     {
         LumbraApiAnalytics.LoadSettings();
         if (LumbraApiAnalytics.Endpoint is { } endpoint && LumbraApiAnalytics.Http is IHttpGetter http)
-            service.Source = new EndpointRemoteValues(endpoint, http, () => LumbraManager.userID);
+            service.Source = new EndpointRemoteValues(endpoint, http, KnownUserId);
     }
+
+    // A returning player's id is stored from the first frame; start-up fills the kit's own only once
+    // the device id has answered, which may be late or never.
+    static string KnownUserId() =>
+        LumbraManager.userID.Length > 0 ? LumbraManager.userID : Engine.Current.Settings.GetString("userID", "");
 
     System.Collections.IEnumerator FetchOnceUserKnown()
     {
         float waited = 0f;
-        while (LumbraManager.userID.Length == 0 && waited < UserIdWait)
+        while (KnownUserId().Length == 0 && waited < UserIdWait)
         {
             yield return null;
             waited += Clock.UnscaledDeltaTime;
@@ -151,10 +156,22 @@ public sealed class FireBaseRemoteConfig : MonoSingleton<FireBaseRemoteConfig>
     /// </summary>
     void ReportArms()
     {
-        if (!fetchOver || !privacyOver || armsReported || service == null) return;
-        armsReported = true;
-        if (!AnalyticsConsent.Granted) return;
-        var arms = EndpointRemoteValues.Arms(service).ToList();
+        if (fetchOver && privacyOver) ReportArmsOf(service);
+    }
+
+    // Kept by the run, not by this component: the boot scene is gone when a later yes comes.
+    sealed class RunState
+    {
+        public bool ArmsReported;
+    }
+
+    /// <summary>Reports the arms among <paramref name="values"/> unless done this launch; without consent nothing is sent or marked, so a later yes reports them.</summary>
+    internal static void ReportArmsOf(RemoteConfigService? values)
+    {
+        var run = Engine.Current.State<RunState>();
+        if (values == null || run.ArmsReported || !AnalyticsConsent.Granted) return;
+        run.ArmsReported = true;
+        var arms = EndpointRemoteValues.Arms(values).ToList();
         if (arms.Count == 0) return;
         // Sent with the launch's advertising id, so the arm is counted for the player its other events are.
         LumbraApiAnalytics.WhenIdentityKnown(() =>

@@ -15,6 +15,7 @@ public static class LumbraApiAnalytics
     sealed class RunState
     {
         public string _idfa = "";
+        public bool initialized;
         public Action<Action<string, bool, string>> RequestAdvertisingId = AdvertisingId.Request;
         public readonly HashSet<string> loggedFailures = new(StringComparer.Ordinal);
         public bool settingsLoaded;
@@ -96,8 +97,12 @@ public static class LumbraApiAnalytics
         http = client;
     }
 
+    /// <summary>Whether <see cref="Initialize"/> has run this launch.</summary>
+    public static bool Initialized => S.initialized;
+
     public static void Initialize()
     {
+        S.initialized = true;
         string now = LumbraAnalytics.UnixNow();
         if (AppInfo.IsEditor)
         {

@@ -34,6 +34,13 @@ public static class AnalyticsConsent
         InstallAttribution.OptedIn = granted;
         EventAnalytics.CollectionEnabled = granted;
         if (acceptedLater && LumbraManager.userData.appmetrica_device_id is { Length: > 0 } id) DeviceMetrics.SetUserProfileId(id);
+        // Start-up skipped the tracking client's start and the arm's report for a refusal: a later yes
+        // in the same run starts them, so the events from then on carry the player's identity.
+        if (acceptedLater && LumbraManager.HasInstance && LumbraManager.Instance!.PrivacyDone)
+        {
+            if (!LumbraApiAnalytics.Initialized) LumbraApiAnalytics.Initialize();
+            FireBaseRemoteConfig.ReportArmsOf(RemoteConfig.Current as RemoteConfigService);
+        }
         // A refusal also takes back what was waiting to be sent.
         if (!granted) LumbraApiAnalytics.ForgetQueued();
     }

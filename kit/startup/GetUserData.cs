@@ -55,11 +55,18 @@ public static class GetUserData
             local.appmetrica_device_id = key;
             SetUserData.heldWithoutDeviceId = true;
         }
-        // The stored user id wins; when it is missing or unreadable the copy's keeps the player the same user.
+        // The stored user id wins; when it is missing or unreadable (a launch stopped between storing
+        // the copy and the id) the copy's keeps the player the same user.
         if (LumbraManager.userID.Length == 0 && local.user_id.Length > 0) LumbraManager.userID = local.user_id;
+        // Neither has one (a damaged copy, a salvaged store): the player gets one now, as with no document.
+        if (LumbraManager.userID.Length == 0)
+        {
+            userID = StoredOrNewUserId();
+            LumbraManager.userID = userID;
+            SetUserData.pending.user_id = userID;
+            local.user_id = userID;
+        }
         LumbraManager.userData = local;
-        // A launch stopped between storing the copy and the user id leaves the id only in the copy.
-        if (string.IsNullOrEmpty(LumbraManager.userID) && !string.IsNullOrEmpty(local.user_id)) LumbraManager.userID = local.user_id;
         Log.Debug(json);
         LumbraManager.userPath = LumbraManager.DocumentPrefix + local.appmetrica_device_id;
         Log.Debug("Local Document Retreived");

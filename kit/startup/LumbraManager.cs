@@ -49,6 +49,8 @@ public sealed partial class LumbraManager : MonoSingleton<LumbraManager>
     /// <summary>Seconds since start-up began, for its deadline.</summary>
     float sinceStart;
     bool privacyDone;
+    /// <summary>Start-up's consent is settled and what follows it has run.</summary>
+    internal bool PrivacyDone => privacyDone;
 
     static SettingsStore Store => Engine.Current.Settings;
 

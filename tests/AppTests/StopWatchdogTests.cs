@@ -32,4 +32,24 @@ public class StopWatchdogTests
         Assert.Equal(exitCode, exited);
         Assert.Equal(lastFlush, flushed);
     }
+
+    [Fact]
+    public async Task A_run_whose_own_closing_flush_has_begun_is_left_to_finish_it()
+    {
+        int? exited = null;
+        bool flushed = false;
+        using var release = new ManualResetEventSlim();
+        using var signals = new StopSignals(code => exited = code, 50) { Overdue = () => flushed = true };
+        // The run's flush has begun and waits (a locked store): the watchdog must not cut it short or flush beside it.
+        var closing = new ClosingFlush(() => release.Wait(Patience));
+        signals.Closing = closing;
+        var running = Task.Run(closing.Run);
+        SpinWait.SpinUntil(() => closing.Started, Patience);
+        signals.Raise(PosixSignal.SIGTERM);
+        release.Set();
+        Assert.True(await running.WaitAsync(Patience));
+        Assert.True(signals.Watchdog!.Join(Patience));
+        Assert.Null(exited);
+        Assert.False(flushed);
+    }
 }

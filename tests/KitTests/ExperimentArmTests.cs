@@ -118,4 +118,43 @@ public sealed class ExperimentArmTests
         Assert.Equal(0, Cohorts(endpoint));
         Assert.Contains(k.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Connection refused", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_returning_player_whose_device_id_never_comes_still_fetches_its_own_arm_at_once()
+    {
+        var endpoint = new StudioEndpoint();
+        using var k = new BootWorld(p =>
+        {
+            p.LatencyMs = 0;
+            p.Fail.Add("device-id");
+        }, seed: store =>
+        {
+            ReturningPlayer.Seed(store);
+            LumbraApiAnalytics.Configure(new Uri("https://127.0.0.2:5443/"), "0123456789abcdef", endpoint);
+        });
+        k.World.Run(1f);
+        // The stored id, read from the first frame, not the kit's own, which waits on the device id.
+        var get = Assert.Single(endpoint.Gets);
+        Assert.Equal("/v1/remote-config?user=6f1c2a9e-3b7d-4e21-9c55-0d8a1b2c3d4e", get.PathAndQuery);
+        Assert.Equal("60", RemoteConfig.Current.GetValue("INTERSTITIAL_AD_TIME_INTERVAL").StringValue);
+    }
+
+    [Fact]
+    public void A_player_who_refused_and_then_accepts_in_the_same_run_starts_the_tracking_client_and_reports_the_arm_once()
+    {
+        var endpoint = new StudioEndpoint();
+        using var k = Launch(endpoint, analytics: false);
+        k.StepUntil(() => k.InGame);
+        k.World.Step(120);
+        Assert.Empty(endpoint.Bodies);
+        // As the settings popup applies a changed answer.
+        AnalyticsConsent.Apply(true);
+        k.World.Step(120);
+        Assert.Contains(endpoint.Bodies, b => b.Contains("\"evt\":\"ga_user\"", StringComparison.Ordinal));
+        Assert.Equal(1, Cohorts(endpoint));
+        AnalyticsConsent.Apply(false);
+        AnalyticsConsent.Apply(true);
+        k.World.Step(120);
+        Assert.Equal(1, Cohorts(endpoint));
+    }
 }

@@ -108,4 +108,26 @@ public sealed class IdentityKeptTests : IDisposable
         Assert.NotNull(b.Documents.ServerDocument(LumbraManager.DocumentPrefix + id));
         Assert.InRange(frames, 1, 60 * 15);
     }
+
+    [Fact]
+    public void A_local_copy_without_a_user_id_and_no_stored_id_still_gives_the_player_one_and_keeps_it()
+    {
+        var seed = new BootWorld(seed: store =>
+        {
+            store.SetInt("privacy", 2);
+            // A copy that reads but lost its id, beside a store that lost its "userID" (a salvage, say).
+            store.SetString("DataSaved", JSonUserData.ToJson(new LumbraUserData { appmetrica_device_id = "4711000000000000001", gender = "Female", age_range = "25-34", defined_age = "30" }));
+        }, dataFolder: folder, profile: p => p.ConsentApplies = false);
+        string userId;
+        using (seed)
+        {
+            seed.StepUntil(() => seed.InGame, 60 * 3);
+            userId = LumbraManager.userID;
+            Assert.NotEqual("", userId);
+            Assert.Equal(userId, seed.Store.GetString("userID"));
+        }
+        using var again = Launch(consentRegion: false);
+        again.StepUntil(() => again.InGame, 60 * 3);
+        Assert.Equal(userId, LumbraManager.userID);
+    }
 }

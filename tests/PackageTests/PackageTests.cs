@@ -87,6 +87,9 @@ public sealed class PackageTests(PackedFeed feed, ITestOutputHelper output) : IC
         Assert.Contains("Init Banners : banner_default", played, StringComparison.Ordinal);
         Assert.Contains("Lantern stopped after 300 frames", played, StringComparison.Ordinal);
         Assert.DoesNotContain("[ERROR]", played, StringComparison.Ordinal);
+        // The host's font travels with its package: without it the title falls back to the built-in one, with a warning.
+        Assert.True(File.Exists(Path.Combine(output, Airstair.Desktop.UiFont.Asset)), "the interface font is beside the title");
+        Assert.DoesNotContain("interface font", played, StringComparison.Ordinal);
         Assert.DoesNotContain("gameAnalyticsAndroidGameKey", played, StringComparison.Ordinal);
         Assert.True(new FileInfo(shot).Length > 5000, "The picture of the last frame is missing or blank.");
     }

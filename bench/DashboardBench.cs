@@ -65,7 +65,7 @@ public static class DashboardBench
         }
         else if (postgres != null) postgres = new NpgsqlConnectionStringBuilder(postgres) { Database = "dashboard_bench" }.ToString();
 
-        using var certificate = Certificate();
+        using var certificate = LoopbackCertificate.Create(days: 1);
         var servers = new List<(string Name, TrackingServer Server)> { ("SQLite", await StartAsync(sqlite, certificate)) };
         if (postgres != null) servers.Add(("PostgreSQL", await StartAsync(postgres, certificate)));
         using var client = new HttpClient(new HttpClientHandler
@@ -161,17 +161,6 @@ public static class DashboardBench
             Log = _ => { },
         }, certificate);
 
-    static X509Certificate2 Certificate()
-    {
-        using var key = RSA.Create(2048);
-        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
-        var names = new SubjectAlternativeNameBuilder();
-        names.AddIpAddress(IPAddress.Loopback);
-        request.CertificateExtensions.Add(names.Build());
-        var now = DateTimeOffset.UtcNow;
-        using var made = request.CreateSelfSigned(now.AddMinutes(-5), now.AddDays(1));
-        return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pkcs12), null);
-    }
 
     static string LoadAverage()
     {

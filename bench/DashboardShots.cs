@@ -24,7 +24,7 @@ public static class DashboardShots
         string database = args[0], output = Path.GetFullPath(args[1]);
         string? runs = args.Length > 2 ? Path.GetFullPath(args[2]) : null;
         Directory.CreateDirectory(output);
-        using var certificate = Certificate();
+        using var certificate = LoopbackCertificate.Create(days: 1);
         await using var server = await TrackingServer.StartAsync(new EndpointOptions
         {
             Secret = RunSecret.New(),
@@ -66,15 +66,4 @@ public static class DashboardShots
         return 0;
     }
 
-    static X509Certificate2 Certificate()
-    {
-        using var key = RSA.Create(2048);
-        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
-        var names = new SubjectAlternativeNameBuilder();
-        names.AddIpAddress(IPAddress.Loopback);
-        request.CertificateExtensions.Add(names.Build());
-        var now = DateTimeOffset.UtcNow;
-        using var made = request.CreateSelfSigned(now.AddMinutes(-5), now.AddDays(1));
-        return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pkcs12), null);
-    }
 }

@@ -53,18 +53,18 @@ public class WineWindowTests(PublishedWindowsRelease release, ITestOutputHelper 
         // Climb, let go, climb again.
         File.WriteAllText(temp["input.txt"], "20 press 270 600\n110 release\n140 press 270 600\n230 release\n");
         string[] Args(string side) =>
-            ["--data-dir", temp[$"{side}/data"], "--fixed-step", "--scene", "game", "--ads", "off", "--input", temp["input.txt"],
+            ["--data-dir", temp[$"{side}/data"], "--scene", "game", "--ads", "off", "--input", temp["input.txt"],
              "--window", "540x960", "--frames", Frames.ToString(), "--screenshot-at", string.Join(",", Shots), temp[$"{side}/shot-{{frame}}.png"]];
 
-        // Both sides get Args: --fixed-step and the same input, so they draw the same frames.
-        var linux = AppProcess.Run(Args("linux"), new Dictionary<string, string> { ["DISPLAY"] = display.Name }, TimeSpan.FromSeconds(120));
+        // Both sides get the same fixed step and input, so they draw the same frames.
+        var linux = AppProcess.Run(["--fixed-step", .. Args("linux")], new Dictionary<string, string> { ["DISPLAY"] = display.Name }, TimeSpan.FromSeconds(120));
         Assert.True(linux.ExitCode == 0, linux.Output);
 
         var wine = Wine(display, temp["wine"]);
         try
         {
             SetUp(wine);
-            var windows = AppProcess.Run([program, .. Args("windows")], wine, TimeSpan.FromSeconds(240), Tool("wine"));
+            var windows = AppProcess.Run([program, "--fixed-step", .. Args("windows")], wine, TimeSpan.FromSeconds(240), Tool("wine"));
             output.WriteLine(windows.Output);
             Assert.True(windows.ExitCode == 0, $"exit code {windows.ExitCode}: {windows.Output}");
         }
@@ -110,8 +110,7 @@ public class WineWindowTests(PublishedWindowsRelease release, ITestOutputHelper 
 
             // The system asks every window whether the session may end, tells it that it ends, and
             // then ends every process still there.
-            // wineboot draws nothing: no frames to fix (the game itself runs with --fixed-step above).
-            var end = AppProcess.Run(["--end-session", "--shutdown", "--force"], wine, TimeSpan.FromSeconds(60), Tool("wineboot"));
+            var end = RunTool("wineboot", ["--end-session", "--shutdown", "--force"], wine, TimeSpan.FromSeconds(60));
             output.WriteLine(end.Output);
             bool exited = app.WaitForExit(TimeSpan.FromSeconds(60));
             if (!exited) app.Kill(entireProcessTree: true);
@@ -139,7 +138,7 @@ public class WineWindowTests(PublishedWindowsRelease release, ITestOutputHelper 
         try
         {
             SetUp(wine);
-            var scaled = AppProcess.Run(["reg", "add", @"HKCU\Control Panel\Desktop", "/v", "LogPixels", "/t", "REG_DWORD", "/d", "144", "/f"], wine, TimeSpan.FromSeconds(60), Tool("wine"));
+            var scaled = RunTool("wine", ["reg", "add", @"HKCU\Control Panel\Desktop", "/v", "LogPixels", "/t", "REG_DWORD", "/d", "144", "/f"], wine, TimeSpan.FromSeconds(60));
             Assert.True(scaled.ExitCode == 0, scaled.Output);
             var run = AppProcess.Run([program, "--data-dir", temp["data"], "--fixed-step", "--scene", "game", "--hold", "--frames", "120", "--screenshot", temp["shot.png"]],
                 wine, TimeSpan.FromSeconds(240), Tool("wine"));
@@ -169,13 +168,16 @@ public class WineWindowTests(PublishedWindowsRelease release, ITestOutputHelper 
     // A new prefix, set up without asking for the optional runtimes it would offer to download.
     static void SetUp(Dictionary<string, string> wine)
     {
-        // wineboot and wineserver draw nothing: no --fixed-step to give.
-        var setup = AppProcess.Run(["--init"], new Dictionary<string, string>(wine) { ["WINEDLLOVERRIDES"] = "mscoree,mshtml=" }, TimeSpan.FromSeconds(180), Tool("wineboot"));
+        var setup = RunTool("wineboot", ["--init"], new Dictionary<string, string>(wine) { ["WINEDLLOVERRIDES"] = "mscoree,mshtml=" }, TimeSpan.FromSeconds(180));
         Assert.True(setup.ExitCode == 0, "wineboot: " + setup.Output);
     }
 
     // The prefix's own server, which would linger a few seconds after its last program.
-    static void Stop(Dictionary<string, string> wine) => AppProcess.Run(["-k"], wine, TimeSpan.FromSeconds(30), Tool("wineserver"));
+    static void Stop(Dictionary<string, string> wine) => RunTool("wineserver", ["-k"], wine, TimeSpan.FromSeconds(30));
+
+    // Wine's own programs: prefix set-up, registry, session end, server.
+    static AppProcess.Result RunTool(string tool, string[] args, Dictionary<string, string> wine, TimeSpan limit) =>
+        AppProcess.Run(args, wine, limit, Tool(tool)); // they draw nothing, so --fixed-step does not apply
 
     const int WindowsGui = 2;
 
